@@ -1,0 +1,17 @@
+namespace GlimMora.Engine.Audio;
+
+/// <summary>The oscillator shapes of <see cref="Synth"/>.</summary>
+public enum Waveform
+{
+    /// <summary>Pure tone.</summary>
+    Sine,
+
+    /// <summary>Soft, flute-like: odd harmonics falling with the square of their number.</summary>
+    Triangle,
+
+    /// <summary>Hollow, reedy: odd harmonics falling with their number.</summary>
+    Square,
+
+    /// <summary>Bright, brassy: every harmonic, falling with its number.</summary>
+    Saw,
+}

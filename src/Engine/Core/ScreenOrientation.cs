@@ -1,0 +1,11 @@
+namespace GlimMora.Engine;
+
+/// <summary>Screen orientations in the numbering the save files use.</summary>
+public enum ScreenOrientation
+{
+    Portrait = 1,
+    PortraitUpsideDown = 2,
+    LandscapeLeft = 3,
+    LandscapeRight = 4,
+    AutoRotation = 5,
+}

@@ -1,0 +1,86 @@
+namespace GlimMora.Engine.Hosting;
+
+/// <summary>
+/// Owns one run of the engine: resets its state, prepares folders, the log and the settings
+/// store, and drives frames. The window host draws and reads real input; the headless host
+/// does neither and uses a fixed clock.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    bool disposed;
+
+    protected GameHost(HostOptions options)
+    {
+        Options = options;
+        EngineLoop.Reset();
+        Input.Reset();
+        DataFolder = options.ResolveDataFolder();
+        CacheFolder = options.ResolveCacheFolder();
+        Directory.CreateDirectory(DataFolder);
+        Directory.CreateDirectory(CacheFolder);
+        Log.ToConsole = options.LogToConsole;
+        Log.OpenFile(Path.Combine(DataFolder, "log.txt"));
+        var (w, h) = options.StartSize;
+        Screen.Reset(w, h);
+        Application.Reset(DataFolder, CacheFolder, this is HeadlessHost);
+        KeyValueStore.Open(DataFolder);
+        Log.Info($"data folder {DataFolder}");
+    }
+
+    public HostOptions Options { get; }
+
+    /// <summary>The persistent data folder in use.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>The cache folder in use.</summary>
+    public string CacheFolder { get; }
+
+    /// <summary>True once the run should end (quit requested, time limit reached, window closed).</summary>
+    public bool ShouldQuit => Application.QuitRequested ||
+        (Options.QuitAfterSeconds is { } limit && Time.GameTime >= limit - 1e-4f);
+
+    /// <summary>Loads the first scene before any frame runs.</summary>
+    public void StartScene(string name)
+    {
+        SceneManager.LoadScene(name);
+        EngineLoop.ApplyStructuralChanges();
+    }
+
+    /// <summary>Runs one whole frame of <paramref name="deltaSeconds"/>.</summary>
+    protected void RunFrame(float deltaSeconds)
+    {
+        Input.BeginFrame();
+        PollInput();
+        Input.EndFrameInput();
+        EngineLoop.BeginFrame(deltaSeconds);
+        Render();
+        EngineLoop.EndFrame();
+    }
+
+    /// <summary>Reads the devices into <see cref="Input"/>.</summary>
+    protected virtual void PollInput() { }
+
+    /// <summary>Draws the frame.</summary>
+    protected virtual void Render() { }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            EngineLoop.SendQuit();
+            DisposeHost();
+        }
+        finally
+        {
+            EngineLoop.Reset();
+            KeyValueStore.Close();
+            Log.CloseFile();
+        }
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Releases what the host itself holds (the window).</summary>
+    protected virtual void DisposeHost() { }
+}

@@ -1,0 +1,201 @@
+using GlimMora.Engine.Audio;
+
+namespace GlimMora.Audio;
+
+/// <summary>Synthesizes the game's sound effects at start-up, one clip per effect name.</summary>
+/// <remarks>
+/// The game ships no sound files: every effect is built here from oscillators, seeded noise and
+/// envelopes, so the same build always sounds the same. Every one-shot clip starts and ends on
+/// silence and peaks below full scale. Loudness is set per effect by its peak, from the soft
+/// click to the loud starter pistol.
+/// </remarks>
+public static class SoundBank
+{
+    /// <summary>Name of the ball's looping rolling sound, made by <see cref="CreateRollingLoop"/>.</summary>
+    public const string RollingLoopName = "ballRoll";
+
+    // Note frequencies (equal temperament, A4 = 440 Hz) used by the melodic effects.
+    const float C4 = 261.63f, Eb4 = 311.13f, G4 = 392.00f;
+    const float C5 = 523.25f, E5 = 659.26f, G5 = 783.99f, B5 = 987.77f;
+    const float C6 = 1046.50f, E6 = 1318.51f, G6 = 1567.98f, B6 = 1975.53f, E7 = 2637.02f;
+
+    /// <summary>Builds every one-shot effect the sound manager plays, named as the game plays them.</summary>
+    /// <param name="sampleRate">Frames per second of the clips.</param>
+    public static IReadOnlyList<AudioClip> CreateAll(int sampleRate = Synth.DefaultSampleRate)
+    {
+        var synth = new Synth(sampleRate);
+        return
+        [
+            synth.ToClip("click", Click(synth)),
+            synth.ToClip("pistol", Pistol(synth)),
+            synth.ToClip("pickup", Pickup(synth)),
+            synth.ToClip("hit", Hit(synth)),
+            synth.ToClip("roll", JumpPad(synth)),
+            synth.ToClip("countdownsecond", CountdownSecond(synth)),
+            synth.ToClip("countdownfinished", CountdownFinished(synth)),
+            synth.ToClip("win", Win(synth)),
+            synth.ToClip("tio", TimeOver(synth)),
+            synth.ToClip("pF", Refused(synth)),
+            synth.ToClip("pS", NewBest(synth)),
+            synth.ToClip("pUp", PowerUp(synth)),
+        ];
+    }
+
+    /// <summary>
+    /// Builds the ball's rolling rumble: one second that loops without a seam, to be played
+    /// looping with its pitch following the ball's speed.
+    /// </summary>
+    /// <param name="sampleRate">Frames per second of the clip.</param>
+    public static AudioClip CreateRollingLoop(int sampleRate = Synth.DefaultSampleRate)
+    {
+        var synth = new Synth(sampleRate);
+        // Filtering as a loop and wobbling at a whole number of cycles per second keeps the
+        // join seamless; two passes make the rumble dark enough to sit under the music of play.
+        var rumble = synth.Noise(1f, seed: 7);
+        synth.LowPass(rumble, 180f, looped: true);
+        synth.LowPass(rumble, 180f, looped: true);
+        synth.Tremolo(rumble, 6f, 0.35f);
+        return synth.ToClip(RollingLoopName, Synth.Normalize(rumble, 0.5f));
+    }
+
+    // A soft, short tap: a falling blip with a breath of noise at its front.
+    static float[] Click(Synth s)
+    {
+        var blip = s.Strike(s.Glide(Waveform.Sine, 2200f, 1400f, 0.045f), 0.0008f, 0.006f);
+        var tap = s.Strike(s.HighPass(s.Noise(0.045f, seed: 1), 2000f), 0.0005f, 0.002f);
+        return Synth.Normalize(Synth.Mix((blip, 1f), (tap, 0.3f)), 0.45f);
+    }
+
+    // A starter pistol: a bright crack, a low boom and a short room tail.
+    static float[] Pistol(Synth s)
+    {
+        const float length = 0.6f;
+        var crack = s.Strike(s.HighPass(s.Noise(length, seed: 2), 1500f), 0.0005f, 0.012f);
+        var body = s.Strike(s.LowPass(s.Noise(length, seed: 3), 900f), 0.001f, 0.04f);
+        var boom = s.Strike(s.Glide(Waveform.Sine, 180f, 60f, length), 0.001f, 0.035f);
+        var tail = s.Strike(s.LowPass(s.Noise(length, seed: 4), 2500f), 0.01f, 0.11f);
+        return Synth.Normalize(Synth.Mix((crack, 1f), (body, 0.8f), (boom, 0.5f), (tail, 0.15f)), 0.85f);
+    }
+
+    // A bright chime of two quick notes rising a fourth.
+    static float[] Pickup(Synth s)
+    {
+        var chime = s.Silence(0.4f);
+        s.Place(chime, Chime(s, B5, 0.33f, 0.06f), 0f, 0.7f);
+        s.Place(chime, Chime(s, E6, 0.33f, 0.09f), 0.07f);
+        return Synth.Normalize(chime, 0.7f);
+    }
+
+    // A dull thump: a sinking low tone with a muffled knock.
+    static float[] Hit(Synth s)
+    {
+        var thump = s.Strike(s.Glide(Waveform.Sine, 140f, 50f, 0.22f), 0.002f, 0.035f);
+        var knock = s.Strike(s.LowPass(s.Noise(0.22f, seed: 5), 400f), 0.001f, 0.015f);
+        return Synth.Normalize(Synth.Mix((thump, 1f), (knock, 0.6f)), 0.8f);
+    }
+
+    // The jump pad's launch: a springy rising tone inside a whoosh of air.
+    static float[] JumpPad(Synth s)
+    {
+        const float length = 0.5f;
+        var boing = s.Envelope(s.Glide(Waveform.Triangle, 180f, 540f, length), new Adsr(0.01f, 0.12f, 0.5f, 0.3f));
+        var air = s.HighPass(s.LowPass(s.Noise(length, seed: 6), 1800f), 300f);
+        s.Envelope(air, new Adsr(0.15f, 0.1f, 0.6f, 0.25f));
+        return Synth.Normalize(Synth.Mix((boing, 0.5f), (air, 1f)), 0.7f);
+    }
+
+    // A wooden tick for each of the timer's last seconds.
+    static float[] CountdownSecond(Synth s)
+    {
+        var tick = Synth.Mix((s.Tone(Waveform.Sine, G6, 0.12f), 1f), (s.Tone(Waveform.Triangle, G5, 0.12f), 0.4f));
+        return Synth.Normalize(s.Strike(tick, 0.001f, 0.018f), 0.6f);
+    }
+
+    // The time limit's end: a firm, held stopwatch beep an octave below the ticks.
+    static float[] CountdownFinished(Synth s)
+    {
+        const float length = 0.45f;
+        var beep = Synth.Mix((s.Tone(Waveform.Square, G5, length), 1f), (s.Tone(Waveform.Sine, G6, length), 0.2f));
+        s.LowPass(beep, 3000f);
+        return Synth.Normalize(s.Envelope(beep, new Adsr(0.005f, 0.05f, 0.7f, 0.15f)), 0.6f);
+    }
+
+    // A short fanfare: three quick notes of the major chord leading to the held octave above.
+    static float[] Win(Synth s)
+    {
+        var fanfare = s.Silence(1.0f);
+        var quick = new Adsr(0.008f, 0.04f, 0.7f, 0.05f);
+        s.Place(fanfare, Brass(s, C5, 0.13f, quick), 0f);
+        s.Place(fanfare, Brass(s, E5, 0.13f, quick), 0.1f);
+        s.Place(fanfare, Brass(s, G5, 0.13f, quick), 0.2f);
+
+        var held = new Adsr(0.01f, 0.15f, 0.6f, 0.4f);
+        s.Place(fanfare, Brass(s, C6, 0.7f, held), 0.3f);
+        s.Place(fanfare, Brass(s, G5, 0.7f, held), 0.3f, 0.4f);
+        s.Place(fanfare, Brass(s, E5, 0.7f, held), 0.3f, 0.3f);
+        return Synth.Normalize(s.LowPass(fanfare, 3500f), 0.7f);
+    }
+
+    // Time over: a soft, falling minor motif, the last note sagging away.
+    static float[] TimeOver(Synth s)
+    {
+        var motif = s.Silence(0.9f);
+        var note = new Adsr(0.01f, 0.05f, 0.7f, 0.08f);
+        s.Place(motif, Soft(s, G4, G4, 0.18f, note), 0f);
+        s.Place(motif, Soft(s, Eb4, Eb4, 0.18f, note), 0.18f);
+        s.Place(motif, Soft(s, C4, C4 * 0.94f, 0.54f, new Adsr(0.01f, 0.1f, 0.7f, 0.3f)), 0.36f);
+        return Synth.Normalize(motif, 0.65f);
+    }
+
+    // A refused action: a short buzz that drops an octave.
+    static float[] Refused(Synth s)
+    {
+        var buzz = s.LowPass(s.Glide(Waveform.Square, 330f, 165f, 0.35f), 1500f);
+        return Synth.Normalize(s.Envelope(buzz, new Adsr(0.005f, 0.05f, 0.8f, 0.12f)), 0.55f);
+    }
+
+    // A new best time: a sparkling three-bell arpeggio that rings out.
+    static float[] NewBest(Synth s)
+    {
+        var sparkle = s.Silence(0.84f);
+        s.Place(sparkle, Chime(s, E6, 0.84f, 0.14f), 0f, 0.8f);
+        s.Place(sparkle, Chime(s, B6, 0.76f, 0.14f), 0.08f, 0.7f);
+        s.Place(sparkle, Chime(s, E7, 0.68f, 0.16f), 0.16f, 0.6f);
+        s.Tremolo(sparkle, 9f, 0.2f);
+        return Synth.Normalize(sparkle, 0.65f);
+    }
+
+    // Stamina refilled: a fast, wobbling sweep up two octaves.
+    static float[] PowerUp(Synth s)
+    {
+        const float length = 0.65f;
+        var sweep = Synth.Mix(
+            (s.Glide(Waveform.Triangle, C4, C6, length), 1f),
+            (s.Glide(Waveform.Sine, C5, 2f * C6, length), 0.3f));
+        s.Tremolo(sweep, 18f, 0.45f);
+        return Synth.Normalize(s.Envelope(sweep, new Adsr(0.01f, 0.05f, 0.85f, 0.2f)), 0.65f);
+    }
+
+    // A glassy chime: the fundamental with two quieter, inharmonic partials that die faster.
+    static float[] Chime(Synth s, float hz, float seconds, float halfLife)
+    {
+        var fundamental = s.Strike(s.Tone(Waveform.Sine, hz, seconds), 0.002f, halfLife);
+        var second = s.Strike(s.Tone(Waveform.Sine, hz * 2.76f, seconds), 0.002f, halfLife / 2f);
+        var third = s.Strike(s.Tone(Waveform.Sine, hz * 5.40f, seconds), 0.002f, halfLife / 4f);
+        return Synth.Mix((fundamental, 1f), (second, 0.25f), (third, 0.08f));
+    }
+
+    // A soft brass-like note: square for body, triangle to round it.
+    static float[] Brass(Synth s, float hz, float seconds, Adsr envelope)
+    {
+        var note = Synth.Mix((s.Tone(Waveform.Square, hz, seconds), 0.5f), (s.Tone(Waveform.Triangle, hz, seconds), 0.5f));
+        return s.Envelope(note, envelope);
+    }
+
+    // A mellow flute-like note, optionally sliding in pitch.
+    static float[] Soft(Synth s, float startHz, float endHz, float seconds, Adsr envelope)
+    {
+        var note = Synth.Mix((s.Glide(Waveform.Triangle, startHz, endHz, seconds), 1f), (s.Glide(Waveform.Sine, startHz * 2f, endHz * 2f, seconds), 0.15f));
+        return s.Envelope(note, envelope);
+    }
+}

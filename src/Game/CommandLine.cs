@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace GlimMora;
+
+/// <summary>The executable's options, parsed from the command line.</summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: GlimMora [options]
+          --data-dir DIR      keep saves, settings and custom levels in DIR
+                              (default: $XDG_DATA_HOME/GlimMora or ~/.local/share/GlimMora)
+          --headless          run without a window (fixed 1/60 s clock, as fast as possible)
+          --seconds S         quit after S seconds of game time
+          --scene NAME        start in the scene NAME
+          --level N           play built-in level N at once
+          --autoplay          let the autopilot steer the ball
+          --screenshot FILE   write a PNG of the window to FILE just before quitting
+          --portrait          start with a tall window (default)
+          --landscape         start with a wide window
+          --no-tilt           report no accelerometer (the tilt controls are unavailable)
+          --bench NAME        run an in-game benchmark and print its figures
+          --help              show this text
+        """;
+
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public float? Seconds { get; private set; }
+    public string? Scene { get; private set; }
+    public int? Level { get; private set; }
+    public bool Autoplay { get; private set; }
+    public string? Screenshot { get; private set; }
+    public bool Landscape { get; private set; }
+    public bool NoTilt { get; private set; }
+    public string? Bench { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> with a one-line reason.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var cl = new CommandLine();
+        bool sawPortrait = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new CommandLineException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    string dir = Value();
+                    if (dir.Length == 0) throw new CommandLineException("--data-dir needs a folder");
+                    cl.DataDir = dir;
+                    break;
+                case "--headless": cl.Headless = true; break;
+                case "--seconds":
+                    string s = Value();
+                    if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float sec) || !float.IsFinite(sec) || sec <= 0f)
+                        throw new CommandLineException($"--seconds needs a positive number, not '{s}'");
+                    cl.Seconds = sec;
+                    break;
+                case "--scene": cl.Scene = Value(); break;
+                case "--level":
+                    string l = Value();
+                    if (!int.TryParse(l, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1)
+                        throw new CommandLineException($"--level needs a level number from 1, not '{l}'");
+                    cl.Level = level;
+                    break;
+                case "--autoplay": cl.Autoplay = true; break;
+                case "--screenshot": cl.Screenshot = Value(); break;
+                case "--portrait":
+                    if (cl.Landscape) throw new CommandLineException("--portrait and --landscape exclude each other");
+                    sawPortrait = true;
+                    break;
+                case "--landscape":
+                    if (sawPortrait) throw new CommandLineException("--portrait and --landscape exclude each other");
+                    cl.Landscape = true;
+                    break;
+                case "--no-tilt": cl.NoTilt = true; break;
+                case "--bench": cl.Bench = Value(); break;
+                case "--help" or "-h": cl.Help = true; break;
+                default:
+                    throw new CommandLineException($"unknown option '{a}'");
+            }
+        }
+        if (cl.Screenshot is not null && cl.Headless)
+            throw new CommandLineException("--screenshot needs the window; leave out --headless");
+        if (cl.Scene is not null && cl.Level is not null)
+            throw new CommandLineException("--scene and --level exclude each other");
+        return cl;
+    }
+}
+
+/// <summary>A command line that cannot be used, with the reason in one line.</summary>
+public sealed class CommandLineException(string message) : Exception(message);

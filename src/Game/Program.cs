@@ -1,0 +1,69 @@
+using GlimMora.Engine;
+using GlimMora.Engine.Hosting;
+using GlimMora.Scenes;
+
+namespace GlimMora;
+
+/// <summary>Entry point: parses the command line, starts the window or headless host and runs the game.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        CommandLine cl;
+        try
+        {
+            cl = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"GlimMora: {e.Message}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        GameSetup.RegisterScenes();
+        string startScene = cl.Scene ?? GameSetup.FirstScene;
+        if (!SceneManager.IsRegistered(startScene))
+        {
+            Console.Error.WriteLine($"GlimMora: no scene named '{startScene}'");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        var options = new HostOptions
+        {
+            DataFolder = cl.DataDir,
+            Landscape = cl.Landscape,
+            QuitAfterSeconds = cl.Seconds,
+            ScreenshotPath = cl.Screenshot,
+        };
+        try
+        {
+            if (cl.Headless)
+            {
+                using var host = new HeadlessHost(options);
+                GameSetup.Configure(cl);
+                host.StartScene(startScene);
+                host.Run();
+            }
+            else
+            {
+                using var host = new WindowHost(options, GameSetup.CreateRenderer);
+                GameSetup.Configure(cl);
+                host.StartScene(startScene);
+                host.Run();
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"GlimMora: {e.Message}");
+            return 1;
+        }
+        return 0;
+    }
+}
