@@ -20,13 +20,14 @@ public static class MeshBuilder
         var h = size * 0.5f;
         var m = new Accumulator();
 
-        // Each face: normal, then the two in-face axes used for its texture coordinates.
-        AddBoxFace(m, h, Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        AddBoxFace(m, h, -Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        // Each face: normal, then the in-face axes that point right and up for a viewer outside it,
+        // so pictures are not mirrored.
+        AddBoxFace(m, h, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        AddBoxFace(m, h, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
         AddBoxFace(m, h, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        AddBoxFace(m, h, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        AddBoxFace(m, h, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        AddBoxFace(m, h, -Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        AddBoxFace(m, h, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ);
+        AddBoxFace(m, h, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        AddBoxFace(m, h, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         return m.ToMesh("Box");
     }
 
@@ -42,8 +43,8 @@ public static class MeshBuilder
         var highBack = new Vector3(0, h.Y, h.Z);
 
         // Bottom and back are rectangles like a box's.
-        AddBoxFace(m, h, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        AddBoxFace(m, h, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
+        AddBoxFace(m, h, -Vector3.UnitY, -Vector3.UnitX, Vector3.UnitZ);
+        AddBoxFace(m, h, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
 
         // Slope: u along x, v along the slope's length.
         var slope = highBack - lowFront;
@@ -62,7 +63,7 @@ public static class MeshBuilder
             var a = new Vector3(x, -h.Y, -h.Z);
             var b = new Vector3(x, -h.Y, h.Z);
             var c = new Vector3(x, h.Y, h.Z);
-            var uvSign = -sx;
+            var uvSign = sx;
             m.AddTriangle(a, b, c, new Vector3(sx, 0, 0),
                 new Vector2(uvSign * a.Z, a.Y), new Vector2(uvSign * b.Z, b.Y), new Vector2(uvSign * c.Z, c.Y));
         }
@@ -148,7 +149,7 @@ public static class MeshBuilder
         {
             var a = MathF.Tau * i / segments;
             var n = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-            var u = a * radius;
+            var u = -a * radius;
             m.AddVertex(n * radius + new Vector3(0, -hy, 0), n, new Vector2(u, -hy));
             m.AddVertex(n * radius + new Vector3(0, hy, 0), n, new Vector2(u, hy));
         }
@@ -223,8 +224,8 @@ public static class MeshBuilder
                 var p10 = p00 + row;
                 var p01 = p00 + 1;
                 var p11 = p10 + 1;
-                m.AddIndices(p00, p01, p11);
-                m.AddIndices(p00, p11, p10);
+                m.AddIndices(p00, p11, p01);
+                m.AddIndices(p00, p10, p11);
             }
         }
 
@@ -399,7 +400,7 @@ public static class MeshBuilder
                 var a = MathF.Tau * s / segments;
                 var n = new Vector3(MathF.Sin(a) * ringRadius, y, MathF.Cos(a) * ringRadius);
                 var p = n * radius + new Vector3(0, offset, 0);
-                m.AddVertex(p, n, new Vector2((float)s / segments, 1f - (float)r / totalRings));
+                m.AddVertex(p, n, new Vector2(1f - (float)s / segments, 1f - (float)r / totalRings));
             }
         }
 
@@ -412,14 +413,15 @@ public static class MeshBuilder
                 var b = a + row;
                 var c = b + 1;
                 var d = a + 1;
+                // The first ring is the north pole and the last the south: skip the flat triangles there.
                 if (r != 0)
                 {
-                    m.AddIndices(a, d, c);
+                    m.AddIndices(a, c, d);
                 }
 
                 if (r != totalRings - 1)
                 {
-                    m.AddIndices(a, c, b);
+                    m.AddIndices(a, b, c);
                 }
             }
         }
@@ -450,12 +452,12 @@ public static class MeshBuilder
         }
 
         // Corners in any order around the rim; the order is fixed so that the normal side is the front.
-        public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector3OrUv uv3)
+        public void AddQuad(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal, Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3)
         {
             var i0 = AddVertex(p0, normal, uv0);
             var i1 = AddVertex(p1, normal, uv1);
             var i2 = AddVertex(p2, normal, uv2);
-            var i3 = AddVertex(p3, normal, uv3.Value);
+            var i3 = AddVertex(p3, normal, uv3);
             if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) >= 0)
             {
                 AddIndices(i0, i1, i2);
@@ -500,11 +502,5 @@ public static class MeshBuilder
             mesh.Triangles = indices.ToArray();
             return mesh;
         }
-    }
-
-    // Lets AddQuad take its last coordinate as a plain Vector2 without a long overload list.
-    private readonly record struct Vector3OrUv(Vector2 Value)
-    {
-        public static implicit operator Vector3OrUv(Vector2 v) => new(v);
     }
 }

@@ -181,7 +181,7 @@ public sealed class ObjLoaderTests : IDisposable
     [Fact]
     public void Parse_AcceptsCommentsTabsCrlfBomContinuationsAndUnknownStatements()
     {
-        string text = "\uFEFF# made by hand\r\n\r\nv\t0 0 0 1\r\nv 1 0 0 0.5 0.5 0.5\r\n  v 1 1 0\r\nvt 0.5\r\n \t\r\n"
+        string text = "\uFEFF# made in C:\\levels\\\r\nv\t0 0 0 1\r\nv 1 0 0 0.5 0.5 0.5\r\n  v 1 1 0\r\nvt 0.5\r\n \t\r\n"
             + "o\tRamp  two \r\nvp 0.1 0.2\r\nf 1/1 \\\r\n 2/1 3/1 # the last corner\r\ncstype bezier\r\nvp 1\r\n";
 
         var model = ObjLoader.Parse(new StringReader(text));
@@ -192,6 +192,24 @@ public sealed class ObjLoaderTests : IDisposable
         Assert.All(ramp.TexCoords, uv => Assert.Equal(new Vector2(0.5f, 0), uv));
         Assert.Single(model.Warnings, w => w.Contains("'vp'"));
         Assert.Single(model.Warnings, w => w.Contains("'cstype'"));
+    }
+
+    [Fact]
+    public void Parse_GivesSameModel_WhenTextArrivesInSmallPiecesWithCrlfAndOverlongLines()
+    {
+        // Pieces of a few characters split "\r\n" pairs; the long comment outgrows the line buffer.
+        string text = "# " + new string('x', 100_000) + "\n" + LevelObj.ReplaceLineEndings("\r\n");
+
+        var whole = ObjLoader.Parse(new StringReader(text));
+        var pieces = ObjLoader.Parse(new TrickleReader(text));
+
+        Assert.Equal(whole.Objects.Select(o => o.Name), pieces.Objects.Select(o => o.Name));
+        Assert.Equal(whole.Objects.Select(o => o.Indices), pieces.Objects.Select(o => o.Indices));
+        Assert.Equal(whole.Objects.Select(o => o.Positions), pieces.Objects.Select(o => o.Positions));
+
+        int badLine = 2 + LevelObj.Split('\n').Length;
+        var ex = Assert.Throws<ObjFormatException>(() => ObjLoader.Parse(new TrickleReader(text + "\r\nf 1 2 x\r\n")));
+        Assert.Equal(badLine, ex.LineNumber);
     }
 
     [Theory]
@@ -333,6 +351,20 @@ public sealed class ObjLoaderTests : IDisposable
             return name == "level.mtl" ? new StringReader(LevelMtl) : null;
         },
         sourceName: "level.obj");
+
+    /// <summary>Hands out at most a few characters per read, as a slow stream would.</summary>
+    private sealed class TrickleReader(string text) : TextReader
+    {
+        private int position;
+
+        public override int Read(char[] buffer, int index, int count)
+        {
+            int n = Math.Min(Math.Min(count, 1 + (position % 5)), text.Length - position);
+            text.CopyTo(position, buffer, index, n);
+            position += n;
+            return n;
+        }
+    }
 
     private static Vector3 FaceNormal(ObjObject obj, int firstIndex)
     {

@@ -3,7 +3,8 @@ namespace GlimMora.Engine.Formats.Obj;
 /// <summary>
 /// Cuts text into logical lines without a string per line. Accepts "\n", "\r\n" and "\r" endings,
 /// joins lines that end in a backslash (the backslash becomes a blank) and holds the number of
-/// characters read to a limit, which also bounds the longest line it will buffer.
+/// characters read to a limit, which also bounds the longest line it will buffer. A continued
+/// line reports the number of its first physical line.
 /// </summary>
 internal sealed class ObjLineReader
 {
@@ -46,7 +47,8 @@ internal sealed class ObjLineReader
             physical = physical[1..];
         }
 
-        if (!IsContinued(physical))
+        // A comment never swallows the next line, even when it ends in a backslash (a Windows path, say).
+        if (!IsContinued(physical) || physical.TrimStart(ObjText.Blanks).StartsWith('#'))
         {
             line = physical;
             return true;

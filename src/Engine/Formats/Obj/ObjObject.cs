@@ -53,7 +53,7 @@ public sealed class ObjObject
     /// <summary>Vertex positions.</summary>
     public Vector3[] Positions { get; }
 
-    /// <summary>Unit vertex normals: the file's, or made per <see cref="ObjLoadOptions.MissingNormals"/>.</summary>
+    /// <summary>Unit vertex normals: the file's, normalised (a zero normal stays zero), or made per <see cref="ObjLoadOptions.MissingNormals"/>.</summary>
     public Vector3[] Normals { get; }
 
     /// <summary>Texture coordinates as in the file (origin bottom left); (0, 0) where a vertex has none.</summary>

@@ -1,0 +1,132 @@
+using System.Collections;
+using GlimMora.Engine;
+using GlimMora.Tests.Support;
+
+namespace GlimMora.Tests.Core;
+
+public class CoroutineTests
+{
+    sealed class Runner : Behaviour { }
+
+    static Runner Setup(TestHost t)
+    {
+        Runner? r = null;
+        t.LoadScene("Coroutines", _ => r = new GameObject("Runner").AddComponent<Runner>());
+        t.Step();
+        return r!;
+    }
+
+    [Fact]
+    public void GameTimeWait_HoldsAtTimeScaleZero_WhileRealTimeWaitFinishes()
+    {
+        using var t = new TestHost();
+        var r = Setup(t);
+        bool gameDone = false, realDone = false;
+        IEnumerator Game() { yield return new WaitForSeconds(0.5f); gameDone = true; }
+        IEnumerator Real() { yield return new WaitForSecondsRealtime(0.5f); realDone = true; }
+
+        Time.TimeScale = 0f;
+        r.StartCoroutine(Game());
+        r.StartCoroutine(Real());
+        t.Host.RunSeconds(1f);
+        Assert.True(realDone);
+        Assert.False(gameDone);
+
+        Time.TimeScale = 1f;
+        t.Host.RunSeconds(0.55f);
+        Assert.True(gameDone);
+    }
+
+    [Fact]
+    public void Coroutine_StopsWhenItsObjectIsDeactivated_AndDoesNotResumeOnReactivation()
+    {
+        using var t = new TestHost();
+        var r = Setup(t);
+        int ticks = 0;
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+        r.StartCoroutine(Tick());
+        t.Step(3);
+        int before = ticks;
+        r.GameObject.SetActive(false);
+        t.Step(3);
+        r.GameObject.SetActive(true);
+        t.Step(3);
+        Assert.Equal(before, ticks);
+    }
+
+    [Fact]
+    public void Waits_ResumeInTheirPhase_NestedRoutinesAndEndOfFrame()
+    {
+        using var t = new TestHost();
+        var r = Setup(t);
+        var log = new List<string>();
+        IEnumerator Inner() { log.Add("inner"); yield return null; log.Add("inner-done"); }
+        IEnumerator Outer()
+        {
+            log.Add("start");
+            yield return Inner();
+            log.Add($"after-inner@{Time.FrameCount}");
+            yield return WaitForEndOfFrame.Instance;
+            log.Add("end-of-frame");
+        }
+        int frame = Time.FrameCount;
+        r.StartCoroutine(Outer());
+        Assert.Equal(new[] { "start", "inner" }, log);
+        t.Step();
+        Assert.Equal(new[] { "start", "inner", "inner-done", $"after-inner@{frame + 1}", "end-of-frame" }, log);
+    }
+
+    [Fact]
+    public void AsyncLoad_HoldsAtNinetyPercent_UntilActivationIsAllowed()
+    {
+        using var t = new TestHost();
+        SceneManager.Register("Target", _ => new GameObject("TargetRoot"));
+        var r = Setup(t);
+        AsyncOperation? op = null;
+        bool resumed = false;
+        IEnumerator Load()
+        {
+            op = SceneManager.LoadSceneAsync("Target", LoadSceneMode.Additive);
+            op.AllowSceneActivation = false;
+            while (op.Progress < 0.9f) yield return null;
+            yield return new WaitForSeconds(0.5f);
+            op.AllowSceneActivation = true;
+            yield return op;
+            resumed = true;
+        }
+        r.StartCoroutine(Load());
+        t.Step(10);
+        Assert.Equal(0.9f, op!.Progress, 3);
+        Assert.False(op.IsDone);
+        Assert.Null(GameObject.Find("TargetRoot"));
+        t.Host.RunSeconds(1f);
+        Assert.True(op.IsDone);
+        Assert.True(resumed);
+        Assert.NotNull(GameObject.Find("TargetRoot"));
+    }
+
+    [Fact]
+    public void AdditiveLoad_KeepsActiveScene_AndUnloadRemovesOnlyThatScene()
+    {
+        using var t = new TestHost();
+        SceneManager.Register("Extra", _ => new GameObject("ExtraRoot"));
+        var r = Setup(t);
+        var changes = new List<string>();
+        SceneManager.ActiveSceneChanged += (a, b) => changes.Add($"{a.Name}->{b.Name}");
+
+        SceneManager.LoadScene("Extra", LoadSceneMode.Additive);
+        t.Step();
+        Assert.Equal(2, SceneManager.SceneCount);
+        Assert.Equal("Coroutines", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find("ExtraRoot"));
+
+        SceneManager.SetActiveScene(SceneManager.GetSceneByName("Extra")!);
+        Assert.Equal(new[] { "Coroutines->Extra" }, changes);
+
+        SceneManager.UnloadSceneAsync("Extra");
+        t.Step();
+        Assert.Null(GameObject.Find("ExtraRoot"));
+        Assert.True(EngineObject.IsAlive(r));
+        Assert.Equal("Coroutines", SceneManager.ActiveScene.Name);
+    }
+}

@@ -1,0 +1,220 @@
+using System.Collections;
+using GlimMora.Engine;
+using GlimMora.Tests.Support;
+
+namespace GlimMora.Tests.Core;
+
+public class LifecycleTests
+{
+    sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Label = "";
+        public Func<Recorder, string, bool>? OnUpdateSpawn;
+
+        protected internal override void Awake() => Calls.Add($"{Label}.Awake");
+        protected internal override void OnEnable() => Calls.Add($"{Label}.OnEnable");
+        protected internal override void Start() => Calls.Add($"{Label}.Start");
+        protected internal override void FixedUpdate() => Calls.Add($"{Label}.FixedUpdate");
+        protected internal override void Update()
+        {
+            Calls.Add($"{Label}.Update");
+            OnUpdateSpawn?.Invoke(this, Label);
+        }
+        protected internal override void LateUpdate() => Calls.Add($"{Label}.LateUpdate");
+        protected internal override void OnDisable() => Calls.Add($"{Label}.OnDisable");
+        protected internal override void OnDestroy() => Calls.Add($"{Label}.OnDestroy");
+    }
+
+    [Fact]
+    public void Frame_RunsPhasesInOrder_AndComponentCreatedDuringUpdateStartsNextFrame()
+    {
+        using var t = new TestHost();
+        Recorder.Calls.Clear();
+        bool spawned = false;
+        t.LoadScene("LifecycleOrder", _ =>
+        {
+            var go = new GameObject("A");
+            var r = go.AddComponent<Recorder>();
+            r.Label = "A";
+            r.OnUpdateSpawn = (_, _) =>
+            {
+                if (spawned) return false;
+                spawned = true;
+                // A template wakes its object after the recipe has set every field.
+                new Template("B", () =>
+                {
+                    var b = new GameObject("B");
+                    b.AddComponent<Recorder>().Label = "B";
+                    return b;
+                }).Instantiate();
+                return true;
+            };
+            // Fields set after AddComponent are visible in Awake: the build wakes objects at its end.
+            Assert.Empty(Recorder.Calls);
+        });
+        Assert.Equal(new[] { "A.Awake", "A.OnEnable" }, Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        t.Step(); // 1/60 s: no fixed step is due yet (0.02 s)
+        Assert.Equal(new[] { "A.Start", "A.Update", "B.Awake", "B.OnEnable", "A.LateUpdate" }, Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        t.Step(); // 2/60 s ≥ 0.02: one fixed step before the updates; B starts first
+        Assert.Equal(new[] { "B.Start", "A.FixedUpdate", "B.FixedUpdate", "A.Update", "B.Update", "A.LateUpdate", "B.LateUpdate" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void FixedSteps_FollowAccumulatedGameTime()
+    {
+        using var t = new TestHost();
+        int steps = 0;
+        t.LoadScene("FixedCount", _ => new GameObject("F").AddComponent<Counter>().OnFixed = () => steps++);
+        t.Step(60); // one second of frames
+        Assert.Equal(50, steps);
+        Time.TimeScale = 0f;
+        t.Step(60);
+        Assert.Equal(50, steps);
+    }
+
+    sealed class Counter : Behaviour
+    {
+        public Action? OnFixed;
+        protected internal override void FixedUpdate() => OnFixed?.Invoke();
+    }
+
+    [Fact]
+    public void Destroy_TakesEffectAtEndOfFrame_AndCallsDisableThenDestroy()
+    {
+        using var t = new TestHost();
+        Recorder.Calls.Clear();
+        GameObject? go = null;
+        t.LoadScene("DestroyOrder", _ =>
+        {
+            go = new GameObject("A");
+            go.AddComponent<Recorder>().Label = "A";
+        });
+        t.Step();
+        Recorder.Calls.Clear();
+        EngineObject.Destroy(go);
+        Assert.True(go!.IsDestroyed);
+        Assert.Null(GameObject.Find("A"));
+        Assert.Empty(Recorder.Calls);
+        t.Step();
+        Assert.Equal(new[] { "A.OnDisable", "A.OnDestroy" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void SetActive_SendsDisableAndEnable_ToChildrenToo()
+    {
+        using var t = new TestHost();
+        Recorder.Calls.Clear();
+        GameObject? parent = null;
+        t.LoadScene("ActiveFlags", _ =>
+        {
+            parent = new GameObject("P");
+            parent.AddComponent<Recorder>().Label = "P";
+            var child = new GameObject("C", parent.Transform);
+            child.AddComponent<Recorder>().Label = "C";
+        });
+        t.Step();
+        Recorder.Calls.Clear();
+        parent!.SetActive(false);
+        Assert.Equal(new[] { "P.OnDisable", "C.OnDisable" }, Recorder.Calls);
+        Assert.False(parent.Transform.GetChild(0).GameObject.ActiveInHierarchy);
+        Recorder.Calls.Clear();
+        parent.SetActive(true);
+        Assert.Equal(new[] { "P.OnEnable", "C.OnEnable" }, Recorder.Calls);
+    }
+
+    sealed class Manager : Behaviour
+    {
+        public static Manager? instance;
+        public static int Created;
+
+        protected internal override void Awake()
+        {
+            Created++;
+            if (IsAlive(instance) && instance != this)
+            {
+                Destroy(GameObject);
+                return;
+            }
+            instance = this;
+            DontDestroyOnLoad(GameObject);
+        }
+
+        protected internal override void OnDestroy()
+        {
+            if (instance == this) instance = null;
+        }
+    }
+
+    [Fact]
+    public void Singleton_SurvivesSceneLoads_AndSecondCopyDestroysItself()
+    {
+        using var t = new TestHost();
+        Manager.Created = 0;
+        SceneManager.Register("Other", _ => new GameObject("Filler"));
+        t.LoadScene("Boot", _ => new GameObject("Manager").AddComponent<Manager>());
+        var first = Manager.instance;
+        Assert.NotNull(first);
+
+        SceneManager.LoadScene("Other");
+        t.Step(2);
+        Assert.Same(first, Manager.instance);
+        Assert.NotNull(GameObject.Find("Filler"));
+
+        SceneManager.LoadScene("Boot");
+        t.Step(2);
+        Assert.Equal(2, Manager.Created);
+        Assert.Same(first, Manager.instance);
+        Assert.Single(EngineObject.FindObjectsOfType<Manager>());
+        Assert.Null(GameObject.Find("Filler"));
+    }
+
+    [Fact]
+    public void FindWithTag_SeesActiveObjectsOnly()
+    {
+        using var t = new TestHost();
+        GameObject? a = null, b = null;
+        t.LoadScene("Tags", _ =>
+        {
+            a = new GameObject("A") { Tag = "Player" };
+            b = new GameObject("B") { Tag = "Player" };
+            new GameObject("Inner", b.Transform) { Tag = "Player" };
+        });
+        Assert.Equal(3, GameObject.FindGameObjectsWithTag("Player").Length);
+        a!.SetActive(false);
+        b!.SetActive(false);
+        Assert.Null(GameObject.FindWithTag("Player"));
+        b.SetActive(true);
+        Assert.Equal(new[] { "B", "Inner" }, GameObject.FindGameObjectsWithTag("Player").Select(g => g.Name));
+    }
+
+    sealed class Named : Behaviour
+    {
+        public int Fired;
+        public Named() => RegisterInvokable("Fire", () => Fired++);
+    }
+
+    [Fact]
+    public void Invoke_CallsRegisteredOperationAfterDelay_AndCancelStopsIt()
+    {
+        using var t = new TestHost();
+        Named? n = null;
+        t.LoadScene("Invokes", _ => n = new GameObject("N").AddComponent<Named>());
+        t.Step();
+        n!.Invoke("Fire", 0.5f);
+        t.Host.RunSeconds(0.45f);
+        Assert.Equal(0, n.Fired);
+        t.Host.RunSeconds(0.1f);
+        Assert.Equal(1, n.Fired);
+
+        n.Invoke("Fire", 0.5f);
+        Assert.True(n.IsInvoking("Fire"));
+        n.CancelInvoke("Fire");
+        t.Host.RunSeconds(1f);
+        Assert.Equal(1, n.Fired);
+    }
+}
