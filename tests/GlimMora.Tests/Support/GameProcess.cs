@@ -1,0 +1,91 @@
+using System.Diagnostics;
+
+namespace GlimMora.Tests.Support;
+
+/// <summary>Starts the built game executable, under an X server of its own when none is set.</summary>
+public sealed class GameProcess
+{
+    /// <summary>Path of the game's main assembly beside the tests.</summary>
+    public static string GameDll => Path.Combine(AppContext.BaseDirectory, "GlimMora.dll");
+
+    /// <summary>Runs the game to its end; returns exit code and output.</summary>
+    public static (int ExitCode, string Output) Run(IEnumerable<string> args, string? display = null, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(GameDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display is not null) psi.Environment["DISPLAY"] = display;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not end within {timeoutMs} ms");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
+
+/// <summary>An Xvfb server started for one test run, or the display already set.</summary>
+public sealed class XServer : IDisposable
+{
+    readonly Process? process;
+
+    XServer(string display, Process? process)
+    {
+        Display = display;
+        this.process = process;
+    }
+
+    public string Display { get; }
+
+    /// <summary>The current display, else a fresh Xvfb of 1920×1080 (tall enough for a portrait window); null when neither exists.</summary>
+    public static XServer? Acquire()
+    {
+        string? current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(current)) return new XServer(current, null);
+        string? xvfb = FindOnPath("Xvfb");
+        if (xvfb is null) return null;
+        for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var p = Process.Start(psi)!;
+            for (int i = 0; i < 50; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new XServer($":{n}", p);
+                if (p.HasExited) break;
+                Thread.Sleep(100);
+            }
+            if (!p.HasExited) p.Kill();
+            p.Dispose();
+        }
+        return null;
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+        {
+            var full = Path.Combine(dir, name);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (process is null) return;
+        try
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit(5000);
+        }
+        finally
+        {
+            process.Dispose();
+        }
+    }
+}
