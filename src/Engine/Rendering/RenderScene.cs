@@ -16,13 +16,13 @@ public sealed class RenderScene
     public List<ShadowSphere> ShadowSpheres { get; } = new(MaxShadowSpheres);
 
     /// <summary>The sun.</summary>
-    public DirectionalLight Light { get; set; } = new(Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f)), new Color(1f, 0.96f, 0.88f), 1f);
+    public DirectionalLight Light { get; set; } = new(Vector3.Normalize(new Vector3(0.5f, -1f, 0.45f)), new Color(1f, 0.96f, 0.88f), 0.8f);
 
     /// <summary>Ambient light arriving from above.</summary>
-    public Color AmbientColor { get; set; } = new(0.52f, 0.58f, 0.68f);
+    public Color AmbientColor { get; set; } = new(0.5f, 0.55f, 0.64f);
 
     /// <summary>Ambient light arriving from below (bounce light); equal to <see cref="AmbientColor"/> for flat ambient.</summary>
-    public Color AmbientGroundColor { get; set; } = new(0.36f, 0.34f, 0.32f);
+    public Color AmbientGroundColor { get; set; } = new(0.4f, 0.38f, 0.36f);
 
     /// <summary>Distance fog.</summary>
     public FogSettings Fog { get; set; }

@@ -15,7 +15,7 @@ public sealed class Sky
     public Color Horizon { get; set; } = new(0.78f, 0.9f, 1f);
 
     /// <summary>Colour straight down (below the horizon).</summary>
-    public Color Ground { get; set; } = new(0.55f, 0.62f, 0.7f);
+    public Color Ground { get; set; } = new(0.62f, 0.74f, 0.9f);
 
     /// <summary>How quickly the horizon colour gives way upwards: 1 is an even blend, larger keeps a thinner bright band.</summary>
     public float HorizonFalloff { get; set; } = 2.2f;
@@ -26,7 +26,7 @@ public sealed class Sky
     /// <summary>Angular radius of the sun disc in degrees.</summary>
     public float SunSize { get; set; } = 2.2f;
 
-    /// <summary>Cloud cover from 0 (clear) to 1 (overcast).</summary>
+    /// <summary>Cloud cover from 0 (clear) to 1 (overcast); the cloud sea below the horizon is denser.</summary>
     public float CloudCover { get; set; } = 0.45f;
 
     /// <summary>Colour of the lit tops of the clouds.</summary>

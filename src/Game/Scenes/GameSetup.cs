@@ -22,5 +22,5 @@ public static class GameSetup
     }
 
     /// <summary>Creates the window's renderer.</summary>
-    public static IFrameRenderer? CreateRenderer() => null;
+    public static IFrameRenderer? CreateRenderer() => new GlimMora.Engine.Rendering.SceneRenderer();
 }

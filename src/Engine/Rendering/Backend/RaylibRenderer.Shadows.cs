@@ -1,0 +1,193 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace GlimMora.Engine.Rendering.Backend;
+
+public sealed unsafe partial class RaylibRenderer
+{
+    private Shader depthShader;
+    private RlMaterial depthMaterial;
+    private uint shadowFramebuffer;
+    private uint shadowDepthTexture;
+    private int shadowMapSize = 2048;
+    private int builtShadowMapSize;
+    private Matrix4x4 shadowMatrix;
+    private float shadowTexelWorld;
+    private float shadowDepthRange = 1f;
+
+    /// <summary>Pixel size of the square shadow map (default 2048); changing it rebuilds the map on next use.</summary>
+    public int ShadowMapSize
+    {
+        get => shadowMapSize;
+        set => shadowMapSize = Math.Clamp(value, 256, 4096);
+    }
+
+    private void InitShadows()
+    {
+        depthShader = LoadShader(ShaderSources.DepthVertex, ShaderSources.DepthFragment, "shadow depth");
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+    }
+
+    private void DisposeShadows()
+    {
+        FreeShadowMap();
+        Raylib.MemFree(depthMaterial.Maps);
+        Raylib.UnloadShader(depthShader);
+    }
+
+    private void FreeShadowMap()
+    {
+        if (shadowFramebuffer != 0)
+        {
+            // Unloading the framebuffer also deletes its attached depth texture.
+            Rlgl.UnloadFramebuffer(shadowFramebuffer);
+            shadowFramebuffer = 0;
+            shadowDepthTexture = 0;
+        }
+    }
+
+    private bool EnsureShadowMap()
+    {
+        if (shadowFramebuffer != 0 && builtShadowMapSize == shadowMapSize)
+        {
+            return true;
+        }
+
+        FreeShadowMap();
+        shadowFramebuffer = Rlgl.LoadFramebuffer();
+        shadowDepthTexture = Rlgl.LoadTextureDepth(shadowMapSize, shadowMapSize, false);
+        Rlgl.EnableFramebuffer(shadowFramebuffer);
+        Rlgl.FramebufferAttach(shadowFramebuffer, shadowDepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(shadowFramebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            FreeShadowMap();
+            Warning?.Invoke("shadow map framebuffer is not complete; shadows are off");
+            return false;
+        }
+
+        builtShadowMapSize = shadowMapSize;
+        return true;
+    }
+
+    // Draws the casters' depth as the light sees them and works out the matrix that maps world
+    // points into the map. The light's box is fitted to the casters, so a small level gets sharp shadows.
+    private bool RenderShadowMap(RenderView view, RenderScene scene, ref RenderStats stats)
+    {
+        if (!EnsureShadowMap())
+        {
+            return false;
+        }
+
+        var items = CollectionsMarshal.AsSpan(scene.Items);
+        var direction = scene.Light.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(scene.Light.Direction) : -Vector3.UnitY;
+        var lightView = GlSpace.ViewLookingAlong(Vector3.Zero, direction);
+
+        // Light-space box of all casters (eye-space z is negative in front after the mirror).
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < casterCount; i++)
+        {
+            ref readonly var item = ref items[casters[i]];
+            var box = item.Mesh.Bounds.Transform(item.World).Transform(lightView);
+            min = Vector3.Min(min, box.Min);
+            max = Vector3.Max(max, box.Max);
+        }
+
+        // Square, with its size and corner snapped to whole texels so shadows do not crawl as things move.
+        var extent = MathF.Ceiling(MathF.Max(max.X - min.X, max.Y - min.Y) + 1f);
+        var texelWorld = extent / shadowMapSize;
+        var left = MathF.Floor((min.X - 0.5f) / texelWorld) * texelWorld;
+        var bottom = MathF.Floor((min.Y - 0.5f) / texelWorld) * texelWorld;
+        var near = -max.Z - 1f;
+        var far = -min.Z + 1f;
+        var projection = GlSpace.Orthographic(left, left + extent, bottom, bottom + extent, near, far);
+
+        Rlgl.EnableFramebuffer(shadowFramebuffer);
+        Rlgl.Viewport(0, 0, shadowMapSize, shadowMapSize);
+        Rlgl.DisableScissorTest();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableColorBlend();
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(lightView));
+
+        for (var i = 0; i < casterCount; i++)
+        {
+            ref readonly var item = ref items[casters[i]];
+            if (item.Mesh.GpuData is not GpuMesh gpu || gpu.Invalid)
+            {
+                continue;
+            }
+
+            var doubleSided = item.Material.DoubleSided;
+            var mirrored = Determinant3(item.World) < 0f;
+            if (doubleSided)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else if (mirrored)
+            {
+                Rlgl.SetCullFace(CullFront);
+            }
+
+            var transform = GlSpace.ToRaylib(item.World);
+            foreach (ref readonly var chunk in SelectChunks(gpu, item.SubMesh))
+            {
+                Raylib.DrawMesh(chunk, depthMaterial, transform);
+                stats.ShadowDrawCalls++;
+            }
+
+            if (doubleSided)
+            {
+                Rlgl.EnableBackfaceCulling();
+            }
+            else if (mirrored)
+            {
+                Rlgl.SetCullFace(CullBack);
+            }
+        }
+
+        Rlgl.ColorMask(true, true, true, true);
+
+        // Clip space −1..1 to texture space 0..1.
+        var toTexture = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+        shadowMatrix = lightView * projection * toTexture;
+        shadowTexelWorld = texelWorld;
+        shadowDepthRange = far - near;
+        return true;
+    }
+
+    private void SetShadowUniforms(RenderScene scene, bool shadowMapUsed)
+    {
+        if (!shadowMapUsed)
+        {
+            SetVec4(litShader, lit.ShadowParams, Vector4.Zero);
+            litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = default;
+            return;
+        }
+
+        // A bias of a few centimetres in depth, and a lookup pushed one and a half texels out along the normal.
+        var bias = 0.03f / shadowDepthRange;
+        SetVec4(litShader, lit.ShadowParams, new Vector4(1f, Math.Clamp(scene.Shadows.Strength, 0f, 1f), 1f / shadowMapSize, bias));
+        Raylib.SetShaderValueMatrix(litShader, lit.ShadowMatrix, GlSpace.ToRaylib(shadowMatrix));
+        Raylib.SetShaderValue(litShader, lit.ShadowNormalOffset, shadowTexelWorld * 1.5f, ShaderUniformDataType.Float);
+
+        // raylib binds map slot 2 to the shader's "texture2" sampler when it draws.
+        litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = new Texture2D
+        {
+            Id = shadowDepthTexture,
+            Width = shadowMapSize,
+            Height = shadowMapSize,
+            Mipmaps = 1,
+        };
+    }
+}

@@ -1,0 +1,471 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace GlimMora.Engine.Rendering.Backend;
+
+/// <summary>
+/// Draws <see cref="RenderScene"/>s through <see cref="RenderView"/>s with raylib: the only place
+/// that makes raylib GPU calls for 3D. Meshes, textures and render textures are uploaded the first
+/// time they are drawn (and again when their version changes) and freed when they are released,
+/// collected or the renderer is disposed.
+/// </summary>
+/// <remarks>
+/// <para>Needs an open raylib window (create it after <c>InitWindow</c>, dispose it before
+/// <c>CloseWindow</c>). <see cref="Render"/> may be called between <c>BeginDrawing</c> and
+/// <c>EndDrawing</c> any number of times (one call per camera); it leaves raylib's 2D state as it
+/// found it, so the UI can be drawn afterwards.</para>
+/// <para>A frame: shadow map (if enabled), then opaque items nearest first (so hidden pixels are
+/// rejected early, which matters on software GL), then the sky behind them, then transparent
+/// items farthest first. In a steady frame nothing is allocated.</para>
+/// </remarks>
+public sealed unsafe partial class RaylibRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    private readonly Shader litShader;
+    private readonly LitLocations lit;
+    private RlMaterial litMaterial;
+    private readonly Texture2D whiteTexture;
+
+    private int[] opaque = new int[256];
+    private float[] opaqueKeys = new float[256];
+    private int[] transparent = new int[64];
+    private float[] transparentKeys = new float[64];
+    private int[] casters = new int[256];
+    private int opaqueCount;
+    private int transparentCount;
+    private int casterCount;
+
+    private Material? lastMaterial;
+    private bool lastReceive;
+    private Vector4 frameFog;
+    private bool fogSuppressed;
+    private int renderCalls;
+    private bool disposed;
+
+    /// <summary>Creates the renderer and compiles its shaders. Throws when no window is open or a shader does not compile.</summary>
+    public RaylibRenderer()
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The renderer needs an open raylib window.");
+        }
+
+        litShader = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        lit = new LitLocations(litShader);
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = litShader;
+        whiteTexture = new Texture2D
+        {
+            Id = Rlgl.GetTextureIdDefault(),
+            Width = 1,
+            Height = 1,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+
+        InitShadows();
+        InitSky();
+    }
+
+    /// <summary>Reports meshes that cannot be drawn and similar faults, once per fault.</summary>
+    public event Action<string>? Warning;
+
+    /// <summary>Work done by the last <see cref="Render"/> call.</summary>
+    public RenderStats Stats { get; private set; }
+
+    /// <summary>
+    /// Draws the scene as the view sees it, into the view's target or, without one, into the
+    /// framebuffer that is current (the window between BeginDrawing and EndDrawing).
+    /// </summary>
+    public void Render(RenderView view, RenderScene scene)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentNullException.ThrowIfNull(view);
+        ArgumentNullException.ThrowIfNull(scene);
+
+        var stats = default(RenderStats);
+        Rlgl.DrawRenderBatchActive();
+        var previousFramebuffer = Rlgl.GetActiveFramebuffer();
+        var previousProjection = Rlgl.GetMatrixProjection();
+        var previousModelView = Rlgl.GetMatrixModelview();
+
+        uint framebuffer;
+        int targetWidth, targetHeight;
+        if (view.Target != null)
+        {
+            var target = EnsureTarget(view.Target, ref stats);
+            framebuffer = target.Handle.Id;
+            targetWidth = view.Target.Width;
+            targetHeight = view.Target.Height;
+        }
+        else
+        {
+            framebuffer = previousFramebuffer;
+            targetWidth = Rlgl.GetFramebufferWidth();
+            targetHeight = Rlgl.GetFramebufferHeight();
+        }
+
+        var rect = view.ViewportRect;
+        var vx = (int)MathF.Round(rect.X * targetWidth);
+        var vy = (int)MathF.Round(rect.Y * targetHeight);
+        var vw = Math.Max(1, (int)MathF.Round(rect.Z * targetWidth));
+        var vh = Math.Max(1, (int)MathF.Round(rect.W * targetHeight));
+        var aspect = vw / (float)vh;
+
+        var viewMatrix = GlSpace.View(view.Position, view.Rotation);
+        var projection = view.Orthographic
+            ? GlSpace.Orthographic(-view.OrthographicSize * aspect, view.OrthographicSize * aspect, -view.OrthographicSize, view.OrthographicSize, view.NearClip, view.FarClip)
+            : GlSpace.Perspective(view.FieldOfView, aspect, view.NearClip, view.FarClip);
+        var frustum = Frustum.FromViewProjection(viewMatrix * projection);
+
+        Collect(view, scene, frustum, ref stats);
+
+        var shadowMapUsed = scene.Shadows.Enabled && casterCount > 0 && RenderShadowMap(view, scene, ref stats);
+        BindFramebuffer(framebuffer);
+
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(vx, vy, vw, vh);
+        ClearView(view, scene);
+
+        Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(GlSpace.ToRaylib(viewMatrix));
+        SetFrameUniforms(view, scene, shadowMapUsed);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableColorBlend();
+
+        var items = CollectionsMarshal.AsSpan(scene.Items);
+        lastMaterial = null;
+        for (var i = 0; i < opaqueCount; i++)
+        {
+            DrawLit(items[opaque[i]], ref stats);
+        }
+
+        if (view.Clear == CameraClear.Sky && scene.Sky != null)
+        {
+            DrawSky(view, scene, scene.Sky, aspect, ref stats);
+            Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
+            Rlgl.SetMatrixModelView(GlSpace.ToRaylib(viewMatrix));
+        }
+
+        if (transparentCount > 0)
+        {
+            // Colour blends by alpha; alpha itself accumulates towards 1, so a read-back stays opaque.
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < transparentCount; i++)
+            {
+                DrawLit(items[transparent[i]], ref stats);
+            }
+        }
+
+        // Hand raylib back the state its 2D drawing expects.
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableScissorTest();
+        BindFramebuffer(previousFramebuffer);
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.SetMatrixProjection(previousProjection);
+        Rlgl.SetMatrixModelView(previousModelView);
+
+        Stats = stats;
+        if (++renderCalls % 300 == 0)
+        {
+            CollectGarbage();
+        }
+    }
+
+    // Sorts the scene's items into the opaque, transparent and shadow-caster lists of this view.
+    private void Collect(RenderView view, RenderScene scene, in Frustum frustum, ref RenderStats stats)
+    {
+        opaqueCount = 0;
+        transparentCount = 0;
+        casterCount = 0;
+        var items = CollectionsMarshal.AsSpan(scene.Items);
+        var eye = view.Position;
+        var mask = view.CullingMask;
+        var castShadows = scene.Shadows.Enabled;
+        var shadowDistance = scene.Shadows.Distance > 0f ? scene.Shadows.Distance : float.MaxValue;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            if (item.Mesh == null || item.Material == null || (mask & (1 << (item.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            var gpu = EnsureMesh(item.Mesh, ref stats);
+            if (gpu == null)
+            {
+                continue;
+            }
+
+            var box = item.Mesh.Bounds.Transform(item.World);
+            if (castShadows && !item.Material.Transparent && (item.Flags & DrawFlags.NoShadowCast) == 0
+                && DistanceToBox(eye, box) <= shadowDistance)
+            {
+                AppendIndex(ref casters, ref casterCount, i);
+            }
+
+            if (!frustum.Intersects(box))
+            {
+                stats.Culled++;
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(box.Center, eye);
+            if (item.Material.Transparent)
+            {
+                Append(ref transparent, ref transparentKeys, ref transparentCount, i, -distance);
+            }
+            else
+            {
+                Append(ref opaque, ref opaqueKeys, ref opaqueCount, i, distance);
+            }
+        }
+
+        Array.Sort(opaqueKeys, opaque, 0, opaqueCount);
+        Array.Sort(transparentKeys, transparent, 0, transparentCount);
+    }
+
+    private static void Append(ref int[] list, ref float[] keys, ref int count, int index, float key)
+    {
+        if (count == list.Length)
+        {
+            Array.Resize(ref list, count * 2);
+            Array.Resize(ref keys, count * 2);
+        }
+
+        list[count] = index;
+        keys[count] = key;
+        count++;
+    }
+
+    private static void AppendIndex(ref int[] list, ref int count, int index)
+    {
+        if (count == list.Length)
+        {
+            Array.Resize(ref list, count * 2);
+        }
+
+        list[count++] = index;
+    }
+
+    private static float DistanceToBox(Vector3 p, in Bounds box)
+    {
+        var d = Vector3.Max(Vector3.Abs(p - box.Center) - box.Extents, Vector3.Zero);
+        return d.Length();
+    }
+
+    private void ClearView(RenderView view, RenderScene scene)
+    {
+        switch (view.Clear)
+        {
+            case CameraClear.Sky:
+            case CameraClear.SolidColor:
+                var c = view.Clear == CameraClear.Sky && scene.Sky != null ? scene.Sky.Horizon : view.ClearColor;
+                Rlgl.ClearColor(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClear.DepthOnly:
+                // rlgl clears colour and depth together; masking colour writes leaves the colour alone.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClear.Nothing:
+                break;
+        }
+    }
+
+    private void SetFrameUniforms(RenderView view, RenderScene scene, bool shadowMapUsed)
+    {
+        var light = scene.Light;
+        var toLight = light.Direction.LengthSquared() > 1e-12f ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
+        SetVec3(litShader, lit.LightDir, toLight);
+        SetVec3(litShader, lit.LightColor, light.Color.ToVector3() * light.Intensity);
+        SetVec3(litShader, lit.AmbientSky, scene.AmbientColor.ToVector3());
+        SetVec3(litShader, lit.AmbientGround, scene.AmbientGroundColor.ToVector3());
+        SetVec3(litShader, lit.ViewPos, view.Position);
+
+        var fog = scene.Fog;
+        var range = MathF.Max(1e-3f, fog.End - fog.Start);
+        frameFog = new Vector4(fog.Start, 1f / range, fog.Enabled ? 1f : 0f, 0f);
+        fogSuppressed = false;
+        SetVec4(litShader, lit.FogParams, frameFog);
+        SetVec3(litShader, lit.FogColor, fog.Color.ToVector3());
+
+        SetShadowUniforms(scene, shadowMapUsed);
+
+        Span<Vector4> spheres = stackalloc Vector4[RenderScene.MaxShadowSpheres];
+        var strength = Vector4.Zero;
+        var list = CollectionsMarshal.AsSpan(scene.ShadowSpheres);
+        for (var i = 0; i < RenderScene.MaxShadowSpheres && i < list.Length; i++)
+        {
+            spheres[i] = new Vector4(list[i].Center, MathF.Max(1e-3f, list[i].Radius));
+            strength[i] = Math.Clamp(list[i].Strength, 0f, 1f);
+        }
+
+        Raylib.SetShaderValueV(litShader, lit.Spheres, spheres, ShaderUniformDataType.Vec4, RenderScene.MaxShadowSpheres);
+        SetVec4(litShader, lit.SphereStrength, strength);
+
+        // With a shadow map the sphere already casts into it; only its contact shade is added.
+        Raylib.SetShaderValue(litShader, lit.SphereCastAlongLight, shadowMapUsed ? 0f : 1f, ShaderUniformDataType.Float);
+    }
+
+    private void DrawLit(in DrawItem item, ref RenderStats stats)
+    {
+        if (item.Mesh.GpuData is not GpuMesh gpu || gpu.Invalid)
+        {
+            return;
+        }
+
+        var material = item.Material;
+        var receive = (item.Flags & DrawFlags.NoShadowReceive) == 0;
+        if (!ReferenceEquals(material, lastMaterial) || receive != lastReceive)
+        {
+            SetMaterialUniforms(material, receive);
+            lastMaterial = material;
+            lastReceive = receive;
+        }
+
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture =
+            material.Texture != null ? EnsureTexture(material.Texture, ref stats) : whiteTexture;
+
+        var mirrored = Determinant3(item.World) < 0f;
+        if (material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else if (mirrored)
+        {
+            // A mirroring transform turns every triangle over on screen.
+            Rlgl.SetCullFace(CullFront);
+        }
+
+        var transform = GlSpace.ToRaylib(item.World);
+        var chunks = SelectChunks(gpu, item.SubMesh);
+        foreach (ref readonly var chunk in chunks)
+        {
+            Raylib.DrawMesh(chunk, litMaterial, transform);
+            stats.DrawCalls++;
+            stats.Triangles += chunk.TriangleCount;
+        }
+
+        if (material.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+        else if (mirrored)
+        {
+            Rlgl.SetCullFace(CullBack);
+        }
+    }
+
+    private static ReadOnlySpan<RlMesh> SelectChunks(GpuMesh gpu, int subMesh) =>
+        subMesh < 0 ? gpu.AllChunks : subMesh < gpu.SubMeshCount ? gpu.ChunksOf(subMesh) : [];
+
+    private void SetMaterialUniforms(Material material, bool receive)
+    {
+        SetVec4(litShader, lit.BaseColor, material.Color.ToVector4());
+        var e = material.Emission;
+        SetVec4(litShader, lit.Emission, new Vector4(e.R, e.G, e.B, material.Transparent ? 0f : 1f));
+        var s = material.SpecularColor;
+        SetVec4(litShader, lit.Specular, new Vector4(s.R, s.G, s.B, MathF.Max(1f, material.Shininess)));
+        SetVec4(litShader, lit.Surface, new Vector4(material.Unlit ? 1f : 0f, receive ? 1f : 0f, material.DoubleSided ? 1f : 0f, material.Rim));
+        var scale = material.TextureScale;
+        var offset = material.TextureOffset;
+        SetVec4(litShader, lit.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+
+        // Fog is set per frame; a material that opts out switches it off for its own draws.
+        var suppressFog = !material.Fog;
+        if (suppressFog != fogSuppressed)
+        {
+            SetVec4(litShader, lit.FogParams, suppressFog ? Vector4.Zero : frameFog);
+            fogSuppressed = suppressFog;
+        }
+    }
+
+    private static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32)
+        - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31)
+        + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+
+    private static void BindFramebuffer(uint id)
+    {
+        if (id == 0)
+        {
+            Rlgl.DisableFramebuffer();
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(id);
+        }
+    }
+
+    private static void SetVec3(Shader shader, int location, Vector3 value) =>
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+
+    private static void SetVec4(Shader shader, int location, Vector4 value) =>
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
+
+    private static Shader LoadShader(string vertex, string fragment, string name)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException($"The {name} shader did not compile; raylib's log has the reason.");
+        }
+
+        return shader;
+    }
+
+    /// <summary>Uniform locations of the lit shader, looked up once.</summary>
+    private readonly struct LitLocations
+    {
+        public readonly int BaseColor, Emission, Specular, Surface, UvTransform;
+        public readonly int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, FogParams, FogColor;
+        public readonly int ShadowParams, ShadowMatrix, ShadowNormalOffset, Spheres, SphereStrength, SphereCastAlongLight;
+
+        public LitLocations(Shader s)
+        {
+            BaseColor = Raylib.GetShaderLocation(s, "baseColor");
+            Emission = Raylib.GetShaderLocation(s, "emission");
+            Specular = Raylib.GetShaderLocation(s, "specular");
+            Surface = Raylib.GetShaderLocation(s, "surface");
+            UvTransform = Raylib.GetShaderLocation(s, "uvTransform");
+            LightDir = Raylib.GetShaderLocation(s, "lightDir");
+            LightColor = Raylib.GetShaderLocation(s, "lightColor");
+            AmbientSky = Raylib.GetShaderLocation(s, "ambientSky");
+            AmbientGround = Raylib.GetShaderLocation(s, "ambientGround");
+            ViewPos = Raylib.GetShaderLocation(s, "viewPos");
+            FogParams = Raylib.GetShaderLocation(s, "fogParams");
+            FogColor = Raylib.GetShaderLocation(s, "fogColor");
+            ShadowParams = Raylib.GetShaderLocation(s, "shadowParams");
+            ShadowMatrix = Raylib.GetShaderLocation(s, "shadowMatrix");
+            ShadowNormalOffset = Raylib.GetShaderLocation(s, "shadowNormalOffset");
+            Spheres = Raylib.GetShaderLocation(s, "spheres");
+            SphereStrength = Raylib.GetShaderLocation(s, "sphereStrength");
+            SphereCastAlongLight = Raylib.GetShaderLocation(s, "sphereCastAlongLight");
+        }
+    }
+}

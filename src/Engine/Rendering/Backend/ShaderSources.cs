@@ -1,0 +1,258 @@
+namespace GlimMora.Engine.Rendering.Backend;
+
+/// <summary>GLSL 330 sources of the renderer's shaders. All lighting happens in the game's own world space.</summary>
+internal static class ShaderSources
+{
+    // Attribute and matrix names are raylib's defaults, so DrawMesh binds them by itself.
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        uniform mat4 shadowMatrix;
+        uniform float shadowNormalOffset;
+
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragShadowCoord;
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            fragPosition = world.xyz;
+            fragNormal = n;
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // Our v runs up the picture; GL's first texture row is the picture's top.
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            // Pushing the lookup point out along the normal keeps lit faces free of shadow acne.
+            fragShadowCoord = (shadowMatrix * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragShadowCoord;
+
+        uniform sampler2D texture0;
+        uniform sampler2D texture2;
+
+        uniform vec4 baseColor;
+        uniform vec4 emission;     // rgb emission, w = 1 for opaque output
+        uniform vec4 specular;     // rgb colour, w shininess
+        uniform vec4 surface;      // x unlit, y receives shadows, z double-sided, w rim
+
+        uniform vec3 lightDir;     // towards the light
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec4 fogParams;    // start, 1 / (end - start), enabled, unused
+        uniform vec3 fogColor;
+        uniform vec4 shadowParams; // enabled, strength, texel size, depth bias
+        uniform vec4 spheres[4];   // centre, radius
+        uniform vec4 sphereStrength;
+        uniform float sphereCastAlongLight;
+
+        out vec4 finalColor;
+
+        float shadowTap(vec2 uv, float depth)
+        {
+            return depth - shadowParams.w > texture(texture2, uv).r ? 0.0 : 1.0;
+        }
+
+        // Four taps blended by the sub-texel position: the same soft edge hardware PCF gives.
+        float shadowMapVisibility()
+        {
+            vec3 p = fragShadowCoord;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float texel = shadowParams.z;
+            vec2 st = p.xy / texel - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * texel;
+            float a = shadowTap(base, p.z);
+            float b = shadowTap(base + vec2(texel, 0.0), p.z);
+            float c = shadowTap(base + vec2(0.0, texel), p.z);
+            float d = shadowTap(base + vec2(texel, texel), p.z);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+
+        // Rolls bright values off smoothly instead of clipping them flat (slope 1 where it starts).
+        vec3 shoulder(vec3 c)
+        {
+            const float knee = 0.85;
+            vec3 over = max(c - knee, 0.0);
+            return min(c, knee) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            vec3 color;
+            if (surface.x > 0.5)
+            {
+                color = albedo.rgb + emission.rgb;
+            }
+            else
+            {
+                vec3 n = normalize(fragNormal);
+                vec3 v = normalize(viewPos - fragPosition);
+                if (surface.z > 0.5 && dot(n, v) < 0.0) n = -n;
+                vec3 l = lightDir;
+                float ndl = max(dot(n, l), 0.0);
+
+                float direct = 1.0;
+                float occlusion = 1.0;
+                if (surface.y > 0.5)
+                {
+                    if (shadowParams.x > 0.5 && ndl > 0.0)
+                    {
+                        direct *= 1.0 - shadowParams.y * (1.0 - shadowMapVisibility());
+                    }
+
+                    for (int i = 0; i < 4; i++)
+                    {
+                        float s = sphereStrength[i];
+                        if (s <= 0.0) continue;
+                        vec3 toC = spheres[i].xyz - fragPosition;
+                        float r = spheres[i].w;
+                        float dist2 = max(dot(toC, toC), r * r);
+                        // Light the sphere hides from the sky above the point (contact shade).
+                        float cosine = max(dot(n, toC), 0.0) * inversesqrt(dist2);
+                        occlusion *= 1.0 - s * 0.85 * cosine * (r * r) / dist2;
+                        if (sphereCastAlongLight > 0.5)
+                        {
+                            float along = dot(toC, l);
+                            if (along > 0.0)
+                            {
+                                float perp = length(toC - along * l);
+                                float soft = r * 0.3 + along * 0.08;
+                                direct *= 1.0 - s * (1.0 - smoothstep(r - soft, r + soft, perp));
+                            }
+                        }
+                    }
+                }
+
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) * occlusion;
+                vec3 diffuse = lightColor * (ndl * direct);
+                vec3 h = normalize(l + v);
+                float shininess = specular.w;
+                // Normalised so that broad highlights are dimmer than tight ones, as in real glossy surfaces.
+                float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.0398 * ndl * direct;
+                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * surface.w;
+                color = shoulder(albedo.rgb * (ambient + diffuse) + specular.rgb * lightColor * spec
+                    + rim * ambientSky * occlusion + emission.rgb);
+            }
+
+            if (fogParams.z > 0.5)
+            {
+                float fog = clamp((length(viewPos - fragPosition) - fogParams.x) * fogParams.y, 0.0, 1.0);
+                color = mix(color, fogColor, fog);
+            }
+
+            finalColor = vec4(color, max(albedo.a, emission.w));
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    // A full-screen triangle that ignores the model matrices; rays come from the inverse of the
+    // camera's rotation and projection, so the sky never moves with the camera's position.
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 skyInverseViewProjection;
+        out vec3 rayDirection;
+        void main()
+        {
+            vec4 p = skyInverseViewProjection * vec4(vertexPosition.xy, -1.0, 1.0);
+            rayDirection = p.xyz / p.w;
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 rayDirection;
+        uniform sampler2D texture0;
+        uniform vec3 skyZenith;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec4 skySun;        // direction towards the sun, cosine of its radius
+        uniform vec4 skySunColor;   // rgb, w horizon falloff
+        uniform vec4 skyClouds;     // cover, scale, offset x, offset z
+        uniform vec3 skyCloudColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec3 d = normalize(rayDirection);
+            float h = d.y;
+            vec3 color;
+            if (h >= 0.0)
+            {
+                color = mix(skyHorizon, skyZenith, pow(h, 1.0 / skySunColor.w));
+            }
+            else
+            {
+                color = mix(skyHorizon, skyGround, sqrt(min(-h * 4.0, 1.0)));
+            }
+
+            float towardsSun = dot(d, skySun.xyz);
+            float glow = pow(max(towardsSun, 0.0), 12.0) * 0.22 + pow(max(towardsSun, 0.0), 300.0) * 0.6;
+            float disc = smoothstep(skySun.w - 0.00025, skySun.w + 0.00025, towardsSun);
+
+            // Clouds on a flat layer above, and a denser sea of them below the horizon, so a stage
+            // floating in the sky has something soft underneath. The added constant keeps the
+            // horizon finite.
+            float cover = 0.0;
+            if (skyClouds.x > 0.0)
+            {
+                float layer = abs(h);
+                vec2 uv = d.xz / (layer + 0.18) * (0.22 * skyClouds.y) + skyClouds.zw;
+                float n = texture(texture0, uv).r * 0.65 + texture(texture0, uv * 2.7 + skyClouds.zw * 1.6).r * 0.35;
+                float amount = h >= 0.0 ? skyClouds.x : min(1.0, skyClouds.x + 0.3);
+                float threshold = 1.0 - amount;
+                cover = smoothstep(threshold - 0.08, threshold + 0.22, n) * smoothstep(0.0, 0.22, layer);
+                vec3 cloud = skyCloudColor * mix(0.8, 1.04, smoothstep(threshold, threshold + 0.45, n));
+                if (h < 0.0) cloud = mix(cloud, skyGround, 0.35);
+                cloud += skySunColor.rgb * glow * 0.8;
+                color = mix(color, cloud, cover * 0.92);
+            }
+
+            color += skySunColor.rgb * (glow + disc) * (1.0 - cover);
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using GlimMora.Engine.Physics;
+
+namespace GlimMora.Tests.Physics;
+
+public sealed class WallTests
+{
+    private const float WallFace = 3f;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BallAtSpeedLimit_StopsAtThinWall_WithoutSinkingIn(bool meshWall)
+    {
+        using var world = new PhysicsWorld();
+        PhysicsTestScene.AddBox(world, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        AddWall(world, height: 4f, meshWall);
+        PhysicsBody ball = PhysicsTestScene.AddBall(world, new Vector3(-3f, PhysicsTestScene.BallRadius, 0f));
+        PhysicsTestScene.Roll(ball, new Vector3(20f, 0f, 0f));
+        float furthest = float.MinValue;
+
+        PhysicsTestScene.Run(world, 60, () => furthest = MathF.Max(furthest, ball.Position.X));
+
+        float sunkIn = furthest + PhysicsTestScene.BallRadius - WallFace;
+        Assert.True(sunkIn <= 0.05f, $"sank {sunkIn} into the wall");
+        Assert.True(ball.Position.X < WallFace, "the ball stays in front of the wall");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SpinningBallAtSpeedLimit_DoesNotClimbLowWall_WhenWallHasLowFriction(bool meshWall)
+    {
+        using var world = new PhysicsWorld();
+        PhysicsTestScene.AddBox(world, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        AddWall(world, height: 1f, meshWall);
+        PhysicsBody ball = PhysicsTestScene.AddBall(world, new Vector3(-3f, PhysicsTestScene.BallRadius, 0f));
+        float highest = float.MinValue;
+
+        // Keep driving it into the wall with full rolling spin, as a player holding the stick would.
+        PhysicsTestScene.Run(world, 100, () =>
+        {
+            highest = MathF.Max(highest, ball.Position.Y);
+            ball.AngularVelocity = new Vector3(0f, 0f, -20f / PhysicsTestScene.BallRadius);
+            ball.AddForce(new Vector3(40f, 0f, 0f));
+        });
+
+        Assert.True(highest < PhysicsTestScene.BallRadius + 0.1f, $"the ball rose to {highest}");
+        Assert.True(ball.Position.X < WallFace, "the ball stays in front of the wall");
+    }
+
+    private static void AddWall(PhysicsWorld world, float height, bool mesh)
+    {
+        var centre = new Vector3(WallFace + 0.1f, height / 2f, 0f);
+        var size = new Vector3(0.2f, height, 10f);
+        if (mesh)
+        {
+            PhysicsTestScene.AddMeshBox(world, centre, size, friction: 0f);
+        }
+        else
+        {
+            PhysicsTestScene.AddBox(world, centre, size, friction: 0f);
+        }
+    }
+}
