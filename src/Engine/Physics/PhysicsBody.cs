@@ -35,6 +35,10 @@ public sealed class PhysicsBody
         this.type = type;
         rigid.Tag = this;
         rigid.AffectedByGravity = false;
+
+        // Moving bodies never sleep: a sleeping ball would miss a turning stage and trigger stays.
+        // Static ones must be allowed to, or Jitter keeps refitting every triangle of the stage each step.
+        rigid.DeactivationTime = TimeSpan.FromDays(365);
         rigid.BeginCollide += OnBeginCollide;
         rigid.EndCollide += OnEndCollide;
         ApplyMotionType();

@@ -36,8 +36,6 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             // Gravity and forces are applied by the bodies themselves, in the current stage frame.
             Gravity = JVector.Zero,
-            // A sleeping ball would stop trigger stays and miss a turning stage.
-            AllowDeactivation = false,
             // Only spheres move here; one contact point on the line through the centre is what they need.
             EnableAuxiliaryContactPoints = false,
             NarrowPhaseFilter = new SphereTriangleContactFilter(),

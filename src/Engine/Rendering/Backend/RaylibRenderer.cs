@@ -59,7 +59,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             throw new InvalidOperationException("The renderer needs an open raylib window.");
         }
 
-        litShader = LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit");
+        var hackVs = Environment.GetEnvironmentVariable("LITVS");
+        var hackFs = Environment.GetEnvironmentVariable("LITFS");
+        litShader = LoadShader(hackVs != null ? File.ReadAllText(hackVs) : ShaderSources.LitVertex, hackFs != null ? File.ReadAllText(hackFs) : ShaderSources.LitFragment, "lit");
         lit = new LitLocations(litShader);
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = litShader;
@@ -319,14 +321,21 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Span<Vector4> spheres = stackalloc Vector4[RenderScene.MaxShadowSpheres];
         var strength = Vector4.Zero;
         var list = CollectionsMarshal.AsSpan(scene.ShadowSpheres);
-        for (var i = 0; i < RenderScene.MaxShadowSpheres && i < list.Length; i++)
+        var count = 0;
+        for (var i = 0; i < list.Length && count < RenderScene.MaxShadowSpheres; i++)
         {
-            spheres[i] = new Vector4(list[i].Center, MathF.Max(1e-3f, list[i].Radius));
-            strength[i] = Math.Clamp(list[i].Strength, 0f, 1f);
+            var s = Math.Clamp(list[i].Strength, 0f, 1f);
+            if (s > 0f && list[i].Radius > 0f)
+            {
+                spheres[count] = new Vector4(list[i].Center, list[i].Radius);
+                strength[count] = s;
+                count++;
+            }
         }
 
         Raylib.SetShaderValueV(litShader, lit.Spheres, spheres, ShaderUniformDataType.Vec4, RenderScene.MaxShadowSpheres);
         SetVec4(litShader, lit.SphereStrength, strength);
+        Raylib.SetShaderValue(litShader, lit.SphereCount, count, ShaderUniformDataType.Int);
 
         // With a shadow map the sphere already casts into it; only its contact shade is added.
         Raylib.SetShaderValue(litShader, lit.SphereCastAlongLight, shadowMapUsed ? 0f : 1f, ShaderUniformDataType.Float);
@@ -444,7 +453,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
         public readonly int BaseColor, Emission, Specular, Surface, UvTransform;
         public readonly int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, FogParams, FogColor;
-        public readonly int ShadowParams, ShadowMatrix, ShadowNormalOffset, Spheres, SphereStrength, SphereCastAlongLight;
+        public readonly int ShadowParams, ShadowMatrix, ShadowNormalOffset, Spheres, SphereStrength, SphereCount, SphereCastAlongLight;
 
         public LitLocations(Shader s)
         {
@@ -465,6 +474,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             ShadowNormalOffset = Raylib.GetShaderLocation(s, "shadowNormalOffset");
             Spheres = Raylib.GetShaderLocation(s, "spheres");
             SphereStrength = Raylib.GetShaderLocation(s, "sphereStrength");
+            SphereCount = Raylib.GetShaderLocation(s, "sphereCount");
             SphereCastAlongLight = Raylib.GetShaderLocation(s, "sphereCastAlongLight");
         }
     }

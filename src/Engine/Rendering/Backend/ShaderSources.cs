@@ -66,6 +66,7 @@ internal static class ShaderSources
         uniform vec4 shadowParams; // enabled, strength, texel size, depth bias
         uniform vec4 spheres[4];   // centre, radius
         uniform vec4 sphereStrength;
+        uniform int sphereCount;
         uniform float sphereCastAlongLight;
 
         out vec4 finalColor;
@@ -124,10 +125,9 @@ internal static class ShaderSources
                         direct *= 1.0 - shadowParams.y * (1.0 - shadowMapVisibility());
                     }
 
-                    for (int i = 0; i < 4; i++)
+                    for (int i = 0; i < sphereCount; i++)
                     {
                         float s = sphereStrength[i];
-                        if (s <= 0.0) continue;
                         vec3 toC = spheres[i].xyz - fragPosition;
                         float r = spheres[i].w;
                         float dist2 = max(dot(toC, toC), r * r);
@@ -153,7 +153,8 @@ internal static class ShaderSources
                 float shininess = specular.w;
                 // Normalised so that broad highlights are dimmer than tight ones, as in real glossy surfaces.
                 float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.0398 * ndl * direct;
-                float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * surface.w;
+                float edge = 1.0 - max(dot(n, v), 0.0);
+                float rim = edge * edge * edge * surface.w;
                 color = shoulder(albedo.rgb * (ambient + diffuse) + specular.rgb * lightColor * spec
                     + rim * ambientSky * occlusion + emission.rgb);
             }
