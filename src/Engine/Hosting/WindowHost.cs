@@ -30,6 +30,8 @@ public sealed class WindowHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.OrientationRequested += OnOrientationRequested;
+        if (Audio.Backend.RaylibAudioDevice.TryOpen() is { } device)
+            Audio.AudioListener.SetDevice(device);
         Renderer = createRenderer?.Invoke();
     }
 
@@ -52,6 +54,7 @@ public sealed class WindowHost : GameHost
             float dt = Raylib.GetFrameTime();
             if (Time.FrameCount == 0) dt = 1f / 60f;
             RunFrame(dt);
+            Audio.AudioListener.Device.Update();
             if (ShouldQuit)
             {
                 WriteScreenshotIfAsked();
@@ -99,6 +102,7 @@ public sealed class WindowHost : GameHost
         Screen.OrientationRequested -= OnOrientationRequested;
         Renderer?.Dispose();
         Renderer = null;
+        Audio.AudioListener.SetDevice(new Audio.NullAudioDevice());
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
