@@ -1,0 +1,9 @@
+namespace GlimMora.Platform;
+
+/// <summary>Which full-screen ad covers the game.</summary>
+public enum FullScreenAdKind
+{
+    None,
+    Interstitial,
+    Rewarded,
+}
