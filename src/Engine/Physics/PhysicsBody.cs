@@ -15,6 +15,9 @@ namespace GlimMora.Engine.Physics;
 /// </remarks>
 public sealed class PhysicsBody
 {
+    // Per-step travel from which a dynamic body other than a sphere sweeps for continuous collision.
+    private const float ContinuousCollisionTravel = 0.04f;
+
     private readonly List<PhysicsCollider> triggers = [];
     private BodyType type;
     private float mass = 1f;
@@ -35,10 +38,6 @@ public sealed class PhysicsBody
         this.type = type;
         rigid.Tag = this;
         rigid.AffectedByGravity = false;
-
-        // Moving bodies never sleep: a sleeping ball would miss a turning stage and trigger stays.
-        // Static ones must be allowed to, or Jitter keeps refitting every triangle of the stage each step.
-        rigid.DeactivationTime = TimeSpan.FromDays(365);
         rigid.BeginCollide += OnBeginCollide;
         rigid.EndCollide += OnEndCollide;
         ApplyMotionType();
@@ -121,7 +120,9 @@ public sealed class PhysicsBody
 
     /// <summary>
     /// Continuous collision detection for this dynamic body (default on), so that a fast ball neither
-    /// tunnels through nor sinks into thin walls.
+    /// tunnels through nor sinks into thin walls. It sweeps only in steps that need it: for a sphere,
+    /// when its path this step could cross into a collider it does not touch yet; for other shapes,
+    /// when the body travels more than 0.04 in the step.
     /// </summary>
     public bool ContinuousCollision
     {
@@ -384,6 +385,12 @@ public sealed class PhysicsBody
             }
 
             Rigid.Velocity = velocity.ToJitter();
+
+            // Jitter's sweeps cost more than the rest of the step together, so they run only in steps
+            // where the body could otherwise sink into something or pass through it.
+            Rigid.EnableCcd = continuousCollision && (IsCentredSphere
+                ? World.SphereNeedsSweep(this, Collider!, velocity, dt)
+                : velocity.LengthSquared() * dt * dt > ContinuousCollisionTravel * ContinuousCollisionTravel);
             Rigid.Damping = (Math.Clamp(drag * dt, 0f, 1f), Math.Clamp(angularDrag * dt, 0f, 1f));
         }
         else if (type == BodyType.Kinematic)
@@ -498,6 +505,16 @@ public sealed class PhysicsBody
             _ => MotionType.Dynamic,
         };
         Rigid.EnableCcd = continuousCollision && type == BodyType.Dynamic;
+
+        // A dynamic body never sleeps: a sleeping ball would miss a turning stage and trigger stays.
+        // Static ones go to sleep at once after each move, and a kinematic one a second after it stops
+        // (its next move wakes it), or Jitter would refit every one of their triangles every step.
+        Rigid.DeactivationTime = type switch
+        {
+            BodyType.Static => TimeSpan.Zero,
+            BodyType.Kinematic => TimeSpan.FromSeconds(1),
+            _ => TimeSpan.FromDays(365),
+        };
         if (type == BodyType.Dynamic)
         {
             Rigid.SetMassInertia(mass);

@@ -16,7 +16,9 @@ public sealed class KinematicTests
         PhysicsBody platform = world.CreateBody(BodyType.Kinematic, FrameSpace.Stage, Vector3.Zero, Quaternion.Identity);
         platform.AddBox(new Vector3(6f, 0.5f, 6f));
         PhysicsBody ball = PhysicsTestScene.AddBall(world, new Vector3(0f, PlatformTop + PhysicsTestScene.BallRadius, 0f));
-        PhysicsTestScene.Run(world, 20);
+
+        // Long enough for the idle platform to fall asleep: its first move must wake it.
+        PhysicsTestScene.Run(world, 75);
         var speed = new Vector3(sideways, upwards, 0f);
         int step = 0;
 
