@@ -6,7 +6,7 @@ namespace GlimMora.Engine.Rendering;
 /// </summary>
 public sealed class Texture
 {
-    private TextureFilter filter = TextureFilter.Trilinear;
+    private TextureFilter filter = TextureFilter.Bilinear;
     private TextureWrap wrap = TextureWrap.Repeat;
 
     /// <summary>Creates a transparent black picture.</summary>
@@ -49,7 +49,11 @@ public sealed class Texture
     /// <summary>RGBA bytes, row 0 at the top. Call <see cref="MarkChanged"/> after writing to them.</summary>
     public byte[] Pixels { get; private set; }
 
-    /// <summary>Sampling filter (trilinear by default). Anisotropic filtering is deliberately not offered: software GL cannot afford it.</summary>
+    /// <summary>
+    /// Sampling filter, bilinear by default. On software GL mipmapped (trilinear) sampling costs
+    /// about 1.5–2 ms a frame on a screen-filling floor, so keep it for surfaces that visibly
+    /// shimmer without it; anisotropic filtering is not offered at all.
+    /// </summary>
     public TextureFilter Filter
     {
         get => filter;

@@ -6,9 +6,9 @@ public enum TextureFilter
     /// <summary>Nearest pixel: crisp, blocky when magnified.</summary>
     Point,
 
-    /// <summary>Blend of the four nearest pixels, no mipmaps (for pictures seen at about their size).</summary>
+    /// <summary>Blend of the four nearest pixels, no mipmaps: the cheap default.</summary>
     Bilinear,
 
-    /// <summary>Bilinear with blended mipmaps: the choice for tiling surfaces seen at a slant.</summary>
+    /// <summary>Bilinear with blended mipmaps: smooth on tiling surfaces seen far away at a slant, but costly on software GL.</summary>
     Trilinear,
 }

@@ -46,7 +46,7 @@ internal sealed unsafe class GpuTexture
             }
         }
 
-        if (texture.Filter == TextureFilter.Trilinear || Environment.GetEnvironmentVariable("MIPNEAREST") == "1")
+        if (texture.Filter == TextureFilter.Trilinear)
         {
             Raylib.GenTextureMipmaps(ref handle);
         }

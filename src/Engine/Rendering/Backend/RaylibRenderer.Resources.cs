@@ -113,7 +113,8 @@ public sealed unsafe partial class RaylibRenderer
 
         // The materials only borrow shaders and textures, so their map arrays are freed alone.
         Raylib.MemFree(litMaterial.Maps);
-        Raylib.UnloadShader(litShader);
+        Raylib.UnloadShader(litPlain.Shader);
+        Raylib.UnloadShader(litShadowed.Shader);
     }
 
     private GpuMesh? EnsureMesh(Mesh mesh, ref RenderStats stats)
@@ -167,7 +168,10 @@ public sealed unsafe partial class RaylibRenderer
 
         if (gpu.Version != target.Version || gpu.Handle.Id == 0)
         {
+            // Creating a framebuffer unbinds whatever was bound; put it back for the caller.
+            var bound = Rlgl.GetActiveFramebuffer();
             gpu.Update(target);
+            BindFramebuffer(bound);
             stats.Uploads++;
         }
 

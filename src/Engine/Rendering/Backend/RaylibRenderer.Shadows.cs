@@ -7,17 +7,24 @@ namespace GlimMora.Engine.Rendering.Backend;
 
 public sealed unsafe partial class RaylibRenderer
 {
+    private const int GlTextureMagFilter = 0x2800;
+    private const int GlTextureMinFilter = 0x2801;
+    private const int GlLinear = 0x2601;
+
     private Shader depthShader;
     private RlMaterial depthMaterial;
     private uint shadowFramebuffer;
     private uint shadowDepthTexture;
-    private int shadowMapSize = 2048;
+    private int shadowMapSize = 1024;
     private int builtShadowMapSize;
     private Matrix4x4 shadowMatrix;
     private float shadowTexelWorld;
     private float shadowDepthRange = 1f;
 
-    /// <summary>Pixel size of the square shadow map (default 2048); changing it rebuilds the map on next use.</summary>
+    /// <summary>
+    /// Pixel size of the square shadow map (default 1024; on software GL a larger map costs little
+    /// but gains little either, as the pass is bound by vertex work). Changing it rebuilds the map on next use.
+    /// </summary>
     public int ShadowMapSize
     {
         get => shadowMapSize;
@@ -70,13 +77,20 @@ public sealed unsafe partial class RaylibRenderer
             return false;
         }
 
+        if (GlDirect.CanCompareDepth)
+        {
+            Rlgl.TextureParameters(shadowDepthTexture, GlTextureMagFilter, GlLinear);
+            Rlgl.TextureParameters(shadowDepthTexture, GlTextureMinFilter, GlLinear);
+            GlDirect.EnableDepthCompare(shadowDepthTexture);
+        }
+
         builtShadowMapSize = shadowMapSize;
         return true;
     }
 
     // Draws the casters' depth as the light sees them and works out the matrix that maps world
     // points into the map. The light's box is fitted to the casters, so a small level gets sharp shadows.
-    private bool RenderShadowMap(RenderView view, RenderScene scene, ref RenderStats stats)
+    private bool RenderShadowMap(RenderScene scene, ref RenderStats stats)
     {
         if (!EnsureShadowMap())
         {
@@ -170,16 +184,15 @@ public sealed unsafe partial class RaylibRenderer
     {
         if (!shadowMapUsed)
         {
-            SetVec4(litShader, lit.ShadowParams, Vector4.Zero);
             litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = default;
             return;
         }
 
         // A bias of a few centimetres in depth, and a lookup pushed one and a half texels out along the normal.
         var bias = 0.03f / shadowDepthRange;
-        SetVec4(litShader, lit.ShadowParams, new Vector4(1f, Math.Clamp(scene.Shadows.Strength, 0f, 1f), 1f / shadowMapSize, bias));
-        Raylib.SetShaderValueMatrix(litShader, lit.ShadowMatrix, GlSpace.ToRaylib(shadowMatrix));
-        Raylib.SetShaderValue(litShader, lit.ShadowNormalOffset, shadowTexelWorld * 1.5f, ShaderUniformDataType.Float);
+        SetVec4(lit.Shader, lit.ShadowParams, new Vector4(1f, Math.Clamp(scene.Shadows.Strength, 0f, 1f), 1f / shadowMapSize, bias));
+        Raylib.SetShaderValueMatrix(lit.Shader, lit.ShadowMatrix, GlSpace.ToRaylib(shadowMatrix));
+        Raylib.SetShaderValue(lit.Shader, lit.ShadowNormalOffset, shadowTexelWorld * 1.5f, ShaderUniformDataType.Float);
 
         // raylib binds map slot 2 to the shader's "texture2" sampler when it draws.
         litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = new Texture2D

@@ -39,7 +39,10 @@ public sealed unsafe partial class RaylibRenderer
         skyTriangle.Indices[2] = 2;
         Raylib.UploadMesh(ref skyTriangle, false);
 
+        // Bilinear without mipmaps: on software GL mipmapped sampling costs a millisecond a frame
+        // over the whole sky, and the clouds fade out before they would shimmer.
         cloudNoise = ProceduralTextures.Noise(256, 1337, Color.Black, Color.White, cells: 4, octaves: 5);
+        cloudNoise.Filter = TextureFilter.Bilinear;
     }
 
     private void DisposeSky()

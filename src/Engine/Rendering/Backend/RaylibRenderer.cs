@@ -30,8 +30,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    private readonly Shader litShader;
-    private readonly LitLocations lit;
+    private readonly LitProgram litPlain;
+    private readonly LitProgram litShadowed;
+    private LitProgram lit;
     private RlMaterial litMaterial;
     private readonly Texture2D whiteTexture;
 
@@ -59,12 +60,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             throw new InvalidOperationException("The renderer needs an open raylib window.");
         }
 
-        var hackVs = Environment.GetEnvironmentVariable("LITVS");
-        var hackFs = Environment.GetEnvironmentVariable("LITFS");
-        litShader = LoadShader(hackVs != null ? File.ReadAllText(hackVs) : ShaderSources.LitVertex, hackFs != null ? File.ReadAllText(hackFs) : ShaderSources.LitFragment, "lit");
-        lit = new LitLocations(litShader);
+        litPlain = new LitProgram(LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit"));
+        var compare = GlDirect.CanCompareDepth;
+        litShadowed = new LitProgram(LoadShader(
+            ShaderSources.WithShadowMap(ShaderSources.LitVertex, compare), ShaderSources.WithShadowMap(ShaderSources.LitFragment, compare), "shadowed lit"));
+        lit = litPlain;
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = litShader;
+        litMaterial.Shader = litPlain.Shader;
         whiteTexture = new Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -131,7 +133,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         Collect(view, scene, frustum, ref stats);
 
-        var shadowMapUsed = scene.Shadows.Enabled && casterCount > 0 && RenderShadowMap(view, scene, ref stats);
+        var shadowMapUsed = scene.Shadows.Enabled && casterCount > 0 && RenderShadowMap(scene, ref stats);
         BindFramebuffer(framebuffer);
 
         Rlgl.Viewport(vx, vy, vw, vh);
@@ -141,6 +143,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(viewMatrix));
+        lit = shadowMapUsed ? litShadowed : litPlain;
+        litMaterial.Shader = lit.Shader;
         SetFrameUniforms(view, scene, shadowMapUsed);
 
         Rlgl.EnableDepthTest();
@@ -303,18 +307,18 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
         var light = scene.Light;
         var toLight = light.Direction.LengthSquared() > 1e-12f ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
-        SetVec3(litShader, lit.LightDir, toLight);
-        SetVec3(litShader, lit.LightColor, light.Color.ToVector3() * light.Intensity);
-        SetVec3(litShader, lit.AmbientSky, scene.AmbientColor.ToVector3());
-        SetVec3(litShader, lit.AmbientGround, scene.AmbientGroundColor.ToVector3());
-        SetVec3(litShader, lit.ViewPos, view.Position);
+        SetVec3(lit.Shader, lit.LightDir, toLight);
+        SetVec3(lit.Shader, lit.LightColor, light.Color.ToVector3() * light.Intensity);
+        SetVec3(lit.Shader, lit.AmbientSky, scene.AmbientColor.ToVector3());
+        SetVec3(lit.Shader, lit.AmbientGround, scene.AmbientGroundColor.ToVector3());
+        SetVec3(lit.Shader, lit.ViewPos, view.Position);
 
         var fog = scene.Fog;
         var range = MathF.Max(1e-3f, fog.End - fog.Start);
         frameFog = new Vector4(fog.Start, 1f / range, fog.Enabled ? 1f : 0f, 0f);
         fogSuppressed = false;
-        SetVec4(litShader, lit.FogParams, frameFog);
-        SetVec3(litShader, lit.FogColor, fog.Color.ToVector3());
+        SetVec4(lit.Shader, lit.FogParams, frameFog);
+        SetVec3(lit.Shader, lit.FogColor, fog.Color.ToVector3());
 
         SetShadowUniforms(scene, shadowMapUsed);
 
@@ -333,12 +337,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
         }
 
-        Raylib.SetShaderValueV(litShader, lit.Spheres, spheres, ShaderUniformDataType.Vec4, RenderScene.MaxShadowSpheres);
-        SetVec4(litShader, lit.SphereStrength, strength);
-        Raylib.SetShaderValue(litShader, lit.SphereCount, count, ShaderUniformDataType.Int);
-
-        // With a shadow map the sphere already casts into it; only its contact shade is added.
-        Raylib.SetShaderValue(litShader, lit.SphereCastAlongLight, shadowMapUsed ? 0f : 1f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueV(lit.Shader, lit.Spheres, spheres, ShaderUniformDataType.Vec4, RenderScene.MaxShadowSpheres);
+        SetVec4(lit.Shader, lit.SphereStrength, strength);
+        Raylib.SetShaderValue(lit.Shader, lit.SphereCount, count, ShaderUniformDataType.Int);
     }
 
     private void DrawLit(in DrawItem item, ref RenderStats stats)
@@ -395,21 +396,21 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     private void SetMaterialUniforms(Material material, bool receive)
     {
-        SetVec4(litShader, lit.BaseColor, material.Color.ToVector4());
+        SetVec4(lit.Shader, lit.BaseColor, material.Color.ToVector4());
         var e = material.Emission;
-        SetVec4(litShader, lit.Emission, new Vector4(e.R, e.G, e.B, material.Transparent ? 0f : 1f));
+        SetVec4(lit.Shader, lit.Emission, new Vector4(e.R, e.G, e.B, material.Transparent ? 0f : 1f));
         var s = material.SpecularColor;
-        SetVec4(litShader, lit.Specular, new Vector4(s.R, s.G, s.B, MathF.Max(1f, material.Shininess)));
-        SetVec4(litShader, lit.Surface, new Vector4(material.Unlit ? 1f : 0f, receive ? 1f : 0f, material.DoubleSided ? 1f : 0f, material.Rim));
+        SetVec4(lit.Shader, lit.Specular, new Vector4(s.R, s.G, s.B, MathF.Max(1f, material.Shininess)));
+        SetVec4(lit.Shader, lit.Surface, new Vector4(material.Unlit ? 1f : 0f, receive ? 1f : 0f, material.DoubleSided ? 1f : 0f, material.Rim));
         var scale = material.TextureScale;
         var offset = material.TextureOffset;
-        SetVec4(litShader, lit.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
+        SetVec4(lit.Shader, lit.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y));
 
         // Fog is set per frame; a material that opts out switches it off for its own draws.
         var suppressFog = !material.Fog;
         if (suppressFog != fogSuppressed)
         {
-            SetVec4(litShader, lit.FogParams, suppressFog ? Vector4.Zero : frameFog);
+            SetVec4(lit.Shader, lit.FogParams, suppressFog ? Vector4.Zero : frameFog);
             fogSuppressed = suppressFog;
         }
     }
@@ -446,36 +447,5 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
 
         return shader;
-    }
-
-    /// <summary>Uniform locations of the lit shader, looked up once.</summary>
-    private readonly struct LitLocations
-    {
-        public readonly int BaseColor, Emission, Specular, Surface, UvTransform;
-        public readonly int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, FogParams, FogColor;
-        public readonly int ShadowParams, ShadowMatrix, ShadowNormalOffset, Spheres, SphereStrength, SphereCount, SphereCastAlongLight;
-
-        public LitLocations(Shader s)
-        {
-            BaseColor = Raylib.GetShaderLocation(s, "baseColor");
-            Emission = Raylib.GetShaderLocation(s, "emission");
-            Specular = Raylib.GetShaderLocation(s, "specular");
-            Surface = Raylib.GetShaderLocation(s, "surface");
-            UvTransform = Raylib.GetShaderLocation(s, "uvTransform");
-            LightDir = Raylib.GetShaderLocation(s, "lightDir");
-            LightColor = Raylib.GetShaderLocation(s, "lightColor");
-            AmbientSky = Raylib.GetShaderLocation(s, "ambientSky");
-            AmbientGround = Raylib.GetShaderLocation(s, "ambientGround");
-            ViewPos = Raylib.GetShaderLocation(s, "viewPos");
-            FogParams = Raylib.GetShaderLocation(s, "fogParams");
-            FogColor = Raylib.GetShaderLocation(s, "fogColor");
-            ShadowParams = Raylib.GetShaderLocation(s, "shadowParams");
-            ShadowMatrix = Raylib.GetShaderLocation(s, "shadowMatrix");
-            ShadowNormalOffset = Raylib.GetShaderLocation(s, "shadowNormalOffset");
-            Spheres = Raylib.GetShaderLocation(s, "spheres");
-            SphereStrength = Raylib.GetShaderLocation(s, "sphereStrength");
-            SphereCount = Raylib.GetShaderLocation(s, "sphereCount");
-            SphereCastAlongLight = Raylib.GetShaderLocation(s, "sphereCastAlongLight");
-        }
     }
 }

@@ -3,6 +3,13 @@ namespace GlimMora.Engine.Rendering.Backend;
 /// <summary>GLSL 330 sources of the renderer's shaders. All lighting happens in the game's own world space.</summary>
 internal static class ShaderSources
 {
+    /// <summary>
+    /// The source with SHADOW_MAP defined. The lit shader is compiled twice, with and without it:
+    /// software GL pays for the shadow code's size even when a uniform switch skips it.
+    /// </summary>
+    public static string WithShadowMap(string source, bool hardwareCompare) =>
+        source.Replace("#version 330", hardwareCompare ? "#version 330\n#define SHADOW_MAP\n#define HARDWARE_PCF" : "#version 330\n#define SHADOW_MAP", StringComparison.Ordinal);
+
     // Attribute and matrix names are raylib's defaults, so DrawMesh binds them by itself.
     public const string LitVertex = """
         #version 330
@@ -15,14 +22,16 @@ internal static class ShaderSources
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        #ifdef SHADOW_MAP
         uniform mat4 shadowMatrix;
         uniform float shadowNormalOffset;
+        out vec3 fragShadowCoord;
+        #endif
 
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragShadowCoord;
 
         void main()
         {
@@ -34,8 +43,10 @@ internal static class ShaderSources
             // Our v runs up the picture; GL's first texture row is the picture's top.
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
             fragColor = vertexColor;
+            #ifdef SHADOW_MAP
             // Pushing the lookup point out along the normal keeps lit faces free of shadow acne.
             fragShadowCoord = (shadowMatrix * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -46,10 +57,8 @@ internal static class ShaderSources
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragShadowCoord;
 
         uniform sampler2D texture0;
-        uniform sampler2D texture2;
 
         uniform vec4 baseColor;
         uniform vec4 emission;     // rgb emission, w = 1 for opaque output
@@ -63,34 +72,58 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec4 fogParams;    // start, 1 / (end - start), enabled, unused
         uniform vec3 fogColor;
-        uniform vec4 shadowParams; // enabled, strength, texel size, depth bias
         uniform vec4 spheres[4];   // centre, radius
         uniform vec4 sphereStrength;
         uniform int sphereCount;
-        uniform float sphereCastAlongLight;
 
         out vec4 finalColor;
+
+        #ifdef SHADOW_MAP
+        in vec3 fragShadowCoord;
+        uniform vec4 shadowParams; // unused, strength, texel size, depth bias
+
+        #ifdef HARDWARE_PCF
+        uniform sampler2DShadow texture2;
+
+        // The sampler compares and blends the four nearest texels itself.
+        float shadowBilinear(vec2 uv, float depth)
+        {
+            return texture(texture2, vec3(uv, depth - shadowParams.w));
+        }
+        #else
+        uniform sampler2D texture2;
 
         float shadowTap(vec2 uv, float depth)
         {
             return depth - shadowParams.w > texture(texture2, uv).r ? 0.0 : 1.0;
         }
 
-        // Four taps blended by the sub-texel position: the same soft edge hardware PCF gives.
+        // Four taps blended by the sub-texel position: the soft edge hardware PCF gives.
+        float shadowBilinear(vec2 uv, float depth)
+        {
+            float texel = shadowParams.z;
+            vec2 st = uv / texel - 0.5;
+            vec2 f = fract(st);
+            vec2 base = (floor(st) + 0.5) * texel;
+            float a = shadowTap(base, depth);
+            float b = shadowTap(base + vec2(texel, 0.0), depth);
+            float c = shadowTap(base + vec2(0.0, texel), depth);
+            float d = shadowTap(base + vec2(texel, texel), depth);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+        }
+        #endif
+
+        // Four bilinear lookups around the point: a tent a few texels wide, which hides the
+        // texel steps and gives the gentle edge of a sun with some size.
         float shadowMapVisibility()
         {
             vec3 p = fragShadowCoord;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float texel = shadowParams.z;
-            vec2 st = p.xy / texel - 0.5;
-            vec2 f = fract(st);
-            vec2 base = (floor(st) + 0.5) * texel;
-            float a = shadowTap(base, p.z);
-            float b = shadowTap(base + vec2(texel, 0.0), p.z);
-            float c = shadowTap(base + vec2(0.0, texel), p.z);
-            float d = shadowTap(base + vec2(texel, texel), p.z);
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            float o = shadowParams.z * 0.75;
+            return 0.25 * (shadowBilinear(p.xy + vec2(-o, -o), p.z) + shadowBilinear(p.xy + vec2(o, -o), p.z)
+                + shadowBilinear(p.xy + vec2(-o, o), p.z) + shadowBilinear(p.xy + vec2(o, o), p.z));
         }
+        #endif
 
         // Rolls bright values off smoothly instead of clipping them flat (slope 1 where it starts).
         vec3 shoulder(vec3 c)
@@ -120,10 +153,12 @@ internal static class ShaderSources
                 float occlusion = 1.0;
                 if (surface.y > 0.5)
                 {
-                    if (shadowParams.x > 0.5 && ndl > 0.0)
+                    #ifdef SHADOW_MAP
+                    if (ndl > 0.0)
                     {
                         direct *= 1.0 - shadowParams.y * (1.0 - shadowMapVisibility());
                     }
+                    #endif
 
                     for (int i = 0; i < sphereCount; i++)
                     {
@@ -134,16 +169,16 @@ internal static class ShaderSources
                         // Light the sphere hides from the sky above the point (contact shade).
                         float cosine = max(dot(n, toC), 0.0) * inversesqrt(dist2);
                         occlusion *= 1.0 - s * 0.85 * cosine * (r * r) / dist2;
-                        if (sphereCastAlongLight > 0.5)
+                        #ifndef SHADOW_MAP
+                        // Without a shadow map the sphere also casts a soft shadow along the light.
+                        float along = dot(toC, l);
+                        if (along > 0.0)
                         {
-                            float along = dot(toC, l);
-                            if (along > 0.0)
-                            {
-                                float perp = length(toC - along * l);
-                                float soft = r * 0.3 + along * 0.08;
-                                direct *= 1.0 - s * (1.0 - smoothstep(r - soft, r + soft, perp));
-                            }
+                            float perp = length(toC - along * l);
+                            float soft = r * 0.3 + along * 0.08;
+                            direct *= 1.0 - s * (1.0 - smoothstep(r - soft, r + soft, perp));
                         }
+                        #endif
                     }
                 }
 
@@ -179,12 +214,11 @@ internal static class ShaderSources
         }
         """;
 
+    // No colour output: the shadow pass only writes depth.
     public const string DepthFragment = """
         #version 330
-        out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(1.0);
         }
         """;
 

@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+
+namespace GlimMora.Engine.Rendering.Backend;
+
+/// <summary>
+/// The one OpenGL call rlgl does not offer: switching a depth texture to compare mode, so a
+/// shadow lookup filters four depth comparisons in one fetch. Taken straight from the system's
+/// GL library, which dispatches to the context raylib made current; when it cannot be found the
+/// renderer compares in the shader instead.
+/// </summary>
+internal static unsafe class GlDirect
+{
+    private const int Texture2D = 0x0DE1;
+    private const int TextureCompareMode = 0x884C;
+    private const int TextureCompareFunc = 0x884D;
+    private const int CompareRefToTexture = 0x884E;
+    private const int LessOrEqual = 0x0203;
+
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = Resolve();
+
+    /// <summary>Whether depth compare mode can be switched on.</summary>
+    public static bool CanCompareDepth => TexParameteri != null;
+
+    /// <summary>Turns on compare mode (less-or-equal) for the depth texture <paramref name="id"/>.</summary>
+    public static void EnableDepthCompare(uint id)
+    {
+        Raylib_cs.Rlgl.EnableTexture(id);
+        TexParameteri(Texture2D, TextureCompareMode, CompareRefToTexture);
+        TexParameteri(Texture2D, TextureCompareFunc, LessOrEqual);
+        Raylib_cs.Rlgl.DisableTexture();
+    }
+
+    private static delegate* unmanaged<int, int, int, void> Resolve()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glTexParameteri", out var function))
+            {
+                return (delegate* unmanaged<int, int, int, void>)function;
+            }
+        }
+
+        return null;
+    }
+}
