@@ -1,0 +1,205 @@
+using GlimMora.Engine;
+
+namespace GlimMora.Data;
+
+/// <summary>
+/// Owns the settings file: seventeen public settings fields that any component may change before
+/// calling <see cref="SaveDataMisc"/>. Loads the file when created, applies the stored screen
+/// orientation at start.
+/// </summary>
+public sealed class GlobalDataLoadSaveMisc : Behaviour
+{
+    /// <summary>Key-value store key that marks settings files written by this version's rules.</summary>
+    public const string DataMisc2Key = "DataMisc2";
+
+    /// <summary>The value stored under <see cref="DataMisc2Key"/>.</summary>
+    public const string DataMisc2Done = "DONE";
+
+    /// <summary>The one live owner.</summary>
+    public static GlobalDataLoadSaveMisc? instance;
+
+    /// <summary>Base name of the file (authored); the file is <c>filename</c> + "0." + <c>fileExtension</c>.</summary>
+    public string filename = "GlimMoraSettings";
+
+    /// <summary>Extension of the file without the point (authored).</summary>
+    public string fileExtension = "dat";
+
+    /// <summary>Full path of the file; empty until the creation step sets it, and saving does nothing while it is.</summary>
+    public string fullPath = "";
+
+    /// <summary>True from the owner's start step; the boot scene waits for it.</summary>
+    public bool globalDataLoadSaveMiscReady;
+
+    // The field values below are the authored first-run settings; the scene builder may change
+    // them before the owner wakes.
+
+    /// <summary>Current level index, 1-based, within 1..<c>totalLevels</c>.</summary>
+    public int m_actualLevelIdx = 1;
+    /// <summary>Master volume 0..1.</summary>
+    public float m_soundVolume = 1f;
+    /// <summary>True until the main menu is shown for the first time (the guided first run).</summary>
+    public bool m_firstGameStart = true;
+    /// <summary>Chosen orientation; the settings panel stores portrait or landscape left.</summary>
+    public ScreenOrientation m_screenOrientation = ScreenOrientation.Portrait;
+    /// <summary>Fit the interface to the screen's safe area.</summary>
+    public bool m_safeArea;
+    /// <summary>Unknown until the age and gender panel is confirmed.</summary>
+    public GenderEnum m_playerGenderEnum = GenderEnum.Unknown;
+    /// <summary>The player's age.</summary>
+    public int m_playerAge;
+    /// <summary>Consent to personalised advertising.</summary>
+    public bool m_playerConsent;
+    /// <summary>Control scheme; the tilt meter is the arrow keys on the desktop.</summary>
+    public InputSystemEnum m_playerInputSystemEnum = InputSystemEnum.TiltMeter;
+    /// <summary>Show the tilt gauge during play.</summary>
+    public bool m_playerTiltMeterShowHide = true;
+    /// <summary>Tilt calibration, X axis, degrees.</summary>
+    public float m_playerTiltMeterCalibrationX;
+    /// <summary>Tilt calibration, Y axis, degrees.</summary>
+    public float m_playerTiltMeterCalibrationY;
+    /// <summary>Tilt sensitivity.</summary>
+    public float m_playerTiltMeterSensitivity = 2f;
+    /// <summary>The last three characters of the chosen character's name; empty chooses the first character.</summary>
+    public string m_playerCharacterSelectionUniqueName = "";
+    /// <summary>The rate panel's rate button was used.</summary>
+    public bool m_panelRateAppButtonRateAppClicked;
+    /// <summary>The rate panel's feedback button was used.</summary>
+    public bool m_panelRateAppButtonFeedbackClicked;
+    /// <summary>True until the first-start analytics event was sent.</summary>
+    public bool m_glassFirstInitialize = true;
+
+    protected internal override void Awake()
+    {
+        if (IsAlive(instance) && instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        SetFullPath(0);
+
+        // A settings file from before the key existed is replaced once by the authored values.
+        // The key is stored only after that file is on disk, so a crash in between repeats the
+        // replacement instead of reading the old file for good.
+        if (!KeyValueStore.HasKey(DataMisc2Key) && SaveDataMisc())
+            KeyValueStore.SetString(DataMisc2Key, DataMisc2Done);
+
+        LoadDataMisc();
+    }
+
+    protected internal override void Start()
+    {
+        ApplyScreenOrientation();
+        globalDataLoadSaveMiscReady = true;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    /// <summary>Sets <see cref="fullPath"/> to the data folder's file for <paramref name="fileIdx"/> (always 0); empty while no data folder is known.</summary>
+    public void SetFullPath(int fileIdx) => fullPath = SaveFileIo.PathFor(filename, fileIdx, fileExtension);
+
+    /// <summary>
+    /// Copies the file's seventeen settings into the fields. Without a file the current values are
+    /// written at once; an empty file keeps them; an unreadable one is reported to the log and keeps
+    /// them too, and the next save replaces the file.
+    /// </summary>
+    public void LoadDataMisc()
+    {
+        if (fullPath.Length == 0)
+            return;
+        switch (SaveFileIo.TryRead(fullPath, DataMisc.ReadFrom, "settings file", out var record))
+        {
+            case SaveFileIo.Outcome.Missing:
+                SaveDataMisc();
+                break;
+            case SaveFileIo.Outcome.Loaded:
+                CopyFrom(record!);
+                break;
+        }
+    }
+
+    /// <summary>Writes the seventeen settings to the file, replacing it whole; does nothing while <see cref="fullPath"/> is empty.</summary>
+    /// <returns>True when the file was written; a failure is in the log and the fields stay as they are.</returns>
+    public bool SaveDataMisc()
+    {
+        if (fullPath.Length == 0)
+            return false;
+        return SaveFileIo.WriteReplacing(fullPath, ToRecord().WriteTo, "settings file");
+    }
+
+    /// <summary>The same as <see cref="SaveDataMisc"/>.</summary>
+    public bool DataMiscUpdate() => SaveDataMisc();
+
+    /// <summary>
+    /// The start rules of the stored orientation. On the desktop the orientation chooses the
+    /// window's shape: portrait is tall, landscape wide.
+    /// </summary>
+    void ApplyScreenOrientation()
+    {
+        if (m_firstGameStart || m_screenOrientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown)
+        {
+            Screen.AutorotateToPortrait = true;
+            Screen.AutorotateToPortraitUpsideDown = true;
+            Screen.AutorotateToLandscapeLeft = false;
+            Screen.AutorotateToLandscapeRight = false;
+            Screen.Orientation = ScreenOrientation.Portrait;
+            Screen.Orientation = ScreenOrientation.AutoRotation;
+        }
+        else if (m_screenOrientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight)
+        {
+            Screen.AutorotateToPortrait = false;
+            Screen.AutorotateToPortraitUpsideDown = false;
+            Screen.AutorotateToLandscapeLeft = true;
+            Screen.AutorotateToLandscapeRight = true;
+            Screen.Orientation = ScreenOrientation.LandscapeLeft;
+            Screen.Orientation = ScreenOrientation.AutoRotation;
+        }
+    }
+
+    DataMisc ToRecord() => new()
+    {
+        dataMisc_actualLevelIdx = m_actualLevelIdx,
+        dataMisc_soundVolume = m_soundVolume,
+        dataMisc_firstGameStart = m_firstGameStart,
+        dataMisc_screenOrientation = m_screenOrientation,
+        dataMisc_safeArea = m_safeArea,
+        dataMisc_playerGenderEnum = m_playerGenderEnum,
+        dataMisc_playerAge = m_playerAge,
+        dataMisc_playerConsent = m_playerConsent,
+        dataMisc_playerInputSystemEnum = m_playerInputSystemEnum,
+        dataMisc_playerTiltMeterShowHide = m_playerTiltMeterShowHide,
+        dataMisc_playerTiltMeterCalibrationX = m_playerTiltMeterCalibrationX,
+        dataMisc_playerTiltMeterCalibrationY = m_playerTiltMeterCalibrationY,
+        dataMisc_playerTiltMeterSensitivity = m_playerTiltMeterSensitivity,
+        dataMisc_playerCharacterSelectionUniqueName = m_playerCharacterSelectionUniqueName,
+        dataMisc_panelRateAppButtonRateAppClicked = m_panelRateAppButtonRateAppClicked,
+        dataMisc_panelRateAppButtonFeedbackClicked = m_panelRateAppButtonFeedbackClicked,
+        dataMisc_glassFirstInitialize = m_glassFirstInitialize,
+    };
+
+    void CopyFrom(DataMisc record)
+    {
+        m_actualLevelIdx = record.dataMisc_actualLevelIdx;
+        m_soundVolume = record.dataMisc_soundVolume;
+        m_firstGameStart = record.dataMisc_firstGameStart;
+        m_screenOrientation = record.dataMisc_screenOrientation;
+        m_safeArea = record.dataMisc_safeArea;
+        m_playerGenderEnum = record.dataMisc_playerGenderEnum;
+        m_playerAge = record.dataMisc_playerAge;
+        m_playerConsent = record.dataMisc_playerConsent;
+        m_playerInputSystemEnum = record.dataMisc_playerInputSystemEnum;
+        m_playerTiltMeterShowHide = record.dataMisc_playerTiltMeterShowHide;
+        m_playerTiltMeterCalibrationX = record.dataMisc_playerTiltMeterCalibrationX;
+        m_playerTiltMeterCalibrationY = record.dataMisc_playerTiltMeterCalibrationY;
+        m_playerTiltMeterSensitivity = record.dataMisc_playerTiltMeterSensitivity;
+        m_playerCharacterSelectionUniqueName = record.dataMisc_playerCharacterSelectionUniqueName;
+        m_panelRateAppButtonRateAppClicked = record.dataMisc_panelRateAppButtonRateAppClicked;
+        m_panelRateAppButtonFeedbackClicked = record.dataMisc_panelRateAppButtonFeedbackClicked;
+        m_glassFirstInitialize = record.dataMisc_glassFirstInitialize;
+    }
+}
