@@ -93,7 +93,12 @@ public static class Input
         heldBefore.Clear();
         foreach (var k in held) heldBefore.Add(k);
         held.Clear();
-        for (int i = 0; i < 3; i++) mouseBefore[i] = mouse[i];
+        for (int i = 0; i < 3; i++)
+        {
+            mouseBefore[i] = mouse[i];
+            // The host reports the buttons afresh every frame (the headless host reports none).
+            mouse[i] = false;
+        }
         mousePositionBefore = mousePosition;
         MouseScroll = 0f;
         InputString = "";

@@ -23,6 +23,9 @@ public sealed class SceneRenderer : IFrameRenderer
     /// <summary>Drawn after every camera, in order (the interface layer adds itself here).</summary>
     public List<Action<int, int>> Overlays { get; } = new();
 
+    /// <summary>Disposed with this renderer (the overlays' own back ends).</summary>
+    public List<IDisposable> OwnedResources { get; } = new();
+
     /// <summary>Called once right after a frame was drawn into the back buffer (screenshots read it here).</summary>
     public event Action? FrameDrawn;
 
@@ -95,6 +98,8 @@ public sealed class SceneRenderer : IFrameRenderer
     public void Dispose()
     {
         if (Current == this) Current = null;
+        foreach (var r in OwnedResources) r.Dispose();
+        OwnedResources.Clear();
         renderer.Dispose();
     }
 }

@@ -1,0 +1,238 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace GlimMora.Engine.UI;
+
+public sealed partial class UiRenderer
+{
+    /// <summary>Pixel heights atlases are rasterised at; glyphs are drawn at most a little smaller, so they stay crisp.</summary>
+    static readonly int[] AtlasSizes = [12, 14, 16, 18, 20, 22, 24, 28, 32, 36, 40, 44, 48, 56, 64, 72, 80, 96, 112, 128, 144, 160, 192, 224, 256];
+
+    /// <summary>Transparent pixels around each glyph in the atlas, so smooth filtering never reads a neighbour.</summary>
+    const int AtlasSpacing = 2;
+
+    /// <summary>A glyph's place in its atlas (pixels) and its offset from the pen at the top of the line.</summary>
+    readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, int OffsetX, int OffsetY);
+
+    sealed class FontAtlas
+    {
+        public required FontFace Face;
+        public required int PixelHeight;
+        public RL.Texture2D Texture;
+        public bool Loaded;
+        public bool Failed;
+        public readonly HashSet<int> Codepoints = new();
+        public readonly Dictionary<int, AtlasGlyph> Glyphs = new();
+        public int BuiltFrame = -1;
+        public int LastUsed;
+    }
+
+    readonly Dictionary<(FontFace Face, int Size), FontAtlas> atlases = new();
+    readonly Dictionary<(FontFace Face, int Size), HashSet<int>> wanted = new();
+    RL.Font? builtIn;
+
+    static int AtlasSizeFor(float rasterPixels)
+    {
+        foreach (int s in AtlasSizes)
+            if (s >= rasterPixels - 0.25f) return s;
+        return AtlasSizes[^1];
+    }
+
+    /// <summary>Makes sure every atlas holds the characters this frame draws; each atlas is rebuilt at most once a frame.</summary>
+    void PrepareAtlases(IReadOnlyList<UiDrawItem> items)
+    {
+        foreach (var set in wanted.Values) set.Clear();
+        foreach (var item in items)
+        {
+            if (item.Graphic is not Text text || text.IsDestroyed) continue;
+            var layout = text.GetLayout();
+            if (layout.Glyphs.Count == 0) continue;
+            var map = new Mapper(text.RectTransform, item.Canvas, screenHeight);
+            if (!map.Valid) continue;
+            float ps = map.PixelScale(text.RectTransform.Rect);
+            foreach (var g in layout.Glyphs)
+            {
+                if (g.Face is not { } face) continue;
+                var key = (face, AtlasSizeFor(face.RasterHeightForEm(g.Size * ps)));
+                if (!wanted.TryGetValue(key, out var set)) wanted[key] = set = new HashSet<int>();
+                set.Add(g.Codepoint);
+            }
+        }
+        // Rebuilding here, in the drawing pass, keeps atlas work out of pointer handlers.
+        if (EventSystem.IsDeliveringEvent) return;
+        foreach (var (key, set) in wanted)
+        {
+            if (set.Count == 0) continue;
+            if (!atlases.TryGetValue(key, out var atlas))
+                atlases[key] = atlas = new FontAtlas { Face = key.Face, PixelHeight = key.Size };
+            atlas.LastUsed = frame;
+            if (atlas.Failed || set.IsSubsetOf(atlas.Codepoints) || atlas.BuiltFrame == frame) continue;
+            atlas.Codepoints.UnionWith(set);
+            Build(atlas);
+        }
+    }
+
+    /// <summary>
+    /// Rasterises the atlas's characters with raylib's font loader and packs them ourselves: the
+    /// loader's own packing guesses the atlas size from the glyph count and drops glyphs that do not
+    /// fit, which happens with a few large CJK glyphs.
+    /// </summary>
+    unsafe void Build(FontAtlas atlas)
+    {
+        atlas.BuiltFrame = frame;
+        if (atlas.Loaded) RL.Raylib.UnloadTexture(atlas.Texture);
+        atlas.Loaded = false;
+        atlas.Glyphs.Clear();
+        byte[] data;
+        try
+        {
+            data = atlas.Face.GetStandaloneData();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            Log.Warning($"fonts: cannot read {atlas.Face}: {e.Message}");
+            atlas.Failed = true;
+            return;
+        }
+        var codepoints = atlas.Codepoints.Order().ToArray();
+        RL.GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = RL.Raylib.LoadFontData(d, data.Length, atlas.PixelHeight, cps, codepoints.Length, RL.FontType.Default);
+        if (glyphs == null)
+        {
+            Log.Warning($"fonts: raylib could not rasterise {atlas.Face} at {atlas.PixelHeight} px");
+            atlas.Failed = true;
+            return;
+        }
+        try
+        {
+            // Shelf packing into a width that makes the atlas roughly square.
+            long area = 0;
+            for (int i = 0; i < codepoints.Length; i++)
+                area += (long)(glyphs[i].Image.Width + AtlasSpacing) * (glyphs[i].Image.Height + AtlasSpacing);
+            int width = 64;
+            while ((long)width * width < area * 2 && width < 4096) width *= 2;
+            var places = new (int X, int Y)[codepoints.Length];
+            int x = AtlasSpacing, y = AtlasSpacing, shelf = 0;
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                int w = Math.Max(0, glyphs[i].Image.Width), h = Math.Max(0, glyphs[i].Image.Height);
+                if (x + w + AtlasSpacing > width)
+                {
+                    x = AtlasSpacing;
+                    y += shelf + AtlasSpacing;
+                    shelf = 0;
+                }
+                places[i] = (x, y);
+                x += w + AtlasSpacing;
+                shelf = Math.Max(shelf, h);
+            }
+            int height = 16;
+            while (height < y + shelf + AtlasSpacing) height *= 2;
+            var pixels = new byte[width * height * 4];
+            for (int i = 0; i < pixels.Length; i += 4) pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var g = glyphs[i];
+                int w = Math.Max(0, g.Image.Width), h = Math.Max(0, g.Image.Height);
+                if (w > 0 && h > 0 && g.Image.Data != null && g.Image.Format == RL.PixelFormat.UncompressedGrayscale)
+                {
+                    var src = (byte*)g.Image.Data;
+                    for (int row = 0; row < h; row++)
+                        for (int col = 0; col < w; col++)
+                            pixels[((places[i].Y + row) * width + places[i].X + col) * 4 + 3] = src[row * w + col];
+                }
+                atlas.Glyphs[codepoints[i]] = new AtlasGlyph(places[i].X, places[i].Y, w, h, g.OffsetX, g.OffsetY);
+            }
+            atlas.Texture = Upload(pixels, width, height, smooth: true);
+            atlas.Loaded = true;
+        }
+        finally
+        {
+            RL.Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    void DrawText(Text text, in UiDrawItem item, in Mapper map)
+    {
+        var layout = text.GetLayout();
+        var rect = text.RectTransform.Rect;
+        float ps = map.PixelScale(rect);
+        if (ps <= 1e-6f) return;
+        foreach (var g in layout.Glyphs)
+        {
+            var color = Faded(g.Color * text.Tint, item.Alpha);
+            if (color.A <= 0f) continue;
+            var rl = ToRl(color);
+            float boldOffset = g.Bold ? MathF.Max(1f, g.Size * ps * 0.045f) / ps : 0f;
+            DrawGlyph(g, rect, ps, map, rl, 0f);
+            if (boldOffset > 0f) DrawGlyph(g, rect, ps, map, rl, boldOffset);
+        }
+        if (text.CaretRect is { } caret)
+        {
+            var circle = CircleFor(0f, out _);
+            RectQuad(map, circle.Id, ToRl(Faded(text.EffectiveColor, item.Alpha)), caret, new Vector2(0.5f), new Vector2(0.5f));
+        }
+    }
+
+    void DrawGlyph(in LayoutGlyph g, UiRect rect, float ps, in Mapper map, RL.Color color, float dx)
+    {
+        if (g.Face is { } face && atlases.TryGetValue((face, AtlasSizeFor(face.RasterHeightForEm(g.Size * ps))), out var atlas)
+            && atlas.Loaded && atlas.Glyphs.TryGetValue(g.Codepoint, out var glyph))
+        {
+            atlas.LastUsed = frame;
+            if (glyph.Width == 0 || glyph.Height == 0) return;
+            // One pixel of the transparent margin is drawn too, so the smooth edge is not cut.
+            const float pad = 1f;
+            // Atlas pixels to local units: the atlas was rasterised for a slightly larger size.
+            float k = face.RasterHeightForEm(g.Size) / atlas.PixelHeight;
+            float lineTop = g.Baseline - face.AscentEm * g.Size;
+            float x = rect.X + g.X + dx + (glyph.OffsetX - pad) * k;
+            float yTop = rect.YMax - (lineTop + (glyph.OffsetY - pad) * k);
+            float w = (glyph.Width + 2f * pad) * k, h = (glyph.Height + 2f * pad) * k;
+            float tw = atlas.Texture.Width, th = atlas.Texture.Height;
+            var uv0 = new Vector2((glyph.X - pad) / tw, (glyph.Y - pad) / th);
+            var uv1 = new Vector2((glyph.X + glyph.Width + pad) / tw, (glyph.Y + glyph.Height + pad) / th);
+            RectQuad(map, atlas.Texture.Id, color, new UiRect(x, yTop - h, w, h), uv0, uv1);
+            return;
+        }
+        if (g.Face is not null) return; // its atlas is being extended; the glyph shows from the next frame
+        DrawBuiltInGlyph(g, rect, map, color, dx);
+    }
+
+    /// <summary>The fallback for characters no face has: raylib's own font, centred in the measured advance.</summary>
+    unsafe void DrawBuiltInGlyph(in LayoutGlyph g, UiRect rect, in Mapper map, RL.Color color, float dx)
+    {
+        builtIn ??= RL.Raylib.GetFontDefault();
+        var font = builtIn.Value;
+        int cp = FontLibrary.IsBuiltInGlyph(g.Codepoint) ? g.Codepoint : '?';
+        int index = cp - 32;
+        if (index < 0 || index >= font.GlyphCount) return;
+        var src = font.Recs[index];
+        float k = g.Size / MathF.Max(font.BaseSize, 1);
+        float w = src.Width * k, h = src.Height * k;
+        float x = rect.X + g.X + dx + (g.Advance - w) * 0.5f;
+        float top = rect.YMax - (g.Baseline - g.Size * 0.8f);
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        RectQuad(map, font.Texture.Id, color, new UiRect(x, top - h, w, h),
+            new Vector2(src.X / tw, src.Y / th), new Vector2((src.X + src.Width) / tw, (src.Y + src.Height) / th));
+    }
+
+    void EvictAtlases()
+    {
+        foreach (var (key, atlas) in atlases.ToArray())
+        {
+            if (frame - atlas.LastUsed < 300) continue;
+            if (atlas.Loaded) RL.Raylib.UnloadTexture(atlas.Texture);
+            atlases.Remove(key);
+        }
+    }
+
+    void DisposeAtlases()
+    {
+        foreach (var atlas in atlases.Values)
+            if (atlas.Loaded) RL.Raylib.UnloadTexture(atlas.Texture);
+        atlases.Clear();
+    }
+}

@@ -1,0 +1,193 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace GlimMora.Engine.UI;
+
+/// <summary>
+/// Finds one installed face per script. It asks fontconfig first (<c>fc-match</c>, then <c>fc-list</c>,
+/// run as processes with plain arguments), so the user's font preferences count; without fontconfig
+/// it scans the usual font folders. Every candidate is checked against sample characters with our
+/// own character-map reader, because fontconfig's best match may be a face without the script.
+/// </summary>
+internal static class FontDiscovery
+{
+    static readonly (FontScript Script, string Lang, string Samples)[] Scripts =
+    [
+        (FontScript.Latin, "en", "AaZzéßÜ"),
+        (FontScript.Greek, "el", "ΑαΩωλ"),
+        (FontScript.Cyrillic, "ru", "ДдЖжЯ"),
+        (FontScript.Hebrew, "he", "אבגש"),
+        (FontScript.Arabic, "ar", "عربية"),
+        (FontScript.Thai, "th", "กขคไทย"),
+        (FontScript.Chinese, "zh-cn", "中文设置"),
+        (FontScript.Japanese, "ja", "日本語あア"),
+        (FontScript.Korean, "ko", "한국어"),
+    ];
+
+    static readonly string[] Extensions = [".ttf", ".otf", ".ttc", ".otc"];
+    const int MaxScannedFiles = 5000;
+    const int ProcessTimeoutMs = 5000;
+
+    public static List<(FontScript Script, FontFace Face)> Discover()
+    {
+        var result = new List<(FontScript, FontFace)>();
+        var cache = new Dictionary<(string, int), FontFace?>();
+        bool fontconfig = true;
+        List<(string File, int Index, string Langs, string Style)>? listed = null;
+        List<string>? scanned = null;
+
+        foreach (var (script, lang, samples) in Scripts)
+        {
+            FontFace? chosen = null;
+            if (fontconfig)
+            {
+                var match = Run("fc-match", "-f", "%{file}\t%{index}\n", $"sans-serif:lang={lang}");
+                if (match is null)
+                {
+                    fontconfig = false;
+                }
+                else
+                {
+                    var parts = match.Split('\n')[0].Split('\t');
+                    if (parts.Length >= 2 && int.TryParse(parts[1], out int index))
+                        chosen = Covering(Open(cache, parts[0], index), samples);
+                    if (chosen is null)
+                    {
+                        listed ??= ListFonts();
+                        foreach (var c in listed.Where(l => l.Langs.Split('|').Contains(lang)).OrderByDescending(l => Score(l.File, l.Style)))
+                        {
+                            chosen = Covering(Open(cache, c.File, c.Index), samples);
+                            if (chosen is not null) break;
+                        }
+                    }
+                }
+            }
+            if (chosen is null && !fontconfig)
+            {
+                scanned ??= ScanFolders();
+                foreach (var file in scanned)
+                {
+                    int faces = 1;
+                    try
+                    {
+                        using var fs = File.OpenRead(file);
+                        var head = new byte[12];
+                        fs.ReadExactly(head);
+                        faces = OpenTypeFont.CountFaces(head);
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException) { continue; }
+                    for (int i = 0; i < Math.Min(faces, 8) && chosen is null; i++)
+                        chosen = Covering(Open(cache, file, i), samples);
+                    if (chosen is not null) break;
+                }
+            }
+            if (chosen is not null) result.Add((script, chosen));
+        }
+        return result;
+    }
+
+    static FontFace? Covering(FontFace? face, string samples)
+    {
+        if (face is null) return null;
+        for (int i = 0; i < samples.Length; i++)
+            if (!face.HasGlyph(Codepoints.Next(samples, ref i))) return null;
+        return face;
+    }
+
+    static FontFace? Open(Dictionary<(string, int), FontFace?> cache, string file, int index)
+    {
+        if (cache.TryGetValue((file, index), out var f)) return f;
+        try
+        {
+            f = File.Exists(file) ? FontFace.Load(file, index) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            f = null;
+        }
+        cache[(file, index)] = f;
+        return f;
+    }
+
+    /// <summary>Prefers plain upright sans-serif faces; the file name and style are all there is to go on.</summary>
+    static int Score(string file, string style)
+    {
+        string name = Path.GetFileNameWithoutExtension(file) + " " + style;
+        int score = 0;
+        if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase)) score += 4;
+        if (style.Contains("Regular", StringComparison.OrdinalIgnoreCase) || style.Contains("Book", StringComparison.OrdinalIgnoreCase)) score += 3;
+        foreach (var bad in new[] { "Mono", "Serif", "Italic", "Oblique", "Bold", "Light", "Thin", "Black", "Condensed", "Looped", "Medium", "Heavy" })
+            if (name.Contains(bad, StringComparison.OrdinalIgnoreCase)) score -= 3;
+        return score;
+    }
+
+    static List<(string, int, string, string)> ListFonts()
+    {
+        var list = new List<(string, int, string, string)>();
+        var text = Run("fc-list", "--format", "%{file}\t%{index}\t%{lang}\t%{style}\n");
+        if (text is null) return list;
+        foreach (var line in text.Split('\n'))
+        {
+            var p = line.Split('\t');
+            if (p.Length >= 4 && int.TryParse(p[1], out int index)) list.Add((p[0], index, p[2], p[3]));
+        }
+        return list;
+    }
+
+    static List<string> ScanFolders()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var folders = new List<string>
+        {
+            "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts"),
+            "/System/Library/Fonts", "/Library/Fonts", Path.Combine(home, "Library/Fonts"),
+        };
+        var windir = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+        if (!string.IsNullOrEmpty(windir)) folders.Add(windir);
+        var files = new List<string>();
+        foreach (var folder in folders.Distinct())
+        {
+            if (!Directory.Exists(folder)) continue;
+            try
+            {
+                foreach (var f in Directory.EnumerateFiles(folder, "*", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true }))
+                {
+                    if (Extensions.Contains(Path.GetExtension(f).ToLowerInvariant())) files.Add(f);
+                    if (files.Count >= MaxScannedFiles) break;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return files.OrderByDescending(f => Score(f, "")).ToList();
+    }
+
+    /// <summary>Runs a program without a shell and returns its output, or null when it cannot run.</summary>
+    static string? Run(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            CreateNoWindow = true,
+        };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        try
+        {
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            var output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(ProcessTimeoutMs))
+            {
+                try { p.Kill(); } catch (InvalidOperationException) { }
+                return null;
+            }
+            return p.ExitCode == 0 ? output.GetAwaiter().GetResult() : null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace GlimMora.Engine.UI;
+
+/// <summary>Clips everything below this object to its rectangle, for drawing and for the pointer.</summary>
+public sealed class RectMask : Behaviour
+{
+}

@@ -1,0 +1,107 @@
+namespace GlimMora.Engine.UI;
+
+/// <summary>
+/// A label: a string in a font size (canvas units, the em height), colour, nine-way alignment,
+/// wrapping or overflowing lines, optional best fit and the rich-text tags of <see cref="RichText"/>.
+/// Glyphs come from the system faces of <see cref="FontLibrary"/>; layout is cached until something
+/// that affects it changes.
+/// </summary>
+public sealed class Text : Graphic
+{
+    TextLayout? cached;
+    TextSettings cachedKey;
+    int cachedGeneration = -1;
+
+    public Text() => RaycastTarget = false;
+
+    /// <summary>The string shown (with tags when <see cref="SupportRichText"/> is set).</summary>
+    public string Content { get; set; } = "";
+
+    /// <summary>Em height in canvas units.</summary>
+    public int FontSize { get; set; } = 32;
+
+    /// <summary>Bold draws every glyph heavier.</summary>
+    public FontStyle FontStyle { get; set; } = FontStyle.Normal;
+
+    /// <summary>Where the text block sits in the rectangle.</summary>
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>Wrap lines at the rectangle's width, or let them run over.</summary>
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    /// <summary>Drop lines below the rectangle, or let them run over.</summary>
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    /// <summary>Multiplier of the distance between lines.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Interpret size, colour and bold tags.</summary>
+    public bool SupportRichText { get; set; } = true;
+
+    /// <summary>Pick the largest size between the limits at which the text fits.</summary>
+    public bool ResizeTextForBestFit { get; set; }
+
+    /// <summary>Smallest size best fit may choose.</summary>
+    public int ResizeTextMinSize { get; set; } = 10;
+
+    /// <summary>Largest size best fit may choose.</summary>
+    public int ResizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>The layout for the current rectangle and settings.</summary>
+    public TextLayout GetLayout()
+    {
+        var r = RectTransform.Rect;
+        var key = new TextSettings(Content ?? "", FontSize, Color, Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing,
+            SupportRichText, ResizeTextForBestFit, ResizeTextMinSize, ResizeTextMaxSize, FontStyle == FontStyle.Bold, r.Width, r.Height);
+        if (cached is null || cachedGeneration != FontLibrary.Generation || !key.Equals(cachedKey))
+        {
+            cached = TextLayout.Build(key);
+            cachedKey = key;
+            cachedGeneration = FontLibrary.Generation;
+        }
+        return cached;
+    }
+
+    /// <summary>Width the text needs on unbroken lines.</summary>
+    public float PreferredWidth
+    {
+        get
+        {
+            var r = RectTransform.Rect;
+            var s = new TextSettings(Content ?? "", FontSize, Color, Alignment, HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow, LineSpacing,
+                SupportRichText, false, ResizeTextMinSize, ResizeTextMaxSize, FontStyle == FontStyle.Bold, r.Width, r.Height);
+            return TextLayout.Build(s).PreferredWidth;
+        }
+    }
+
+    /// <summary>Height the text needs at the rectangle's width.</summary>
+    public float PreferredHeight => GetLayout().PreferredHeight;
+
+    /// <summary>Set by an input field while it edits this label: a caret is drawn after the text.</summary>
+    internal bool ShowsCaret { get; set; }
+
+    /// <summary>The blink phase of the caret.</summary>
+    internal bool CaretVisible { get; set; } = true;
+
+    /// <summary>The caret's rectangle in this label's own space while an input field edits it, else null.</summary>
+    public UiRect? CaretRect
+    {
+        get
+        {
+            if (!ShowsCaret || !CaretVisible) return null;
+            var layout = GetLayout();
+            var r = RectTransform.Rect;
+            float size = layout.FontSize;
+            float width = MathF.Max(2f, size * 0.07f);
+            if (layout.Lines.Count == 0) return new UiRect(r.X, r.Center.Y - size * 0.6f, width, size * 1.2f);
+            var line = layout.Lines[^1];
+            float x = r.X + line.X + TextLayout.MeasureWidth(Content ?? "", size);
+            float top = r.YMax - line.Top;
+            float bottom = r.YMax - (line.Baseline + line.Descent);
+            return new UiRect(x, bottom, width, top - bottom);
+        }
+    }
+
+    /// <summary>True when every character can be drawn by an installed face (see <see cref="FontLibrary.CanShow"/>).</summary>
+    public bool CanShowContent => FontLibrary.CanShow(SupportRichText ? RichText.StripTags(Content ?? "") : Content ?? "");
+}
