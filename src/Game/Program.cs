@@ -1,5 +1,6 @@
 using GlimMora.Engine;
 using GlimMora.Engine.Hosting;
+using GlimMora.LevelPlay.Levels;
 using GlimMora.Scenes;
 
 namespace GlimMora;
@@ -26,8 +27,18 @@ public static class Program
             return 0;
         }
 
-        GameSetup.RegisterScenes();
-        string startScene = cl.Scene ?? GameSetup.FirstScene;
+        string startScene;
+        try
+        {
+            GameSetup.RegisterScenes();
+            startScene = GameSetup.StartScene(cl);
+        }
+        catch (Exception e) when (e is LevelFileException or CommandLineException)
+        {
+            Console.Error.WriteLine($"GlimMora: {e.Message}");
+            if (e is CommandLineException) Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
         if (!SceneManager.IsRegistered(startScene))
         {
             Console.Error.WriteLine($"GlimMora: no scene named '{startScene}'");

@@ -37,7 +37,7 @@ internal sealed class MtlParser
             if (keyword.Equals("newmtl", StringComparison.OrdinalIgnoreCase))
             {
                 Store(current, materials);
-                current = new ObjMaterial { Name = rest.Trim(ObjText.Blanks).ToString() };
+                current = new ObjMaterial { Name = rest.Trim(ObjText.Blanks).ToString(), LibraryName = sourceName };
             }
             else if (current is null)
             {
@@ -77,7 +77,11 @@ internal sealed class MtlParser
             else if (keyword.Equals("map_Kd", StringComparison.OrdinalIgnoreCase))
             {
                 var texture = TextureName(rest);
-                current = current with { DiffuseTexture = texture.IsEmpty ? null : texture.ToString() };
+                current = current with
+                {
+                    DiffuseTexture = texture.IsEmpty ? null : texture.ToString(),
+                    DiffuseTextureLine = texture.IsEmpty ? 0 : lines.LineNumber,
+                };
             }
         }
 

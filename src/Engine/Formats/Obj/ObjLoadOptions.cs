@@ -15,6 +15,13 @@ public sealed class ObjLoadOptions
     /// </summary>
     public bool MirrorX { get; init; } = true;
 
+    /// <summary>
+    /// Look up "mtllib" names only beside the OBJ file: a name with a folder part, "..", or an
+    /// absolute path is refused (see <see cref="ObjPaths.TryResolveBesideFile"/>) and its objects
+    /// keep the default material. Off by default, which also allows subfolders of the model's folder.
+    /// </summary>
+    public bool MaterialLibrariesBesideFileOnly { get; init; }
+
     /// <summary>How normals are made for faces that have none. Default: the file's smoothing groups.</summary>
     public ObjNormalMode MissingNormals { get; init; } = ObjNormalMode.SmoothingGroups;
 

@@ -22,7 +22,8 @@ public static class ObjLoader
 
     /// <summary>
     /// Loads the OBJ file at <paramref name="path"/>. Material libraries named by "mtllib" are
-    /// looked up in the file's folder (or below it); names that lead outside it are not opened.
+    /// looked up in the file's folder (or below it, unless
+    /// <see cref="ObjLoadOptions.MaterialLibrariesBesideFileOnly"/>); names that lead outside it are not opened.
     /// </summary>
     /// <exception cref="ObjFormatException">A statement of the OBJ or an MTL file is malformed.</exception>
     /// <exception cref="ObjLimitExceededException">A file is too large or has too many vertices or triangles.</exception>
@@ -71,6 +72,16 @@ public static class ObjLoader
 
     private static ObjParser.MaterialLibrary OpenLibraryInFolder(string folder, string name, ObjLoadOptions options)
     {
+        if (options.MaterialLibrariesBesideFileOnly)
+        {
+            if (!ObjPaths.TryResolveBesideFile(folder, name, out string besidePath))
+            {
+                return new(null, "is not a file beside the model");
+            }
+
+            return File.Exists(besidePath) ? new(OpenText(besidePath, Path.GetFileName(besidePath), options), null) : new(null, null);
+        }
+
         if (!ObjPaths.TryResolveInFolder(folder, name, out string libraryPath))
         {
             return new(null, "is outside the model's folder");

@@ -31,4 +31,10 @@ public sealed record ObjMaterial
     /// MTL file; null when there is none. Resolve it with <see cref="ObjPaths.TryResolveInFolder"/>.
     /// </summary>
     public string? DiffuseTexture { get; init; }
+
+    /// <summary>File name of the MTL library that defined the material; null for <see cref="Default"/>.</summary>
+    public string? LibraryName { get; init; }
+
+    /// <summary>Line of the library's "map_Kd" statement, for messages about the texture; 0 when there is none.</summary>
+    public int DiffuseTextureLine { get; init; }
 }

@@ -55,4 +55,30 @@ public static class ObjPaths
         fullPath = candidate;
         return true;
     }
+
+    /// <summary>
+    /// Resolves <paramref name="fileName"/> to a file directly in <paramref name="folder"/>: the
+    /// strict rule for files that come with a player's model, which may name nothing but a
+    /// neighbour. Names with a folder separator (either slash), "." or "..", a drive or an
+    /// absolute path are refused.
+    /// </summary>
+    /// <param name="folder">The folder of the model.</param>
+    /// <param name="fileName">The name as written in the file (surrounding blanks are ignored).</param>
+    /// <param name="fullPath">The full path when the name is a plain file name; otherwise empty.</param>
+    /// <returns>False when the name is anything but a plain file name.</returns>
+    public static bool TryResolveBesideFile(string folder, string fileName, out string fullPath)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(fileName);
+        fullPath = string.Empty;
+
+        string name = fileName.Trim();
+        if (name.Length == 0 || name is "." or ".." || name.AsSpan().IndexOfAny('/', '\\', ':') >= 0 || name.Contains('\0')
+            || Path.IsPathRooted(name) || name.AsSpan().IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        {
+            return false;
+        }
+
+        return TryResolveInFolder(folder, name, out fullPath) && Path.GetFileName(fullPath) == name;
+    }
 }

@@ -1,0 +1,49 @@
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.Mathematics;
+using GlimMora.Engine.Physics;
+
+namespace GlimMora.LevelPlay;
+
+/// <summary>Pulls the camera in front of a wall that stands between the ball and the camera, and lets it out again.</summary>
+public sealed class CameraCollision : Behaviour
+{
+    /// <summary>Share of the distance to a wall that the camera keeps, so it stays clear of it.</summary>
+    public const float WallDistanceFactor = 0.7f;
+
+    public Transform? cameraDistanceTransform;
+    public float minDistance = 1f;
+    public float maxDistance;
+    public float camDistanceYPosCorrectionMultiplier = 0.3f;
+
+    float distance;
+    Vector3 offset;
+    Transform myTransform = null!;
+
+    /// <summary>The camera's current distance.</summary>
+    public float Distance => distance;
+
+    protected internal override void Start()
+    {
+        myTransform = Transform;
+        if (cameraDistanceTransform is null) return;
+        offset = cameraDistanceTransform.LocalPosition;
+        maxDistance = -offset.Z;
+        distance = maxDistance;
+    }
+
+    protected internal override void Update()
+    {
+        if (cameraDistanceTransform is null) return;
+        myTransform.LookAt(cameraDistanceTransform.Position);
+        var from = myTransform.Position;
+        var to = myTransform.TransformPoint(new Vector3(0f, 0f, maxDistance));
+        if (!Physics.Linecast(from, to, out var hit))
+            distance = maxDistance;
+        else if (!hit.Collider.CompareTag(Player.PlayerTag))
+            distance = Math.Clamp(hit.Distance * WallDistanceFactor, minDistance, maxDistance);
+
+        var local = cameraDistanceTransform.LocalPosition;
+        cameraDistanceTransform.LocalPosition = new Vector3(local.X, offset.Y - (maxDistance - distance) * camDistanceYPosCorrectionMultiplier, -distance);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using GlimMora.Data;
+using GlimMora.Engine;
+using GlimMora.Engine.Rendering;
+
+namespace GlimMora.LevelPlay.Levels;
+
+/// <summary>Prepares a level as it starts: centres its geometry on the world origin and puts the fall-out plane below it.</summary>
+/// <remarks>
+/// The work is done at creation rather than at the first start, so the level is finished before any
+/// later scene's objects wake, however the scenes are loaded; and before the stage's colliders are
+/// made, so they are made where the level ends up.
+/// </remarks>
+public sealed class LevelSetup : Behaviour
+{
+    Bounds bounds;
+    Transform? levelObjectsTransform;
+    Transform? levelPositionBoundYTransform;
+    readonly float levelPositionBoundYExtend = 10f;
+    Transform? cl_levelPositionRotationBallTransform;
+
+    /// <summary>Parent of a custom level's gem placeholders.</summary>
+    public Transform? cl_pickUpsTransform;
+
+    /// <summary>Decoration that does not tilt; it moves with the geometry so it stays where the level file put it.</summary>
+    public Transform? levelSceneryTransform;
+
+    /// <summary>The level's world bounds after centring (centred on the origin).</summary>
+    public Bounds Bounds => bounds;
+
+    protected internal override void Awake()
+    {
+        levelObjectsTransform = GameObject.FindWithTag(LevelTags.Objects)?.Transform;
+        levelPositionBoundYTransform = GameObject.FindWithTag(LevelTags.FallOutPlane)?.Transform;
+        cl_levelPositionRotationBallTransform = GameObject.FindWithTag(LevelTags.StartMarker)?.Transform;
+
+        if (GlobalStaticVariables.tmpCustomLevels)
+            LoadCustomLevelObject();
+
+        if (levelObjectsTransform is null || levelObjectsTransform.ChildCount == 0)
+            return;
+
+        bounds = new Bounds(levelObjectsTransform.GetChild(0).Position, Vector3.One);
+        foreach (var r in levelObjectsTransform.GameObject.GetComponentsInChildren<MeshRenderer>())
+            bounds = bounds.Encapsulate(r.WorldBounds);
+
+        var offset = bounds.Center;
+        levelObjectsTransform.Position -= offset;
+        if (levelSceneryTransform is not null)
+            levelSceneryTransform.Position -= offset;
+        bounds.Center = Vector3.Zero;
+
+        if (levelPositionBoundYTransform is not null)
+        {
+            var p = levelPositionBoundYTransform.Position;
+            levelPositionBoundYTransform.Position = new Vector3(p.X, -(MathF.Abs(bounds.Extents.Y) + levelPositionBoundYExtend), p.Z);
+        }
+    }
+
+    // The custom levels fill this in: load the player's model below the geometry root, put the start
+    // marker and the gem placeholders below cl_pickUpsTransform on its objects, before the bounds are taken.
+    void LoadCustomLevelObject()
+    {
+        if (cl_levelPositionRotationBallTransform is null)
+        {
+            Log.Error("LevelSetup: the custom level scene has no start marker");
+            return;
+        }
+        Log.Warning($"LevelSetup: custom levels cannot be loaded yet; '{GlobalStaticVariables.tmpCustomLevelFileEntry}' is left out");
+    }
+}

@@ -1,0 +1,43 @@
+using System.Collections;
+using GlimMora.Audio;
+using GlimMora.Data;
+using GlimMora.Engine;
+using GlimMora.Engine.Physics;
+
+namespace GlimMora.LevelPlay;
+
+/// <summary>A gem: the ball collects it once by touching its trigger; collecting every gem wins the level.</summary>
+public sealed class PickUpToLevelFinish : Behaviour, ITriggerHandler
+{
+    public GameObject? gemObj;
+    public GameObject? pickUpToLevelFinishEffectObj;
+    public float durationSetActiveToFalse = 0.6f;
+
+    Collider? ownCollider;
+
+    /// <summary>True once the ball has collected this gem.</summary>
+    public bool Collected { get; private set; }
+
+    protected internal override void Awake() => ownCollider = GetComponent<Collider>();
+
+    void ITriggerHandler.OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(Player.PlayerTag)) return;
+        if (ownCollider is not null) ownCollider.Enabled = false;
+        Collected = true;
+        var sound = IsAlive(SoundManager.instance) ? SoundManager.instance : null;
+        sound?.Play("pickup", sound.volume, 1f);
+        GlobalStaticVariables.tmpPickUpToFinishCounter -= 1;
+        other.GetComponent<Player>()?.PickUpPicked();
+        gemObj?.SetActive(false);
+        StartCoroutine(Collect());
+    }
+
+    IEnumerator Collect()
+    {
+        pickUpToLevelFinishEffectObj?.SetActive(true);
+        yield return new WaitForSeconds(durationSetActiveToFalse);
+        GameObject.SetActive(false);
+        yield return null;
+    }
+}

@@ -1,0 +1,339 @@
+using System.Numerics;
+using GlimMora.Audio;
+using GlimMora.Data;
+using GlimMora.Engine;
+using GlimMora.Engine.Audio;
+using GlimMora.Engine.Mathematics;
+using GlimMora.Engine.Physics;
+using GlimMora.Outreach;
+
+namespace GlimMora.LevelPlay;
+
+/// <summary>
+/// The ball: turns the active control into a stage tilt about the ball and a push along the camera
+/// rig's axes, keeps the camera rig on the ball's heading, bounds the speed, plays the rolling and
+/// hit sounds, detects a fall out of the level and carries out the finish.
+/// </summary>
+public sealed class Player : Behaviour, ICollisionHandler
+{
+    /// <summary>Tag of the ball's object.</summary>
+    public const string PlayerTag = "Player";
+
+    /// <summary>Tag of the stage root that tilts with the input.</summary>
+    public const string PivotStageTag = "PivotStage";
+
+    /// <summary>Tag of the fall-out plane marker.</summary>
+    public const string BoundYTag = "LevelTransformPositionBoundY";
+
+    /// <summary>Tag of the marker that follows the ball.</summary>
+    public const string BoundYBallPosTag = "LevelTransformPositionBoundYBallPos";
+
+    /// <summary>The ball's speed limit in units per second.</summary>
+    public const float MaxSpeed = 20f;
+
+    /// <summary>Radius of the air test around the ball's centre (the ball's radius is 0.5).</summary>
+    public const float AirTestRadius = 0.6f;
+
+    public bool playerActive;
+    public GameContr? gameControllerRef;
+    public CharacterContr? characterControllerRef;
+    public IInputDirectionSource? controlJoystickRef;
+    public IInputDirectionSource? tiltMeterRef;
+    public Transform? pivotPlayerHelperTransform;
+    public Transform? cameraRigTransform;
+    public Transform? mainCameraTransform;
+    public Transform? characterTransform;
+    public float cameraDelayMinAngle = 100f;
+    public float cameraDelayMinRigidbodyVelSqrMagnitude = 4f;
+    public float acceleration = 10f;
+    public float stageRotationMultiplier = 800f;
+    public float atanMathAngle = 0.015f;
+    public Quaternion cameraRigCurrenRotation = Quaternion.Identity;
+    public Vector3 direction;
+    public bool slowDownRigidbody;
+    public float slowDownRigidbodyMultiplier = 0.9f;
+    public readonly Collider[] hitColliders = new Collider[2];
+    public int numColliders;
+    public bool ballIsInTheAir;
+    public float ballIsInTheAirAccelerationDivider = 3f;
+    public AudioSource? playerBallAudioSource;
+    public bool audioRollPlayOnce;
+    public bool fallOutCheckOnce = true;
+    public float m_lastVelocityMagnitude;
+
+    Transform myTransform = null!;
+    Transform? levelPositionBoundYTransform;
+    Transform? levelPositionBoundYBallPosTransform;
+    Transform? pivotStageTransform;
+    Quaternion stageAuthoredRotation = Quaternion.Identity;
+    Quaternion lastStageRotation = Quaternion.Identity;
+    Rigidbody? m_Rigidbody;
+    Vector3 axisOfThrust;
+    Quaternion xStageRotation = Quaternion.Identity;
+    Quaternion zStageRotation = Quaternion.Identity;
+    readonly float minAudioPitch = 1f;
+    readonly float maxAudioPitch = 2f;
+    readonly float audioPitchModifier = 1f;
+
+    /// <summary>This frame's push in world axes (before <see cref="acceleration"/>).</summary>
+    public Vector3 AxisOfThrust => axisOfThrust;
+
+    /// <summary>The stage root this ball tilts, or null without a level.</summary>
+    public Transform? PivotStageTransform => pivotStageTransform;
+
+    protected internal override void Start()
+    {
+        myTransform = Transform;
+        m_Rigidbody = GetComponent<Rigidbody>();
+        pivotStageTransform = GameObject.FindWithTag(PivotStageTag)?.Transform;
+        levelPositionBoundYTransform = GameObject.FindWithTag(BoundYTag)?.Transform;
+        levelPositionBoundYBallPosTransform = GameObject.FindWithTag(BoundYBallPosTag)?.Transform;
+        var follower = levelPositionBoundYBallPosTransform?.GameObject.GetComponent<TargetPosition>();
+        if (follower is not null) follower.targetTransform = myTransform;
+        if (pivotStageTransform is not null)
+        {
+            // The pivot is authored without rotation, so the stage's present orientation is its authored one.
+            var pivotRotation = pivotPlayerHelperTransform?.Rotation ?? Quaternion.Identity;
+            stageAuthoredRotation = Quaternion.Normalize(Quaternion.Inverse(pivotRotation) * pivotStageTransform.Rotation);
+            lastStageRotation = Quaternion.Normalize(pivotStageTransform.Rotation);
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (!IsAlive(GlobalDataGameManager.instance) || !IsAlive(CounterGame.instance) || m_Rigidbody is null) return;
+
+        numColliders = Physics.OverlapSphere(myTransform.Position, AirTestRadius, hitColliders);
+        ballIsInTheAir = numColliders < 2;
+
+        var velocity = m_Rigidbody.Velocity;
+        if (velocity.LengthSquared() > MaxSpeed * MaxSpeed)
+        {
+            velocity = MathUtil.ClampMagnitude(velocity, MaxSpeed);
+            m_Rigidbody.Velocity = velocity;
+        }
+
+        UpdateRollingSound(velocity.Length());
+
+        if (slowDownRigidbody) return;
+
+        FallOutTest();
+        ReadInput();
+        ThrustAndTilt();
+    }
+
+    void UpdateRollingSound(float speed)
+    {
+        if (!ballIsInTheAir && speed > 1f)
+        {
+            if (!audioRollPlayOnce)
+            {
+                audioRollPlayOnce = true;
+                if (playerBallAudioSource is not null)
+                {
+                    playerBallAudioSource.Loop = true;
+                    playerBallAudioSource.Play();
+                }
+            }
+            if (playerBallAudioSource is not null)
+                playerBallAudioSource.Pitch = Math.Clamp(minAudioPitch + speed / MaxSpeed * audioPitchModifier, minAudioPitch, maxAudioPitch);
+        }
+        else if (audioRollPlayOnce)
+        {
+            // The pass that is playing ends by itself.
+            audioRollPlayOnce = false;
+            if (playerBallAudioSource is not null) playerBallAudioSource.Loop = false;
+        }
+    }
+
+    void FallOutTest()
+    {
+        if (!fallOutCheckOnce || levelPositionBoundYTransform is null || levelPositionBoundYBallPosTransform is null) return;
+        if (levelPositionBoundYBallPosTransform.LocalPosition.Y - levelPositionBoundYTransform.LocalPosition.Y >= 0f) return;
+        fallOutCheckOnce = false;
+        if (gameControllerRef is not null)
+        {
+            gameControllerRef.TimerStop();
+            gameControllerRef.StartCoroutine(gameControllerRef.LoadNextScene("LevelSelect", 1f));
+        }
+        if (IsAlive(Glass.instance))
+            Glass.instance!.LevelFallOut(IsAlive(GlobalDataLoadSaveMisc.instance) ? GlobalDataLoadSaveMisc.instance!.m_actualLevelIdx : 1);
+    }
+
+    void ReadInput()
+    {
+        direction = Vector3.Zero;
+        var scheme = IsAlive(GlobalDataLoadSaveMisc.instance) ? GlobalDataLoadSaveMisc.instance!.m_playerInputSystemEnum : InputSystemEnum.Joystick;
+        if (scheme == InputSystemEnum.Joystick)
+        {
+            if (controlJoystickRef is not null && controlJoystickRef.InputDirection != Vector3.Zero)
+            {
+                var d = controlJoystickRef.InputDirection;
+                direction = new Vector3(d.X, 0f, d.Z);
+            }
+        }
+        else if (tiltMeterRef is not null && tiltMeterRef.InputDirection != Vector3.Zero)
+        {
+            var d = tiltMeterRef.InputDirection;
+            direction = new Vector3(d.X, 0f, -d.Z);
+        }
+        if (direction.LengthSquared() > 1f) direction = Vector3.Normalize(direction);
+    }
+
+    void ThrustAndTilt()
+    {
+        var rigRotation = cameraRigTransform?.Rotation ?? Quaternion.Identity;
+        axisOfThrust = Vector3.Transform(new Vector3(direction.X, 0f, direction.Z), rigRotation);
+        float degreesPerUnit = atanMathAngle * stageRotationMultiplier;
+        xStageRotation = Rotation.AngleAxis(degreesPerUnit * direction.Z, Vector3.Transform(Vector3.UnitX, rigRotation));
+        zStageRotation = Rotation.AngleAxis(-(degreesPerUnit * direction.X), Vector3.Transform(Vector3.UnitZ, rigRotation));
+        TurnStage(xStageRotation * zStageRotation);
+    }
+
+    /// <summary>
+    /// Turns the stage about the ball's centre to <paramref name="pivotRotation"/> applied to its
+    /// authored orientation: what attaching the stage to the pivot at the ball, turning the pivot
+    /// and detaching it again does, without moving the stage between scenes.
+    /// </summary>
+    void TurnStage(Quaternion pivotRotation)
+    {
+        if (pivotStageTransform is null) return;
+        var centre = myTransform.Position;
+        if (pivotPlayerHelperTransform is not null)
+        {
+            pivotPlayerHelperTransform.Position = centre;
+            pivotPlayerHelperTransform.Rotation = pivotRotation;
+        }
+        // The orientation is always set whole from the authored one, so no error builds up over a run.
+        var target = Quaternion.Normalize(pivotRotation * stageAuthoredRotation);
+        if (target == lastStageRotation) return;
+        var stage = pivotStageTransform;
+        var change = Quaternion.Normalize(target * Quaternion.Inverse(lastStageRotation));
+        stage.SetPositionAndRotation(centre + Vector3.Transform(stage.Position - centre, change), target);
+        lastStageRotation = target;
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        CameraStep();
+        if (!playerActive || m_Rigidbody is null) return;
+        if (!slowDownRigidbody)
+        {
+            float push = ballIsInTheAir ? acceleration / ballIsInTheAirAccelerationDivider : acceleration;
+            m_Rigidbody.AddForce(axisOfThrust * push);
+            m_lastVelocityMagnitude = m_Rigidbody.Velocity.Length();
+            return;
+        }
+
+        float m = slowDownRigidbodyMultiplier;
+        var v = m_Rigidbody.Velocity;
+        var w = m_Rigidbody.AngularVelocity;
+        v = new Vector3(v.X * m, 0f, v.Z * m);
+        w = new Vector3(w.X * m, 0f, w.Z * m);
+        m_Rigidbody.Velocity = v;
+        m_Rigidbody.AngularVelocity = w;
+        if (v.LengthSquared() < 0.01f && w.LengthSquared() < 0.01f)
+            ComeToRest();
+    }
+
+    void ComeToRest()
+    {
+        if (gameControllerRef is not null) gameControllerRef.hardExitActive = false;
+        playerActive = false;
+        m_Rigidbody!.Velocity = Vector3.Zero;
+        m_Rigidbody.AngularVelocity = Vector3.Zero;
+
+        var sound = IsAlive(SoundManager.instance) ? SoundManager.instance : null;
+        if (GlobalStaticVariables.tmpPickUpToFinishCounter <= 0)
+        {
+            if (gameControllerRef is not null) gameControllerRef.StartCoroutine(gameControllerRef.ConfettiWaitAndActivate());
+            sound?.Play("win", sound.volume, 1f);
+            characterControllerRef?.LevelFinished();
+        }
+        else
+        {
+            sound?.Play("tio", sound.volume, 1f);
+        }
+
+        if (gameControllerRef is null) return;
+        bool firstGameStart = IsAlive(GlobalDataLoadSaveMisc.instance) && GlobalDataLoadSaveMisc.instance!.m_firstGameStart;
+        if (GlobalStaticVariables.tmpCustomLevels)
+            gameControllerRef.TakeScreenshot();
+        else if (firstGameStart)
+            gameControllerRef.StartCoroutine(gameControllerRef.LoadNextScene("LevelSelect", 3.2f));
+        else if (GlobalStaticVariables.tmpPlayerDidABestTime)
+            gameControllerRef.TakeScreenshot();
+        else
+            gameControllerRef.StartCoroutine(gameControllerRef.LoadNextScene("LevelSelect", 3.2f));
+    }
+
+    /// <summary>
+    /// The heading step: puts the rig on the ball and turns it towards the horizontal direction of
+    /// motion (holding while the ball turns slowly); after a finish it turns to face the rider.
+    /// </summary>
+    void CameraStep()
+    {
+        if (cameraRigTransform is null || m_Rigidbody is null) return;
+        cameraRigTransform.Position = myTransform.Position;
+        Quaternion target;
+        float t;
+        if (slowDownRigidbody)
+        {
+            if (characterTransform is null) return;
+            var f = characterTransform.Forward;
+            if (f.X == 0f && f.Z == 0f) return;
+            target = Rotation.LookRotation(-f, Vector3.UnitY) * Rotation.Euler(-10f, 0f, 0f);
+            t = 0.03f;
+        }
+        else
+        {
+            var v = m_Rigidbody.Velocity;
+            var h = new Vector3(v.X, 0f, v.Z);
+            if (h == Vector3.Zero) return;
+            target = Rotation.LookRotation(Vector3.Normalize(h), Vector3.UnitY);
+            bool riderTurnedAway = mainCameraTransform is not null && characterTransform is not null &&
+                Rotation.Angle(mainCameraTransform.Forward, characterTransform.Forward) > cameraDelayMinAngle;
+            t = riderTurnedAway && v.LengthSquared() < cameraDelayMinRigidbodyVelSqrMagnitude ? 0f : h.Length() / 100f;
+        }
+        cameraRigCurrenRotation = Rotation.Slerp(cameraRigCurrenRotation, target, t);
+        cameraRigTransform.Rotation = cameraRigCurrenRotation;
+    }
+
+    /// <summary>A gem reports itself after lowering the count; the last one starts the finish.</summary>
+    public void PickUpPicked()
+    {
+        gameControllerRef?.PlayerPickedOnePickUp();
+        if (GlobalStaticVariables.tmpPickUpToFinishCounter > 0) return;
+        slowDownRigidbody = true;
+        if (gameControllerRef is not null)
+        {
+            gameControllerRef.TimerStop();
+            gameControllerRef.PlayerPickedAllPickUps();
+        }
+        ResetStageAndSetPlayerGravityToFalse();
+        if (gameControllerRef is not null) gameControllerRef.StartCoroutine(gameControllerRef.HardExit());
+    }
+
+    /// <summary>Levels the stage about the ball and switches the ball's gravity off.</summary>
+    public void ResetStageAndSetPlayerGravityToFalse()
+    {
+        axisOfThrust = Vector3.Zero;
+        xStageRotation = Quaternion.Identity;
+        zStageRotation = Quaternion.Identity;
+        if (m_Rigidbody is null)
+        {
+            // Called before this ball has started: its start step has not found the stage yet.
+            myTransform = Transform;
+            m_Rigidbody = GetComponent<Rigidbody>();
+        }
+        TurnStage(xStageRotation * zStageRotation);
+        if (m_Rigidbody is not null) m_Rigidbody.UseGravity = false;
+    }
+
+    void ICollisionHandler.OnCollisionEnter(Collision collision)
+    {
+        if (m_Rigidbody is null) return;
+        if (MathF.Abs(m_Rigidbody.Velocity.Length() - m_lastVelocityMagnitude) > 0.5f && IsAlive(SoundManager.instance))
+            SoundManager.instance!.Play("hit", 1f, 1f);
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using GlimMora.Engine;
+
+namespace GlimMora.LevelPlay;
+
+/// <summary>Keeps its object on a target's world position plus an offset (the fall-out marker follows the ball with it).</summary>
+public sealed class TargetPosition : Behaviour
+{
+    /// <summary>What to follow; the ball sets itself here at start.</summary>
+    public Transform? targetTransform;
+
+    /// <summary>World offset added to the target's position.</summary>
+    public Vector3 offset;
+
+    Transform myTransform = null!;
+
+    protected internal override void Awake() => myTransform = Transform;
+
+    protected internal override void Update()
+    {
+        if (targetTransform is not null && !targetTransform.IsDestroyed)
+            myTransform.Position = targetTransform.Position + offset;
+    }
+}

@@ -1,0 +1,466 @@
+using System.Numerics;
+using GlimMora.Audio;
+using GlimMora.Engine;
+using GlimMora.Engine.Audio;
+using GlimMora.Engine.Mathematics;
+using GlimMora.Engine.Physics;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.UI;
+using GlimMora.LevelPlay;
+using GlimMora.Menu;
+using Color = GlimMora.Engine.Rendering.Color;
+
+namespace GlimMora.Scenes;
+
+/// <summary>
+/// The game scene that joins every level scene: the ball with its rider, the follow camera, the
+/// HUD with the timer, the start overlay, the confetti and the level run controller.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    /// <summary>Let the autopilot steer the ball in every game scene built from now on.</summary>
+    public static bool Autoplay { get; set; }
+
+    /// <summary>The rider figures, each name ending in the three-character key the character selection stores.</summary>
+    static readonly (string Name, Color Shirt, Color Cap)[] Riders =
+    [
+        ("Rider Pip", new Color(0.95f, 0.55f, 0.2f), new Color(0.2f, 0.45f, 0.9f)),
+        ("Rider Moe", new Color(0.3f, 0.75f, 0.45f), new Color(0.95f, 0.85f, 0.25f)),
+        ("Rider Zia", new Color(0.65f, 0.4f, 0.9f), new Color(0.95f, 0.35f, 0.45f)),
+    ];
+
+    public static void Build(Scene scene)
+    {
+        var controller = new GameObject("GameContr");
+        var gameContr = controller.AddComponent<GameContr>();
+        var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
+
+        // The ball: gravity stays off until the start signal releases it.
+        var ballObj = new GameObject("Ball") { Tag = Player.PlayerTag };
+        var ballRenderer = ballObj.AddComponent<MeshRenderer>();
+        ballRenderer.Mesh = MeshBuilder.Sphere(0.5f, 32, 20);
+        ballRenderer.Material = new Material(Color.White)
+        {
+            Texture = ProceduralTextures.Stripes(128, 4, new Color(1f, 0.42f, 0.32f), new Color(1f, 0.93f, 0.84f)),
+            Shininess = 60f,
+            SpecularColor = new Color(0.5f, 0.5f, 0.5f),
+            Rim = 0.3f,
+        };
+        var body = ballObj.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.UseGravity = false;
+        body.ContinuousCollision = true;
+        body.AngularDrag = 0.3f;
+        var sphere = ballObj.AddComponent<SphereCollider>();
+        sphere.Radius = 0.5f;
+        sphere.Friction = 0.8f;
+        ballObj.AddComponent<ShadowCaster>();
+        var roll = ballObj.AddComponent<AudioSource>();
+        roll.Clip = SoundBank.CreateRollingLoop();
+        roll.Volume = 0.6f;
+        var player = ballObj.AddComponent<Player>();
+
+        var pivotHelper = new GameObject("PivotPlayerHelper");
+
+        // Camera rig: the rig turns towards the ball's heading, its child pitches while falling, and
+        // the wall test moves the camera holder along its local z.
+        var rig = new GameObject("CameraRig");
+        var falling = new GameObject("CameraFalling", rig.Transform);
+        var cameraFalling = falling.AddComponent<CameraFalling>();
+        cameraFalling.playerRigidbody = body;
+        var wallTest = new GameObject("CameraCollision", falling.Transform);
+        wallTest.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        var holder = new GameObject("CameraDistance", falling.Transform);
+        holder.Transform.LocalPosition = new Vector3(0f, 2.6f, -6f);
+        var cameraCollision = wallTest.AddComponent<CameraCollision>();
+        cameraCollision.cameraDistanceTransform = holder.Transform;
+        cameraCollision.minDistance = 1.2f;
+        cameraCollision.camDistanceYPosCorrectionMultiplier = 0.25f;
+        var cameraObj = new GameObject("Main Camera", holder.Transform) { Tag = "MainCamera" };
+        cameraObj.Transform.LocalRotation = Rotation.Euler(17f, 0f, 0f);
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 400f;
+
+        // The rider figures stand on the ball; the controller shows the chosen one.
+        var riders = new Transform[Riders.Length];
+        for (int i = 0; i < Riders.Length; i++)
+            riders[i] = BuildRider(Riders[i].Name, Riders[i].Shirt, Riders[i].Cap, ballObj.Transform, body);
+
+        // HUD.
+        var hud = NewCanvas("HUD", 0);
+        var gameManager = hud.AddComponent<GameManagerContr>();
+        var safeArea = hud.AddComponent<SafeArea>();
+        var joystick = new GameObject("ControlJoystick", hud.Transform).AddComponent<KeyboardControl>();
+        var tiltMeter = new GameObject("TiltMeter", hud.Transform).AddComponent<KeyboardControl>();
+        tiltMeter.tiltMeterAxes = true;
+        if (Autoplay)
+        {
+            joystick.readKeys = false;
+            tiltMeter.readKeys = false;
+        }
+        var timer = BuildTimer(hud.Transform);
+        var (counterText, counterPulse) = BuildGemCounter(hud.Transform);
+        BuildBackButton(hud.Transform, gameManager);
+
+        var readySetGo = NewCanvas("ReadySetGo", 10);
+        var overlay = readySetGo.AddComponent<ReadySetGoOverlay>();
+        overlay.wordText = Label(readySetGo.Transform, "Word", "", 96, new Vector2(0.5f, 0.55f), new Vector2(520f, 160f), TextAnchor.MiddleCenter);
+        overlay.wordText.FontStyle = FontStyle.Bold;
+        overlay.wordText.Color = new Color(1f, 0.97f, 0.85f);
+        overlay.wordText.GameObject.AddComponent<ScalePulse>();
+        overlay.secondsToRelease = gameContr.readySetGoFinishedAfterXSeconds;
+        readySetGo.SetActive(false);
+
+        var card = BuildScreenshotCard(gameManager, timer);
+
+        var confetti = new GameObject("Confetti");
+        var burst = confetti.AddComponent<ConfettiPlaceholder>();
+        burst.cameraMain = camera;
+        confetti.SetActive(false);
+
+        gameManager.gameControllerRef = gameContr;
+        gameManager.pickUpsCounter = counterText;
+        gameManager.pickUpsCounteTextScaleEffectAnimator = counterPulse;
+        gameManager.controlJoystickObj = joystick.GameObject;
+        gameManager.tiltMeterObj = tiltMeter.GameObject;
+
+        timer.gameControllerRef = gameContr;
+
+        player.gameControllerRef = gameContr;
+        player.controlJoystickRef = joystick;
+        player.tiltMeterRef = tiltMeter;
+        player.pivotPlayerHelperTransform = pivotHelper.Transform;
+        player.cameraRigTransform = rig.Transform;
+        player.mainCameraTransform = cameraObj.Transform;
+        player.playerBallAudioSource = roll;
+
+        gameContr.gameManagerContrRef = gameManager;
+        gameContr.screenFaderRef = fader;
+        gameContr.timerRef = timer;
+        gameContr.playerRef = player;
+        gameContr.safeAreaReference = safeArea;
+        gameContr.ballTransform = ballObj.Transform;
+        gameContr.cameraRigTransform = rig.Transform;
+        gameContr.pickUpToFinishPrefab = GemTemplate;
+        gameContr.readySetGoCanvasObj = readySetGo;
+        gameContr.confettiObj = confetti;
+        gameContr.characterSelectionTransforms = riders;
+        gameContr.takeScreenshotObj = card;
+
+        if (Autoplay)
+        {
+            var pilot = new GameObject("Autopilot").AddComponent<Autopilot>();
+            pilot.playerRef = player;
+            pilot.controlJoystickRef = joystick;
+            pilot.tiltMeterRef = tiltMeter;
+            pilot.cameraRigTransform = rig.Transform;
+        }
+    }
+
+    /// <summary>One gem: a trigger that the ball collects, a spinning stone and a burst shown when taken.</summary>
+    public static readonly Template GemTemplate = new("PickUpToFinish", BuildGem);
+
+    static readonly Mesh gemMesh = MeshBuilder.Gem(0.32f, 0.16f, 0.34f, 8);
+    static readonly Mesh burstMesh = MeshBuilder.Sphere(0.5f, 16, 10);
+    static readonly Material gemMaterial = new(new Color(0.3f, 0.88f, 1f))
+    {
+        Emission = new Color(0.06f, 0.22f, 0.3f),
+        Shininess = 90f,
+        SpecularColor = Color.White,
+        Rim = 0.35f,
+    };
+
+    static GameObject BuildGem()
+    {
+        // Ray casts pass through gems, so a gem between the ball and the camera never pulls the camera in.
+        var root = new GameObject("PickUpToFinish") { Layer = Layers.IgnoreRaycast };
+        var trigger = root.AddComponent<SphereCollider>();
+        trigger.Radius = 0.55f;
+        trigger.IsTrigger = true;
+        var pickUp = root.AddComponent<PickUpToLevelFinish>();
+
+        var stone = new GameObject("Gem", root.Transform) { Layer = Layers.IgnoreRaycast };
+        var renderer = stone.AddComponent<MeshRenderer>();
+        renderer.Mesh = gemMesh;
+        renderer.Material = gemMaterial;
+        stone.AddComponent<GemSpin>();
+
+        var effect = new GameObject("Effect", root.Transform) { Layer = Layers.IgnoreRaycast };
+        var effectRenderer = effect.AddComponent<MeshRenderer>();
+        effectRenderer.Mesh = burstMesh;
+        effectRenderer.Material = new Material(new Color(0.6f, 0.95f, 1f, 0.8f)) { Unlit = true, Transparent = true };
+        effect.AddComponent<PickupBurst>().duration = pickUp.durationSetActiveToFalse;
+        effect.SetActive(false);
+
+        pickUp.gemObj = stone;
+        pickUp.pickUpToLevelFinishEffectObj = effect;
+        return root;
+    }
+
+    static Transform BuildRider(string name, Color shirt, Color cap, Transform ball, Rigidbody ballBody)
+    {
+        var root = new GameObject(name);
+        var follow = root.AddComponent<TargetPosition>();
+        follow.targetTransform = ball;
+        follow.offset = new Vector3(0f, 0.47f, 0f);
+        var character = root.AddComponent<CharacterContr>();
+        character.m_Rigidbody = ballBody;
+
+        var skin = new Material(new Color(0.98f, 0.8f, 0.66f)) { Shininess = 10f };
+        var shirtMat = new Material(shirt) { Shininess = 14f };
+        var trousers = new Material(new Color(0.2f, 0.24f, 0.36f)) { Shininess = 8f };
+        var capMat = new Material(cap) { Shininess = 30f };
+
+        var lean = new GameObject("Body", root.Transform);
+        character.leanTransform = lean.Transform;
+        Part(lean.Transform, "LegLeft", MeshBuilder.Capsule(0.065f, 0.36f), trousers, new Vector3(-0.075f, 0.18f, 0f));
+        Part(lean.Transform, "LegRight", MeshBuilder.Capsule(0.065f, 0.36f), trousers, new Vector3(0.075f, 0.18f, 0f));
+        Part(lean.Transform, "Torso", MeshBuilder.Capsule(0.14f, 0.4f), shirtMat, new Vector3(0f, 0.5f, 0f));
+        Part(lean.Transform, "Head", MeshBuilder.Sphere(0.12f, 20, 14), skin, new Vector3(0f, 0.82f, 0f));
+        Part(lean.Transform, "Cap", MeshBuilder.Cylinder(0.125f, 0.07f, 20), capMat, new Vector3(0f, 0.9f, 0f));
+        Part(lean.Transform, "Peak", MeshBuilder.Box(new Vector3(0.16f, 0.02f, 0.1f)), capMat, new Vector3(0f, 0.87f, 0.13f));
+        Part(lean.Transform, "Nose", MeshBuilder.Sphere(0.025f, 8, 6), skin, new Vector3(0f, 0.81f, 0.12f));
+
+        var armLeft = new GameObject("ShoulderLeft", lean.Transform);
+        armLeft.Transform.LocalPosition = new Vector3(-0.17f, 0.64f, 0f);
+        armLeft.Transform.LocalRotation = Rotation.Euler(0f, 0f, -12f);
+        Part(armLeft.Transform, "Arm", MeshBuilder.Capsule(0.05f, 0.34f), shirtMat, new Vector3(0f, -0.15f, 0f));
+        var armRight = new GameObject("ShoulderRight", lean.Transform);
+        armRight.Transform.LocalPosition = new Vector3(0.17f, 0.64f, 0f);
+        armRight.Transform.LocalRotation = Rotation.Euler(0f, 0f, 12f);
+        Part(armRight.Transform, "Arm", MeshBuilder.Capsule(0.05f, 0.34f), shirtMat, new Vector3(0f, -0.15f, 0f));
+        character.waveArmTransform = armRight.Transform;
+        return root.Transform;
+    }
+
+    static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = position;
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+    }
+
+    // --- interface ---
+
+    static readonly Color Ink = new(1f, 1f, 1f);
+    static readonly Color Panel = new(0.08f, 0.12f, 0.22f, 0.55f);
+
+    static GameObject NewCanvas(string name, int order)
+    {
+        var go = new GameObject(name);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = order;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(540f, 960f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        return go;
+    }
+
+    static RectTransform Rect(GameObject go, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    static Text Label(Transform parent, string name, string content, int size, Vector2 anchor, Vector2 box, TextAnchor alignment, Vector2 position = default)
+    {
+        var go = new GameObject(name, parent);
+        Rect(go, anchor, box, position);
+        var text = go.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Color = Ink;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return text;
+    }
+
+    static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 position = default, float corner = 0f)
+    {
+        var go = new GameObject(name, parent);
+        Rect(go, anchor, size, position);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = corner;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    static LevelPlay.Timer BuildTimer(Transform hud)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var panel = Box(hud, "TimerPanel", top, new Vector2(200f, 96f), Panel, new Vector2(0f, -62f), 18f);
+        var p = panel.Transform;
+        var centre = new Vector2(0.5f, 0.5f);
+        var timer = panel.GameObject.AddComponent<LevelPlay.Timer>();
+        timer.timeSecondsTextObj = Label(p, "Seconds", "000", 44, centre, new Vector2(100f, 56f), TextAnchor.MiddleRight, new Vector2(-22f, 14f));
+        timer.timeSecondsTextObj.FontStyle = FontStyle.Bold;
+        timer.timeSecondsTextScaleEffectAnimator = timer.timeSecondsTextObj.GameObject.AddComponent<ScalePulse>();
+        Label(p, "Point", ".", 36, centre, new Vector2(16f, 56f), TextAnchor.MiddleCenter, new Vector2(36f, 12f));
+        timer.timeMillisecondsTextObj = Label(p, "Hundredths", "00", 30, centre, new Vector2(50f, 56f), TextAnchor.MiddleLeft, new Vector2(66f, 10f));
+        var limit = Label(p, "Limit", "000", 18, centre, new Vector2(120f, 24f), TextAnchor.MiddleCenter, new Vector2(0f, -17f));
+        limit.Color = new Color(1f, 1f, 1f, 0.7f);
+        timer.timeMaxTextObj = limit;
+
+        Box(p, "BarBack", centre, new Vector2(128f, 10f), new Color(0f, 0f, 0f, 0.35f), new Vector2(0f, -36f), 5f);
+        var glow = Box(p, "BarGlow", centre, new Vector2(132f, 14f), new Color(1f, 0.85f, 0.35f, 0f), new Vector2(0f, -36f), 7f);
+        timer.timerBarImageAlpha = glow;
+        var fill = Box(p, "BarFill", centre, new Vector2(120f, 6f), new Color(1f, 0.78f, 0.25f), new Vector2(0f, -36f), 3f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        timer.timerBarImageFA = fill;
+        var marker = Box(p, "BarMarker", centre, new Vector2(12f, 12f), Color.White, new Vector2(-61f, -36f), 6f);
+        timer.timerBarRectTransform = marker.RectTransform;
+        return timer;
+    }
+
+    static (Text Counter, ScalePulse Pulse) BuildGemCounter(Transform hud)
+    {
+        var panel = Box(hud, "PickUpsPanel", new Vector2(1f, 1f), new Vector2(110f, 56f), Panel, new Vector2(-72f, -44f), 18f);
+        var icon = Box(panel.Transform, "GemIcon", new Vector2(0.5f, 0.5f), new Vector2(22f, 22f), new Color(0.35f, 0.9f, 1f), new Vector2(-24f, 0f), 4f);
+        icon.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
+        var counter = Label(panel.Transform, "PickUpsCounter", "0", 34, new Vector2(0.5f, 0.5f), new Vector2(60f, 50f), TextAnchor.MiddleLeft, new Vector2(22f, 0f));
+        counter.FontStyle = FontStyle.Bold;
+        return (counter, counter.GameObject.AddComponent<ScalePulse>());
+    }
+
+    static void BuildBackButton(Transform hud, GameManagerContr gameManager)
+    {
+        var image = Box(hud, "ButtonBack", new Vector2(0f, 1f), new Vector2(56f, 56f), Panel, new Vector2(44f, -44f), 28f);
+        image.RaycastTarget = true;
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(gameManager.ButtonBack);
+        Label(image.Transform, "Arrow", "<", 34, new Vector2(0.5f, 0.5f), new Vector2(50f, 50f), TextAnchor.MiddleCenter, new Vector2(-2f, 2f)).FontStyle = FontStyle.Bold;
+    }
+
+    static GameObject BuildScreenshotCard(GameManagerContr gameManager, LevelPlay.Timer timer)
+    {
+        var root = NewCanvas("TakeScreenshotInGame", 20);
+        var cardComponent = root.AddComponent<TakeScreenshotInGame>();
+        var centre = new Vector2(0.5f, 0.5f);
+        var card = Box(root.Transform, "Card", centre, new Vector2(400f, 240f), new Color(0.98f, 0.97f, 0.93f), new Vector2(0f, 40f), 20f);
+        card.GameObject.AddComponent<DropShadow>();
+        var title = Label(card.Transform, "Title", "NEW BEST TIME!", 34, centre, new Vector2(380f, 50f), TextAnchor.MiddleCenter, new Vector2(0f, 70f));
+        title.Color = new Color(0.9f, 0.45f, 0.15f);
+        title.FontStyle = FontStyle.Bold;
+        var level = Label(card.Transform, "LevelName", "", 26, centre, new Vector2(380f, 40f), TextAnchor.MiddleCenter, new Vector2(0f, 18f));
+        level.Color = new Color(0.2f, 0.22f, 0.3f);
+        var time = Label(card.Transform, "BestTime", "", 48, centre, new Vector2(380f, 60f), TextAnchor.MiddleCenter, new Vector2(0f, -40f));
+        time.Color = new Color(0.12f, 0.14f, 0.2f);
+        time.FontStyle = FontStyle.Bold;
+        card.GameObject.SetActive(false);
+
+        cardComponent.gameManagerContrReference = gameManager;
+        cardComponent.timerRef = timer;
+        cardComponent.takeScreenshotShareObjs = card.GameObject;
+        cardComponent.levelNameText = level;
+        cardComponent.bestTimeText = time;
+        root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>Turns the gem about the vertical and lets it bob.</summary>
+    sealed class GemSpin : Behaviour
+    {
+        float phase;
+
+        protected internal override void Awake() => phase = Transform.GetSiblingIndex() * 0.7f + Transform.Position.X;
+
+        protected internal override void Update()
+        {
+            phase += Time.DeltaTime;
+            Transform.LocalRotation = Rotation.Euler(0f, phase * 90f, 0f);
+            Transform.LocalPosition = new Vector3(0f, MathF.Sin(phase * 2.4f) * 0.08f, 0f);
+        }
+    }
+
+    /// <summary>The gem's collection flash: a glowing sphere that swells and fades.</summary>
+    sealed class PickupBurst : Behaviour
+    {
+        public float duration = 0.6f;
+        float elapsed;
+        MeshRenderer? meshRenderer;
+        Color baseColor;
+
+        protected internal override void Awake()
+        {
+            meshRenderer = GetComponent<MeshRenderer>();
+            if (meshRenderer is not null)
+            {
+                meshRenderer.Material = meshRenderer.Material.Clone();
+                baseColor = meshRenderer.Material.Color;
+            }
+        }
+
+        protected internal override void OnEnable() => elapsed = 0f;
+
+        protected internal override void Update()
+        {
+            elapsed += Time.DeltaTime;
+            float t = MathUtil.Clamp01(elapsed / MathF.Max(duration, 0.01f));
+            Transform.LocalScale = new Vector3(0.6f + 1.8f * t);
+            if (meshRenderer is not null) meshRenderer.Material.Color = baseColor.WithAlpha(baseColor.A * (1f - t));
+        }
+    }
+
+    /// <summary>Stands in for the confetti effect: bright flakes raining from the top of the view.</summary>
+    sealed class ConfettiPlaceholder : Behaviour
+    {
+        const int FlakeCount = 60;
+        public Camera? cameraMain;
+        readonly Transform[] flakes = new Transform[FlakeCount];
+        readonly Vector3[] drift = new Vector3[FlakeCount];
+        readonly Random random = new(7);
+
+        protected internal override void Awake()
+        {
+            var mesh = MeshBuilder.Box(new Vector3(0.08f, 0.01f, 0.05f));
+            Color[] colours = [new(1f, 0.35f, 0.4f), new(1f, 0.85f, 0.2f), new(0.3f, 0.8f, 1f), new(0.5f, 1f, 0.45f), new(0.95f, 0.5f, 1f)];
+            for (int i = 0; i < FlakeCount; i++)
+            {
+                var flake = new GameObject("Flake", Transform);
+                var r = flake.AddComponent<MeshRenderer>();
+                r.Mesh = mesh;
+                r.Material = new Material(colours[i % colours.Length]) { Unlit = true, DoubleSided = true };
+                flakes[i] = flake.Transform;
+                Respawn(i, random.NextSingle() * 3f);
+            }
+        }
+
+        void Respawn(int i, float depthBelowTop)
+        {
+            flakes[i].LocalPosition = new Vector3((random.NextSingle() - 0.5f) * 4f, 1.2f - depthBelowTop, 2f + random.NextSingle() * 2f);
+            drift[i] = new Vector3((random.NextSingle() - 0.5f) * 0.6f, -(0.8f + random.NextSingle() * 0.8f), 0f);
+        }
+
+        protected internal override void LateUpdate()
+        {
+            if (cameraMain is null) return;
+            var view = cameraMain.Transform;
+            // Face the camera and sit just in front of it, so the flakes rain over the whole view.
+            Transform.SetPositionAndRotation(view.Position, view.Rotation);
+            float dt = Time.DeltaTime;
+            for (int i = 0; i < FlakeCount; i++)
+            {
+                var f = flakes[i];
+                var p = f.LocalPosition + drift[i] * dt;
+                if (p.Y < -1.8f) Respawn(i, 0f);
+                else f.LocalPosition = p;
+                f.LocalRotation = Rotation.Euler(p.Y * 300f + i * 37f, p.Y * 170f, i * 11f);
+            }
+        }
+    }
+}
