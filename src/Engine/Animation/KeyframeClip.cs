@@ -70,9 +70,11 @@ public sealed class KeyframeClip : AnimationClip
         if (curves[(int)ClipProperty.Alpha] is { } alphaCurve)
         {
             float alpha = Math.Clamp(alphaCurve.Evaluate(time), 0f, 1f);
-            foreach (var c in target.Components)
+            // By index: enumerating the read-only list would box an enumerator every frame.
+            var components = target.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (c is IAnimatedAlpha a && !c.IsDestroyed)
+                if (components[i] is IAnimatedAlpha a && !components[i].IsDestroyed)
                 {
                     a.SetAnimatedAlpha(alpha);
                 }

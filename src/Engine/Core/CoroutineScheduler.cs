@@ -85,8 +85,8 @@ internal sealed class CoroutineScheduler
     static bool IsReady(Coroutine c, Phase phase) => c.Kind switch
     {
         Coroutine.WaitKind.NextFrame => phase == Phase.AfterUpdate && Time.FrameCount >= c.ResumeFrame,
-        Coroutine.WaitKind.GameTime => phase == Phase.AfterUpdate && Time.GameTime >= c.ResumeAt,
-        Coroutine.WaitKind.RealTime => phase == Phase.AfterUpdate && Time.UnscaledTime >= c.ResumeAt,
+        Coroutine.WaitKind.GameTime => phase == Phase.AfterUpdate && Time.GameTime + 1e-4f >= c.ResumeAt,
+        Coroutine.WaitKind.RealTime => phase == Phase.AfterUpdate && Time.UnscaledTime + 1e-4f >= c.ResumeAt,
         Coroutine.WaitKind.EndOfFrame => phase == Phase.EndOfFrame,
         Coroutine.WaitKind.FixedStep => phase == Phase.AfterFixedStep,
         Coroutine.WaitKind.Condition => phase == Phase.AfterUpdate && ConditionMet(c),

@@ -13,11 +13,25 @@ internal sealed class InvokeScheduler
         public bool Cancelled;
     }
 
+    // Game time is a float: a call due after an exact number of frames must not slip a frame.
+    const float Tolerance = 1e-4f;
+
     readonly List<Entry> entries = new();
+    readonly Stack<Entry> pool = new();
     Entry[] buffer = new Entry[16];
 
-    public void Schedule(Behaviour owner, string name, Action action, float delay, float repeat) =>
-        entries.Add(new Entry { Owner = owner, Name = name, Action = action, Due = Time.GameTime + Math.Max(0f, delay), Repeat = repeat });
+    public void Schedule(Behaviour owner, string name, Action action, float delay, float repeat)
+    {
+        // Entries are reused so that repeating delayed calls make no garbage.
+        var e = pool.Count > 0 ? pool.Pop() : new Entry { Owner = owner, Name = name, Action = action };
+        e.Owner = owner;
+        e.Name = name;
+        e.Action = action;
+        e.Due = Time.GameTime + Math.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Cancelled = false;
+        entries.Add(e);
+    }
 
     public void Cancel(Behaviour owner, string? name)
     {
@@ -51,16 +65,27 @@ internal sealed class InvokeScheduler
         {
             var e = buffer[i];
             buffer[i] = null!;
-            if (e.Cancelled || Time.GameTime < e.Due) continue;
+            if (e.Cancelled || Time.GameTime + Tolerance < e.Due) continue;
             if (e.Owner.IsDestroyed)
             {
                 entries.Remove(e);
                 continue;
             }
-            if (e.Repeat > 0f) e.Due += e.Repeat;
-            else entries.Remove(e);
-            try { e.Action(); }
-            catch (Exception ex) { Log.Exception(ex, $"{e.Owner}.{e.Name}"); }
+            var action = e.Action;
+            var owner = e.Owner;
+            var name = e.Name;
+            if (e.Repeat > 0f)
+            {
+                e.Due += e.Repeat;
+            }
+            else
+            {
+                entries.Remove(e);
+                e.Cancelled = true;
+                pool.Push(e);
+            }
+            try { action(); }
+            catch (Exception ex) { Log.Exception(ex, $"{owner}.{name}"); }
         }
     }
 }

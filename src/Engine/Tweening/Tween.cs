@@ -6,8 +6,8 @@ namespace GlimMora.Engine.Tweening;
 /// <summary>
 /// One animation of a transform over time: a local coordinate moving to a value, or a turn about
 /// a local axis. Create one with <see cref="MoveLocalAxis"/>, <see cref="TurnLocalAxis"/> or
-/// <see cref="TurnLocalAxisAtSpeed"/>, then set it up with the chained setters in the same frame;
-/// the <see cref="TweenRunner"/> advances it from the next update.
+/// <see cref="TurnLocalAxisAtSpeed"/> and set it up with the chained setters straight away: it
+/// plays at once, and the <see cref="TweenRunner"/> first moves it in its next pass.
 /// </summary>
 /// <remarks>
 /// The start value is taken when the tween starts moving, after its delay. A tween plays
@@ -196,6 +196,27 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>
+    /// Plays the tween again from the beginning, delay included, with the same settings; the start
+    /// value is taken anew when it starts moving. Works on finished and killed tweens too, so a
+    /// component that repeats the same move can keep one tween instead of making a new one each time.
+    /// </summary>
+    public Tween Restart()
+    {
+        started = false;
+        elapsed = 0f;
+        delayLeft = Delay;
+        CompletedLoops = 0;
+        IsComplete = false;
+        IsKilled = false;
+        IsPaused = false;
+        if (!InRunner)
+        {
+            TweenRunner.Add(this);
+        }
+        return this;
+    }
+
     /// <summary>Stops advancing until <see cref="Play"/>.</summary>
     public void Pause() => IsPaused = true;
 
@@ -228,6 +249,9 @@ public sealed class Tween
         }
         IsKilled = true;
     }
+
+    // Set while the runner's list holds this tween.
+    internal bool InRunner;
 
     internal void Advance(float frameDelta, float unscaledDelta)
     {

@@ -8,8 +8,9 @@ namespace GlimMora.Engine.Tweening;
 /// The runner is driven by a hidden long-lived object ("TweenDriver") that it creates with the
 /// first tween and that survives scene loads. Its update runs among the other components'
 /// updates, so a tween's completion call by name lands in the same frame's delayed calls.
-/// Tweens created during an update start advancing in the next one. Advancing allocates
-/// nothing; finished tweens are dropped after each pass. A new host starts with no tweens.
+/// A tween created during a pass (by a completion call) first moves in the next pass.
+/// Advancing allocates nothing; finished tweens are dropped after each pass. A new host starts
+/// with no tweens.
 /// </remarks>
 public static class TweenRunner
 {
@@ -20,6 +21,11 @@ public static class TweenRunner
     {
         EngineLoop.EngineReset += () =>
         {
+            foreach (var t in tweens)
+            {
+                t.Kill();
+                t.InRunner = false;
+            }
             tweens.Clear();
             driver = null;
         };
@@ -94,8 +100,28 @@ public static class TweenRunner
             driver = go.AddComponent<TweenDriver>();
             EngineObject.DontDestroyOnLoad(go);
         }
+        tween.InRunner = true;
         tweens.Add(tween);
         return tween;
+    }
+
+    // Drops finished tweens in place, keeping the order (and any tween restarted in a callback).
+    static void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.IsActive)
+            {
+                tweens[kept++] = t;
+            }
+            else
+            {
+                t.InRunner = false;
+            }
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
     internal static void Advance(TweenUpdate mode)
@@ -115,7 +141,7 @@ public static class TweenRunner
         }
         if (anyOver)
         {
-            tweens.RemoveAll(static t => !t.IsActive);
+            Compact();
         }
     }
 }

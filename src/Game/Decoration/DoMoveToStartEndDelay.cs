@@ -40,6 +40,8 @@ public sealed class DoMoveToStartEndDelay : Behaviour
     public float timeValue2 = 1f;
 
     Axis movedAxis;
+    Tween? move1;
+    Tween? move2;
 
     public DoMoveToStartEndDelay()
     {
@@ -60,50 +62,83 @@ public sealed class DoMoveToStartEndDelay : Behaviour
             Log.Error($"{Name}: DoMoveToStartEndDelay has no axis '{axis}'");
             return;
         }
-        After(delayFirstStart, nameof(StartAnim), StartAnim);
+        // A zero pause calls straight on, so a cycle without pauses has no dead frames between moves.
+        if (delayFirstStart > 0f)
+        {
+            Invoke(nameof(StartAnim), delayFirstStart);
+        }
+        else
+        {
+            StartAnim();
+        }
     }
 
-    protected internal override void OnDestroy() => Tween?.Kill();
+    protected internal override void OnDestroy()
+    {
+        move1?.Kill();
+        move2?.Kill();
+    }
 
     /// <summary>Begins a cycle: waits <see cref="delayStart"/>, then moves.</summary>
-    public void StartAnim() => After(delayStart, nameof(DelayStart), DelayStart);
+    public void StartAnim()
+    {
+        if (delayStart > 0f)
+        {
+            Invoke(nameof(DelayStart), delayStart);
+        }
+        else
+        {
+            DelayStart();
+        }
+    }
 
     /// <summary>The move to <see cref="axisValue1"/>.</summary>
-    public void DelayStart() => Tween = Move(axisValue1, timeValue1, easeType1, nameof(TweeningDone1));
+    public void DelayStart() => Tween = Move(first: true);
 
     /// <summary>Arrived at <see cref="axisValue1"/>: waits <see cref="delayEnd"/>, then moves back.</summary>
     public void TweeningDone1()
     {
         Tween = null;
-        After(delayEnd, nameof(DelayEnd), DelayEnd);
+        if (delayEnd > 0f)
+        {
+            Invoke(nameof(DelayEnd), delayEnd);
+        }
+        else
+        {
+            DelayEnd();
+        }
     }
 
     /// <summary>The move to <see cref="axisValue2"/>.</summary>
-    public void DelayEnd() => Tween = Move(axisValue2, timeValue2, easeType2, nameof(TweeningDone2));
+    public void DelayEnd() => Tween = Move(first: false);
 
     /// <summary>Arrived at <see cref="axisValue2"/>: waits <see cref="delayLastEnd"/>, then starts the next cycle.</summary>
     public void TweeningDone2()
     {
         Tween = null;
-        After(delayLastEnd, nameof(StartAnim), StartAnim);
-    }
-
-    Tween Move(float value, float seconds, Ease ease, string whenDone) =>
-        Tween.MoveLocalAxis(Transform, movedAxis, value, Math.Max(seconds, 0f))
-            .SetEase(ease)
-            .SetUpdate(MoverClock.For(GameObject))
-            .OnCompleteCall(this, whenDone);
-
-    // A zero pause calls straight on, so a cycle without pauses has no dead frames between moves.
-    void After(float seconds, string name, Action call)
-    {
-        if (seconds > 0f)
+        if (delayLastEnd > 0f)
         {
-            Invoke(name, seconds);
+            Invoke(nameof(StartAnim), delayLastEnd);
         }
         else
         {
-            call();
+            StartAnim();
         }
+    }
+
+    // Each leg keeps its tween and replays it, and the tween calls straight back when done (a call by
+    // name would queue a delayed call per leg), so an endless shuttle makes no garbage.
+    Tween Move(bool first)
+    {
+        ref var leg = ref first ? ref move1 : ref move2;
+        if (leg is not null)
+        {
+            return leg.Restart();
+        }
+        leg = Tween.MoveLocalAxis(Transform, movedAxis, first ? axisValue1 : axisValue2, Math.Max(first ? timeValue1 : timeValue2, 0f))
+            .SetEase(first ? easeType1 : easeType2)
+            .SetUpdate(MoverClock.For(GameObject))
+            .OnComplete(first ? TweeningDone1 : TweeningDone2);
+        return leg;
     }
 }

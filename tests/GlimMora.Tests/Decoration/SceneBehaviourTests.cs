@@ -148,10 +148,11 @@ public class SceneBehaviourTests
 
         t.Step(2);
 
-        for (int i = 0; i < materials; i++)
+        for (int i = 0; i < set.Length; i++)
         {
-            Assert.Equal(applies ? pictures[i] : null, set[i].Texture);
-            Assert.Equal(applies ? tints[i] : Color.White, set[i].Color);
+            bool changed = applies && i < materials;
+            Assert.Equal(changed ? pictures[i] : null, set[i].Texture);
+            Assert.Equal(changed ? tints[i] : Color.White, set[i].Color);
         }
     }
 

@@ -65,13 +65,14 @@ public class TweenMoverTests
     }
 
     [Theory]
-    // delayFirstStart, delayStart, delayLastEnd, then the first three arrivals at axisValue1 (each move takes 0.5 s)
-    [InlineData(0f, 0f, 0f, 0.5f, 1.5f, 2.5f)]
-    [InlineData(1f, 0f, 0f, 1.5f, 2.5f, 3.5f)]
-    [InlineData(0f, 0.25f, 0.5f, 0.75f, 2.5f, 4.25f)]
-    [InlineData(1f, 0.25f, 0.5f, 1.75f, 3.5f, 5.25f)]
+    // delayFirstStart, delayStart, delayLastEnd; then the first arrival at axisValue1 and the time from
+    // one arrival to the next (each move takes 0.5 s)
+    [InlineData(0f, 0f, 0f, 0.5f, 1f)]
+    [InlineData(1f, 0f, 0f, 1.5f, 1f)]
+    [InlineData(0f, 0.25f, 0.5f, 0.75f, 1.75f)]
+    [InlineData(1f, 0.25f, 0.5f, 1.75f, 1.75f)]
     public void DoMoveToStartEndDelay_FirstDelayOnlyOnce_LastEndDelayBeforeEveryLaterCycle(
-        float delayFirstStart, float delayStart, float delayLastEnd, float first, float second, float third)
+        float delayFirstStart, float delayStart, float delayLastEnd, float firstArrival, float cycle)
     {
         using var t = new TestHost();
         GameObject? go = null;
@@ -92,12 +93,12 @@ public class TweenMoverTests
         var ys = RecordY(t, go!, 5.6f);
         var arrivals = Arrivals(ys, 2f);
 
-        Console.WriteLine($"{delayFirstStart} {delayStart} {delayLastEnd}: " + string.Join(", ", arrivals.Select(a => MathF.Round(a * 60))) + " / back " + string.Join(", ", Arrivals(ys, 0f).Select(a => MathF.Round(a * 60))));
-        // Every delayed call and every new move lands on a frame, so each cycle may run a few frames late.
+        // Delayed calls and new moves land on frames, so a cycle may take a frame or two longer.
+        const float slack = 3.5f * Frame;
         Assert.True(arrivals.Count >= 3, $"arrived at {string.Join(", ", arrivals)}");
-        Assert.Equal(first, arrivals[0], 4f * Frame);
-        Assert.Equal(second, arrivals[1], 4f * Frame);
-        Assert.Equal(third, arrivals[2], 4f * Frame);
+        Assert.Equal(firstArrival, arrivals[0], slack);
+        Assert.Equal(cycle, arrivals[1] - arrivals[0], slack);
+        Assert.Equal(cycle, arrivals[2] - arrivals[1], slack);
     }
 
     [Fact]

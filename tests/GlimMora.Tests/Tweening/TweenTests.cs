@@ -8,8 +8,6 @@ namespace GlimMora.Tests.Tweening;
 
 public class TweenTests
 {
-    const float Frame = 1f / 60f;
-
     sealed class CallLog : Behaviour
     {
         public readonly List<int> Frames = new();
@@ -257,6 +255,9 @@ public class TweenTests
             t.LoadScene("Second", _ => { });
             t.Step(61);
             Assert.Equal(1f, keep.Transform.LocalPosition.X);
+            Tween.MoveLocalAxis(keep.Transform, Axis.Y, 1f, 1f).SetLoops(-1, LoopType.PingPong);
+            t.Step();
+            Assert.Equal(1, TweenRunner.ActiveCount);
         }
 
         using var fresh = new TestHost();

@@ -69,7 +69,7 @@ public static class LevelFileReader
         }
         catch (LevelJsonValue.DuplicateMemberException e)
         {
-            throw new LevelFileException(source, e.Line, e.Name, e.Message, e);
+            throw new LevelFileException(source, e.Line, e.Path, e.Message, e);
         }
         catch (ArgumentException e)
         {

@@ -43,13 +43,13 @@ internal sealed class LevelJsonValue
         });
         if (!reader.Read())
             throw new JsonException("the file holds no JSON value", null, 0, 0);
-        var root = ReadValue(ref reader, lines);
+        var root = ReadValue(ref reader, lines, "");
         if (reader.Read())
             throw new JsonException("more text follows the level's closing '}'", null, lines.LineOf(reader.TokenStartIndex) - 1, 0);
         return root;
     }
 
-    static LevelJsonValue ReadValue(ref Utf8JsonReader reader, LineMap lines)
+    static LevelJsonValue ReadValue(ref Utf8JsonReader reader, LineMap lines, string path)
     {
         int line = lines.LineOf(reader.TokenStartIndex);
         switch (reader.TokenType)
@@ -61,11 +61,12 @@ internal sealed class LevelJsonValue
                 {
                     string name = reader.GetString()!;
                     int nameLine = lines.LineOf(reader.TokenStartIndex);
+                    var memberPath = path.Length == 0 ? name : path + "." + name;
                     foreach (var m in value.Members)
                         if (m.Name == name)
-                            throw new DuplicateMemberException(name, nameLine, m.Line);
+                            throw new DuplicateMemberException(name, memberPath, nameLine, m.Line);
                     reader.Read();
-                    value.Members.Add((name, nameLine, ReadValue(ref reader, lines)));
+                    value.Members.Add((name, nameLine, ReadValue(ref reader, lines, memberPath)));
                 }
                 return value;
             }
@@ -73,7 +74,7 @@ internal sealed class LevelJsonValue
             {
                 var value = new LevelJsonValue(JsonValueKind.Array, line) { Items = new() };
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-                    value.Items.Add(ReadValue(ref reader, lines));
+                    value.Items.Add(ReadValue(ref reader, lines, $"{path}[{value.Items.Count}]"));
                 return value;
             }
             case JsonTokenType.String:
@@ -112,9 +113,11 @@ internal sealed class LevelJsonValue
     };
 
     /// <summary>An object names one member twice; the second would silently win.</summary>
-    internal sealed class DuplicateMemberException(string name, int line, int firstLine) : Exception($"\"{name}\" is given twice (first on line {firstLine})")
+    internal sealed class DuplicateMemberException(string name, string path, int line, int firstLine) : Exception($"\"{name}\" is given twice (first on line {firstLine})")
     {
-        public string Name { get; } = name;
+        /// <summary>Field path of the repeated member, such as <c>stage[2].size</c>.</summary>
+        public string Path { get; } = path;
+
         public int Line { get; } = line;
     }
 

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using GlimMora.Data;
+using GlimMora.Engine;
+using GlimMora.Engine.Hosting;
+using GlimMora.LevelPlay;
+using GlimMora.Scenes;
+
+namespace GlimMora.Bench;
+
+/// <summary>
+/// Level 1 played headless by the autopilot from the play scene's load until the ball rests after
+/// the last gem: simulated seconds per wall-clock second over the whole run, and managed bytes
+/// allocated per frame in steady play (from one second after the start signal to the last gem).
+/// Run: <c>dotnet run -c Release --project bench/GlimMora.Bench -- game level-run [RUNS]</c>.
+/// </summary>
+public static class LevelRunBenchmarks
+{
+    public const string Name = "level-run";
+
+#pragma warning disable CA2255 // The bench is an executable; registering at load keeps the suite list in one place.
+    [ModuleInitializer]
+    internal static void Register() => GameBenchmarks.Register(Name, Run);
+#pragma warning restore CA2255
+
+    static double SteadyWall;
+
+    public static int Run(string[] args)
+    {
+        int runs = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 5;
+        PlayOnce(); // warm-up: JIT, fonts, level files
+        SteadyWall = 0;
+        double sim = 0, wall = 0;
+        long bytes = 0;
+        long frames = 0;
+        for (int i = 0; i < runs; i++)
+        {
+            var r = PlayOnce();
+            sim += r.SimSeconds;
+            wall += r.WallSeconds;
+            bytes += r.SteadyBytes;
+            frames += r.SteadyFrames;
+        }
+        Console.WriteLine(
+            $"{Name}: {sim / wall:0} simulated s per wall s ({sim / runs:0.0} s of play in {wall / runs * 1000:0} ms), " +
+            $"{(double)bytes / Math.Max(frames, 1):0.0} B allocated per frame in steady play ({frames / runs} frames per run, {runs} runs), " +
+            $"steady play alone {frames / 60.0 / SteadyWall:0} simulated s per wall s");
+        return 0;
+    }
+
+    static (double SimSeconds, double WallSeconds, long SteadyBytes, int SteadyFrames) PlayOnce()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "glimmora-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new HeadlessHost(new HostOptions { DataFolder = dir, LogToConsole = false });
+            if (!SceneManager.IsRegistered(PlayLoader.Name)) GameSetup.RegisterScenes();
+            var cl = CommandLine.Parse(["--level", "1", "--autoplay", "--headless"]);
+            GameSetup.Configure(cl);
+            var wallClock = Stopwatch.StartNew();
+            host.StartScene(GameSetup.StartScene(cl));
+
+            Player? player = null;
+            for (int i = 0; i < 600 && player is not { playerActive: true }; i++)
+            {
+                host.Step();
+                player ??= EngineObject.FindObjectOfType<Player>();
+            }
+            if (player is null) throw new InvalidOperationException("level 1 did not start");
+
+            host.RunSeconds(1f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var steadyClock = Stopwatch.StartNew();
+            int steadyFrames = 0;
+            while (!player.slowDownRigidbody && Time.GameTime < 120f)
+            {
+                host.Step();
+                steadyFrames++;
+            }
+            long steadyBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            steadyClock.Stop();
+            SteadyWall += steadyClock.Elapsed.TotalSeconds;
+            while (player.playerActive && Time.GameTime < 130f) host.Step();
+            wallClock.Stop();
+            if (GlobalStaticVariables.tmpPickUpToFinishCounter != 0) throw new InvalidOperationException("the autopilot did not win level 1");
+            return (Time.GameTime, wallClock.Elapsed.TotalSeconds, steadyBytes, steadyFrames);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,362 @@
+using System.Globalization;
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.Formats.Obj;
+using GlimMora.Engine.Formats.Png;
+using GlimMora.Engine.Physics;
+using GlimMora.Engine.Rendering;
+
+namespace GlimMora.CustomLevels;
+
+/// <summary>
+/// Turns a player's OBJ file into the geometry of the custom level scene, by the names of its
+/// objects: the object whose name contains "player" places the start marker (and may set its
+/// heading with "rotateup:N}"), each object whose name contains "gem" places the next gem
+/// placeholder, and every other object becomes solid scenery on the layer "EnvironmentObjects".
+/// </summary>
+/// <remarks>
+/// <para>The loaded model has one root named after the file, at the world origin, with one child per
+/// object name of the file. The mirror on x that turns the file's right-handed data into the game's
+/// left-handed world is made in the vertex data by the OBJ loader (with the winding flipped), so the
+/// root keeps scale (1, 1, 1): a root scaled by (−1, 1, 1) on top would mirror the model back. An
+/// object at positive x in the file therefore lies at negative x in the world.</para>
+/// <para>Everything that can fail (reading the file, its materials and textures) happens before the
+/// first object is made, so a broken file never leaves a half-built level: the loader reports the
+/// file and line, and the game goes back to the custom level browser, which shows the message.</para>
+/// </remarks>
+public static class CustomLevelLoader
+{
+    /// <summary>Layer that the model and its scenery are put on.</summary>
+    public const string EnvironmentLayerName = "EnvironmentObjects";
+
+    /// <summary>The scene the game returns to when a file cannot be built.</summary>
+    public const string BrowserSceneName = "CustomLevels";
+
+    /// <summary>Most pixels of one texture (2048 × 2048): plenty for a level, and 16 MiB of memory at most.</summary>
+    public const long MaxTexturePixels = 2048L * 2048L;
+
+    /// <summary>
+    /// How players' files are read: material libraries only from beside the file, and limits that
+    /// keep the largest file the browser accepts to a load of seconds, not minutes.
+    /// </summary>
+    public static ObjLoadOptions LoadOptions { get; } = new()
+    {
+        MaterialLibrariesBesideFileOnly = true,
+        MaxFileBytes = 64L * 1024 * 1024,
+        MaxVertices = 1_000_000,
+        MaxTriangles = 600_000,
+    };
+
+    static string? failureMessage;
+
+    /// <summary>
+    /// Builds the level of <paramref name="fileEntry"/> in place of <paramref name="cl_customLevelObject"/>
+    /// and returns the new model root, now a child of <paramref name="levelObjectsTransform"/>. The custom
+    /// level scene's setup calls it once, before it takes the level's bounds.
+    /// </summary>
+    /// <param name="fileEntry">Full path of the level file.</param>
+    /// <param name="cl_customLevelObject">The model loaded before, which is destroyed; null for none.</param>
+    /// <param name="levelObjectsTransform">The geometry root ("LevelTransformObjects").</param>
+    /// <param name="cl_levelPositionRotationBallTransform">The start marker ("LevelTransformPositionRotationBall").</param>
+    /// <param name="cl_pickUpsTransform">Parent of the inactive gem placeholders; null for none.</param>
+    /// <returns>The model root, or null when the file could not be built: then nothing was added, and the game is on its way back to the browser.</returns>
+    public static GameObject? LoadCustomLevelObject(
+        string fileEntry,
+        GameObject? cl_customLevelObject,
+        Transform levelObjectsTransform,
+        Transform cl_levelPositionRotationBallTransform,
+        Transform? cl_pickUpsTransform)
+    {
+        ArgumentNullException.ThrowIfNull(levelObjectsTransform);
+        ArgumentNullException.ThrowIfNull(cl_levelPositionRotationBallTransform);
+        if (cl_customLevelObject is not null)
+            EngineObject.Destroy(cl_customLevelObject);
+
+        try
+        {
+            return Build(fileEntry, levelObjectsTransform, cl_levelPositionRotationBallTransform, cl_pickUpsTransform);
+        }
+        catch (CustomLevelLoadException e)
+        {
+            Log.Warning($"custom level: {e.Message}");
+            failureMessage = CustomLevelFiles.ErrorHeader + "\n- The level '" + SafeFileName(fileEntry) + "' could not be built\n  " + e.Message + "\n";
+            ReturnToBrowser();
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The message of the last file that could not be built, cleared by reading it; the custom
+    /// level browser shows it when it opens. Null when there is none.
+    /// </summary>
+    public static string? TakeFailureMessage()
+    {
+        var message = failureMessage;
+        failureMessage = null;
+        return message;
+    }
+
+    /// <summary>
+    /// Loads <paramref name="path"/> and applies the naming rules: builds the model at the world
+    /// origin, places the start marker and the gem placeholders on its objects, gives the scenery
+    /// colliders, and finally moves the model below <paramref name="levelObjectsTransform"/>.
+    /// </summary>
+    /// <returns>The model root.</returns>
+    /// <exception cref="CustomLevelLoadException">The file, a material library or a texture cannot be read; nothing was built.</exception>
+    public static GameObject Build(string path, Transform levelObjectsTransform, Transform startMarker, Transform? pickUpsTransform)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var model = Prepare(path);
+
+        var root = new GameObject(model.Name);
+        try
+        {
+            int layer = Layers.NameToLayer(EnvironmentLayerName);
+            if (layer >= 0)
+                root.Layer = layer;
+            var children = new List<GameObject>(model.Parts.Count);
+            foreach (var part in model.Parts)
+            {
+                var child = new GameObject(part.Name, root.Transform);
+                var renderer = child.AddComponent<MeshRenderer>();
+                renderer.Mesh = part.Mesh;
+                renderer.Materials = part.Materials;
+                renderer.Material = part.Materials[0];
+                children.Add(child);
+            }
+
+            ApplyNamingRules(children, startMarker, pickUpsTransform, layer);
+            root.Transform.SetParent(levelObjectsTransform, keepWorldPose: true);
+            return root;
+        }
+        catch
+        {
+            EngineObject.Destroy(root);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Reads a start heading out of a player object's (lower-cased) name: the text between the
+    /// first ":" and the first "}" after it, trimmed and without "_", as a whole number of degrees
+    /// from 0 to 360.
+    /// </summary>
+    public static bool TryReadHeading(string name, out int degrees)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        degrees = 0;
+        int colon = name.IndexOf(':');
+        if (colon < 0)
+            return false;
+        int brace = name.IndexOf('}', colon + 1);
+        if (brace < 0)
+            return false;
+        string text = name[(colon + 1)..brace].Trim().Replace("_", "", StringComparison.Ordinal);
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out degrees) && degrees is >= 0 and <= 360;
+    }
+
+    static void ApplyNamingRules(List<GameObject> children, Transform startMarker, Transform? pickUpsTransform, int layer)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        int placeholders = pickUpsTransform?.ChildCount ?? 0;
+        int gems = 0;
+        foreach (var child in children)
+        {
+            string name = child.Name.ToLower(culture);
+            var renderer = child.GetComponent<MeshRenderer>();
+            if (name.Contains("player", StringComparison.Ordinal))
+            {
+                if (renderer is not null)
+                    startMarker.Position = BottomCentre(renderer.WorldBounds);
+                if (name.Contains("rotateup", StringComparison.Ordinal) && TryReadHeading(name, out int heading))
+                {
+                    var euler = startMarker.LocalEulerAngles;
+                    startMarker.LocalEulerAngles = new Vector3(euler.X, heading, euler.Z);
+                }
+                child.SetActive(false);
+            }
+            else if (name.Contains("gem", StringComparison.Ordinal))
+            {
+                gems++;
+                // Gems beyond the placeholders stay as plain, visible scenery without a collider.
+                if (gems <= placeholders)
+                {
+                    var placeholder = pickUpsTransform!.GetChild(gems - 1);
+                    if (renderer is not null)
+                        placeholder.Position = BottomCentre(renderer.WorldBounds);
+                    placeholder.GameObject.SetActive(true);
+                    child.SetActive(false);
+                }
+            }
+            else if (renderer?.Mesh is { } mesh)
+            {
+                // A mesh of nothing but zero-area faces has no surface to stand on.
+                if (HasArea(mesh))
+                    child.AddComponent(new MeshCollider { Mesh = mesh });
+                if (layer >= 0)
+                    child.Layer = layer;
+            }
+        }
+    }
+
+    static Vector3 BottomCentre(Bounds b) => new(b.Center.X, b.Center.Y - MathF.Abs(b.Extents.Y), b.Center.Z);
+
+    static bool HasArea(Mesh mesh)
+    {
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (int i = 0; i + 2 < t.Length; i += 3)
+        {
+            if (Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).LengthSquared() > 1e-12f)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Everything that can fail, done before any object exists: the model, its materials and textures.</summary>
+    static PreparedModel Prepare(string path)
+    {
+        string fileName = SafeFileName(path);
+        if (!File.Exists(path))
+            throw new CustomLevelLoadException($"{fileName}: the file does not exist");
+
+        ObjModel model;
+        try
+        {
+            model = ObjLoader.Load(path, LoadOptions);
+        }
+        catch (ObjLoadException e)
+        {
+            throw new CustomLevelLoadException(e.Message, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CustomLevelLoadException($"{fileName}: the file could not be read ({e.Message})", e);
+        }
+
+        foreach (var warning in model.Warnings)
+            Log.Info($"custom level: {warning}");
+
+        string folder = model.SourceDirectory ?? Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
+        var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
+        var textures = new Dictionary<string, Texture?>(StringComparer.Ordinal);
+        Material? fallback = null;
+        var parts = new List<PreparedPart>(model.Objects.Count);
+        foreach (var o in model.Objects)
+        {
+            var ranges = new SubMesh[o.Submeshes.Count];
+            var partMaterials = new Material[o.Submeshes.Count];
+            for (int i = 0; i < o.Submeshes.Count; i++)
+            {
+                var s = o.Submeshes[i];
+                ranges[i] = new SubMesh(s.IndexStart, s.IndexCount);
+                var source = model.GetMaterialOrDefault(s.MaterialName);
+                string key = ReferenceEquals(source, ObjMaterial.Default) ? "" : source.Name;
+                if (!materials.TryGetValue(key, out var material))
+                {
+                    material = key.Length == 0
+                        ? (fallback ??= CreateMaterial(ObjMaterial.Default, null))
+                        : CreateMaterial(source, folder, textures, ref fallback);
+                    materials[key] = material;
+                }
+                partMaterials[i] = material;
+            }
+
+            var mesh = new Mesh(o.Name)
+            {
+                Vertices = o.Positions,
+                Normals = o.Normals,
+                UV = o.TexCoords,
+            };
+            mesh.SetTriangles(o.Indices, ranges);
+            parts.Add(new PreparedPart(o.Name, mesh, partMaterials.Length > 0 ? partMaterials : [fallback ??= CreateMaterial(ObjMaterial.Default, null)]));
+        }
+
+        return new PreparedModel(model.Name, parts);
+    }
+
+    static Material CreateMaterial(ObjMaterial source, string folder, Dictionary<string, Texture?> textures, ref Material? fallback)
+    {
+        if (source.DiffuseTexture is not { } textureName)
+            return CreateMaterial(source, null);
+        if (!textures.TryGetValue(textureName, out var texture))
+        {
+            texture = LoadTexture(source, textureName, folder);
+            textures[textureName] = texture;
+        }
+        // A texture that may not be opened leaves the default material, as a refused library does.
+        return texture is null ? (fallback ??= CreateMaterial(ObjMaterial.Default, null)) : CreateMaterial(source, texture);
+    }
+
+    static Material CreateMaterial(ObjMaterial source, Texture? texture)
+    {
+        var kd = source.DiffuseColor;
+        float alpha = Math.Clamp(source.Opacity, 0f, 1f);
+        var ks = source.SpecularColor;
+        return new Material(new Color(Math.Clamp(kd.X, 0f, 1f), Math.Clamp(kd.Y, 0f, 1f), Math.Clamp(kd.Z, 0f, 1f), alpha), source.Name)
+        {
+            Texture = texture,
+            Transparent = alpha < 1f,
+            SpecularColor = new Color(Math.Clamp(ks.X, 0f, 1f) * 0.5f, Math.Clamp(ks.Y, 0f, 1f) * 0.5f, Math.Clamp(ks.Z, 0f, 1f) * 0.5f),
+            Shininess = Math.Clamp(source.SpecularExponent, 4f, 128f),
+        };
+    }
+
+    /// <summary>
+    /// The texture of a "map_Kd" statement, read only from beside the model. Null when its name is
+    /// refused (a folder part, "..", an absolute path); a missing or undecodable picture fails the load.
+    /// </summary>
+    static Texture? LoadTexture(ObjMaterial source, string textureName, string folder)
+    {
+        string where = source.LibraryName is { } library
+            ? (source.DiffuseTextureLine > 0 ? $"{library}, line {source.DiffuseTextureLine}" : library)
+            : "material library";
+        if (!ObjPaths.TryResolveBesideFile(folder, textureName, out string texturePath))
+        {
+            Log.Warning($"custom level: {where}: texture '{textureName}' is not a file beside the level; the default material is used");
+            return null;
+        }
+
+        try
+        {
+            var picture = PngDecoder.Load(texturePath, MaxTexturePixels, LoadOptions.MaxFileBytes);
+            return new Texture(picture.Width, picture.Height, picture.Rgba, textureName);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new CustomLevelLoadException($"{where}: the texture '{textureName}' is missing; put it beside the level file");
+        }
+        catch (PngFormatException e)
+        {
+            throw new CustomLevelLoadException($"{where}: the texture '{textureName}' could not be read: {e.Message} (textures must be PNG pictures)", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new CustomLevelLoadException($"{where}: the texture '{textureName}' could not be read ({e.Message})", e);
+        }
+    }
+
+    static void ReturnToBrowser()
+    {
+        if (SceneManager.IsRegistered(BrowserSceneName))
+            SceneManager.LoadScene(BrowserSceneName);
+        else
+            Log.Error($"custom level: no scene '{BrowserSceneName}' to return to");
+    }
+
+    static string SafeFileName(string path)
+    {
+        try
+        {
+            return Path.GetFileName(path);
+        }
+        catch (ArgumentException)
+        {
+            return path;
+        }
+    }
+
+    sealed record PreparedPart(string Name, Mesh Mesh, Material[] Materials);
+
+    sealed record PreparedModel(string Name, List<PreparedPart> Parts);
+}

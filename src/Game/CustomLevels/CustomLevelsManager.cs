@@ -1,0 +1,115 @@
+using System.Collections;
+using GlimMora.Audio;
+using GlimMora.Engine;
+using GlimMora.Monetisation;
+
+namespace GlimMora.CustomLevels;
+
+/// <summary>The custom level browser's button handlers: each plays "click", then forwards to <see cref="CustomLevelsContr"/>.</summary>
+public sealed class CustomLevelsManager : Behaviour
+{
+    /// <summary>The scene's browser.</summary>
+    public CustomLevelsContr? customLevelsContrReference;
+
+    /// <summary>The help page (videos on building a level); a setting of the build.</summary>
+    public string helpPageUrl = DefaultHelpPageUrl;
+
+    /// <summary>The help page a build opens unless it sets another.</summary>
+    public const string DefaultHelpPageUrl = "https://www.youtube.com/results?search_query=blender+export+obj+level";
+
+    protected internal override void Awake()
+    {
+        if (IsAlive(AdManager.instance))
+            AdManager.instance!.HideAllBanners();
+    }
+
+    /// <summary>Back to the level browser.</summary>
+    public void ButtonCloseCustomLevels()
+    {
+        ClickSound();
+        customLevelsContrReference?.LoadNextScene(CustomLevelsContr.LevelSelectSceneName, 0f);
+    }
+
+    /// <summary>Closes the message box.</summary>
+    public void ButtonCloseMessageBox()
+    {
+        ClickSound();
+        customLevelsContrReference?.HideMessageBox();
+    }
+
+    /// <summary>Accepts the disclaimer.</summary>
+    public void ButtonDisclaimerAccept()
+    {
+        ClickSound();
+        customLevelsContrReference?.HidePanelDisclaimer();
+    }
+
+    /// <summary>Declines the disclaimer: back to the level browser.</summary>
+    public void ButtonDisclaimerDecline()
+    {
+        ClickSound();
+        customLevelsContrReference?.LoadNextScene(CustomLevelsContr.LevelSelectSceneName, 0f);
+    }
+
+    /// <summary>Reads the folder again.</summary>
+    public void ButtonRefresh()
+    {
+        ClickSound();
+        customLevelsContrReference?.RefreshFileEntries();
+    }
+
+    /// <summary>Opens the help page after a tenth of a second of real time, so the click is heard first.</summary>
+    public void ButtonHelp()
+    {
+        ClickSound();
+        StartCoroutine(OpenHelpPage());
+    }
+
+    IEnumerator OpenHelpPage()
+    {
+        yield return new WaitForSecondsRealtime(0.1f);
+        DesktopOpener.OpenWebPage(helpPageUrl);
+    }
+
+    /// <summary>Shows where level files go.</summary>
+    public void ButtonPath()
+    {
+        ClickSound();
+        customLevelsContrReference?.ShowPanelPathInfo();
+    }
+
+    /// <summary>Closes the path panel.</summary>
+    public void ButtonClosePanelPath()
+    {
+        ClickSound();
+        customLevelsContrReference?.HidePanelPathInfo();
+    }
+
+    /// <summary>Opens the level folder in the file manager.</summary>
+    public void ButtonOpenFolder()
+    {
+        ClickSound();
+        customLevelsContrReference?.OpenCustomLevelsFolder();
+    }
+
+    /// <summary>Copies the example levels into the level folder.</summary>
+    public void ButtonGetExamples()
+    {
+        ClickSound();
+        customLevelsContrReference?.CopyExamples();
+    }
+
+    /// <summary>Closes the stamina panel.</summary>
+    public void ButtonCloseStaminaPanel()
+    {
+        ClickSound();
+        if (customLevelsContrReference?.panelStaminaFillObj is { } panel)
+            panel.SetActive(false);
+    }
+
+    static void ClickSound()
+    {
+        if (IsAlive(SoundManager.instance))
+            SoundManager.instance!.Play("click");
+    }
+}
