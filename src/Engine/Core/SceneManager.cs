@@ -212,12 +212,16 @@ public static class SceneManager
         catch (Exception e)
         {
             Log.Exception(e, $"building scene '{name}'");
+            // Never leave a half-built scene behind; its objects go before anything wakes.
+            foreach (var root in scene.RootObjects.ToArray())
+                EngineLoop.DestroyImmediate(root);
+            EngineLoop.EndBuild();
+            loaded.Remove(scene);
+            if (active == scene)
+                active = loaded.Count > 0 ? loaded[0] : new Scene("") { IsLoaded = true };
             throw;
         }
-        finally
-        {
-            EngineLoop.EndBuild();
-        }
+        EngineLoop.EndBuild();
         scene.IsLoaded = true;
         if (mode == LoadSceneMode.Single)
             ActiveSceneChanged?.Invoke(previous, scene);

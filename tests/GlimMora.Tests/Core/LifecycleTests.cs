@@ -217,4 +217,23 @@ public class LifecycleTests
         t.Host.RunSeconds(1f);
         Assert.Equal(1, n.Fired);
     }
+
+    [Fact]
+    public void FailingSceneBuilder_LeavesNoHalfBuiltScene_AndWakesNothing()
+    {
+        using var t = new TestHost();
+        Recorder.Calls.Clear();
+        SceneManager.Register("Broken", _ =>
+        {
+            new GameObject("Half").AddComponent<Recorder>().Label = "Half";
+            throw new InvalidDataException("bad level");
+        });
+        t.LoadScene("Fine", _ => new GameObject("Keep"));
+        SceneManager.LoadScene("Broken", LoadSceneMode.Additive);
+        Assert.Throws<InvalidDataException>(() => t.Step());
+        Assert.Null(SceneManager.GetSceneByName("Broken"));
+        Assert.Null(GameObject.Find("Half"));
+        Assert.NotNull(GameObject.Find("Keep"));
+        Assert.Empty(Recorder.Calls);
+    }
 }

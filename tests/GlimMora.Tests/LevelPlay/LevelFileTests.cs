@@ -71,6 +71,14 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void Parse_FailsWithLevelFileException_WhenTheTextIsNotUtf8()
+    {
+        byte[] latin1 = [(byte)'{', (byte)'"', 0xe9, (byte)'"', (byte)':', (byte)'1', (byte)'}'];
+        var error = Assert.Throws<LevelFileException>(() => LevelFileReader.Parse(latin1, Source, Path.GetTempPath()));
+        Assert.Contains("UTF-8", error.Problem);
+    }
+
+    [Fact]
     public void Load_NamesTheFile_WhenItIsMissing()
     {
         var path = Path.Combine(Path.GetTempPath(), "glimmora-no-such-level-" + Guid.NewGuid().ToString("N") + ".json");

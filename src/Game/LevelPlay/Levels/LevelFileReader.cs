@@ -71,10 +71,10 @@ public static class LevelFileReader
         {
             throw new LevelFileException(source, e.Line, e.Path, e.Message, e);
         }
-        catch (ArgumentException e)
+        catch (InvalidOperationException e)
         {
-            // Text that is not UTF-8 surfaces here from the reader's string decoding.
-            throw new LevelFileException(source, null, null, $"not valid UTF-8 JSON ({e.Message})", e);
+            // Text that is not UTF-8 surfaces here, from decoding a name or a text value.
+            throw new LevelFileException(source, null, null, $"the file is not UTF-8 text ({e.Message})", e);
         }
 
         var context = new LevelFileContext(source, contentFolder);
@@ -89,7 +89,8 @@ public static class LevelFileReader
 
     static LevelDefinition ReadLevel(LevelFields f)
     {
-        f.Integer("format", FormatVersion, FormatVersion, FormatVersion);
+        if (f.Integer("format", FormatVersion, int.MinValue, int.MaxValue) != FormatVersion)
+            throw f.Fail("format", f.Optional("format"), $"this game reads level format {FormatVersion} only");
         var name = f.String("name").Trim();
         var look = f.Object("look") is { } lookFields ? ReadLook(lookFields) : new LevelLook();
 

@@ -2,8 +2,8 @@ using GlimMora.Engine;
 
 namespace GlimMora.LevelPlay.Levels;
 
-/// <summary>An autopilot waypoint on the stage; it tilts and moves with the stage like the gems do.</summary>
-public sealed class RouteHint : Behaviour
+/// <summary>An autopilot waypoint on the stage (plain data); it tilts and moves with the stage like the gems do.</summary>
+public sealed class RouteHint : Component
 {
     /// <summary>Place in the level's route, from 0.</summary>
     public int order;
