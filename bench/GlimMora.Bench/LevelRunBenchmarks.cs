@@ -4,6 +4,7 @@ using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Hosting;
 using GlimMora.LevelPlay;
+using GlimMora.LevelPlay.Levels;
 using GlimMora.Scenes;
 
 namespace GlimMora.Bench;
@@ -48,17 +49,37 @@ public static class LevelRunBenchmarks
         return 0;
     }
 
+    /// <summary>The long-lived managers the level run talks to, with level 1 as the current level.</summary>
+    static void StartManagers()
+    {
+        var settings = new GameObject("GlobalDataLoadSaveMisc").AddComponent<GlobalDataLoadSaveMisc>();
+        new GameObject("GlobalDataLoadSaveGame").AddComponent<GlobalDataLoadSaveGame>();
+        new GameObject("GlobalDataGameManager").AddComponent<GlobalDataGameManager>();
+        new GameObject("CounterGame").AddComponent<CounterGame>();
+        new GameObject("StaminaValueGuard").AddComponent<StaminaValueGuard>();
+        settings.m_actualLevelIdx = 1;
+        settings.m_firstGameStart = false;
+    }
+
     static (double SimSeconds, double WallSeconds, long SteadyBytes, int SteadyFrames) PlayOnce()
     {
         string dir = Path.Combine(Path.GetTempPath(), "glimmora-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             using var host = new HeadlessHost(new HostOptions { DataFolder = dir, LogToConsole = false });
-            if (!SceneManager.IsRegistered(PlayLoader.Name)) GameSetup.RegisterScenes();
-            var cl = CommandLine.Parse(["--level", "1", "--autoplay", "--headless"]);
-            GameSetup.Configure(cl);
+            if (!SceneManager.IsRegistered(GameScene.Name))
+            {
+                SceneManager.Register(GameScene.Name, GameScene.Build);
+                LevelScenes.RegisterAll();
+            }
+            GameScene.Autoplay = true;
+            GlobalStaticVariables.ResetAll();
+            StartManagers();
             var wallClock = Stopwatch.StartNew();
-            host.StartScene(GameSetup.StartScene(cl));
+            // The level first, its objects started, then the game scene, as the play scene loads them.
+            host.StartScene(GlobalDataGameManager.instance!.GetActualLevelName());
+            host.Step();
+            SceneManager.LoadScene(GameScene.Name, LoadSceneMode.Additive);
 
             Player? player = null;
             for (int i = 0; i < 600 && player is not { playerActive: true }; i++)

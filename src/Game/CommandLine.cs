@@ -1,25 +1,33 @@
 using System.Globalization;
+using GlimMora.Platform;
 
 namespace GlimMora;
 
 /// <summary>The executable's options, parsed from the command line.</summary>
 public sealed class CommandLine
 {
-    public const string Usage =
+    public const string Usage = UsageOptions + "\n" + AdSimulationOptions.Usage + "\n" + UsageEnd;
+
+    const string UsageOptions =
         """
         Usage: GlimMora [options]
           --data-dir DIR      keep saves, settings and custom levels in DIR
                               (default: $XDG_DATA_HOME/GlimMora or ~/.local/share/GlimMora)
           --headless          run without a window (fixed 1/60 s clock, as fast as possible)
           --seconds S         quit after S seconds of game time
-          --scene NAME        start in the scene NAME
-          --level N           play built-in level N at once
+          --scene NAME        open the scene NAME as soon as the game has started up
+          --level N           play built-in level N as soon as the game has started up
           --autoplay          let the autopilot steer the ball
           --screenshot FILE   write a PNG of the window to FILE just before quitting
           --portrait          start with a tall window (default)
           --landscape         start with a wide window
           --no-tilt           report no accelerometer (the tilt controls are unavailable)
           --bench NAME        run an in-game benchmark and print its figures
+          --dev               behave as inside the editor: no analytics are sent
+        """;
+
+    const string UsageEnd =
+        """
           --help              show this text
         """;
 
@@ -33,6 +41,11 @@ public sealed class CommandLine
     public bool Landscape { get; private set; }
     public bool NoTilt { get; private set; }
     public string? Bench { get; private set; }
+    public bool Dev { get; private set; }
+
+    /// <summary>The simulated ad network's options; applied over the data folder's settings file.</summary>
+    public AdSimulationOptions AdOptions { get; } = new();
+
     public bool Help { get; private set; }
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> with a one-line reason.</summary>
@@ -82,6 +95,18 @@ public sealed class CommandLine
                     break;
                 case "--no-tilt": cl.NoTilt = true; break;
                 case "--bench": cl.Bench = Value(); break;
+                case "--dev": cl.Dev = true; break;
+                case var ad when AdSimulationOptions.IsOption(ad):
+                    string adValue = Value();
+                    try
+                    {
+                        cl.AdOptions.Parse(ad, adValue);
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new CommandLineException(e.Message);
+                    }
+                    break;
                 case "--help" or "-h": cl.Help = true; break;
                 default:
                     throw new CommandLineException($"unknown option '{a}'");

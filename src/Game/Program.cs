@@ -1,6 +1,8 @@
 using GlimMora.Engine;
 using GlimMora.Engine.Hosting;
 using GlimMora.LevelPlay.Levels;
+using GlimMora.Menu;
+using GlimMora.Platform;
 using GlimMora.Scenes;
 
 namespace GlimMora;
@@ -39,13 +41,6 @@ public static class Program
             if (e is CommandLineException) Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (!SceneManager.IsRegistered(startScene))
-        {
-            Console.Error.WriteLine($"GlimMora: no scene named '{startScene}'");
-            Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-
         var options = new HostOptions
         {
             DataFolder = cl.DataDir,
@@ -58,16 +53,21 @@ public static class Program
             if (cl.Headless)
             {
                 using var host = new HeadlessHost(options);
-                GameSetup.Configure(cl);
+                using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions);
+                GameSetup.Configure(cl, services);
                 host.StartScene(startScene);
                 host.Run();
             }
             else
             {
                 using var host = new WindowHost(options, GameSetup.CreateRenderer);
-                GameSetup.Configure(cl);
+                using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions);
+                GameSetup.Configure(cl, services);
+                // The engine has no call to minimise its window yet; the menu's Back key needs one.
+                DesktopWindow.Minimize = Raylib_cs.Raylib.MinimizeWindow;
                 host.StartScene(startScene);
                 host.Run();
+                DesktopWindow.Minimize = null;
             }
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)

@@ -25,11 +25,40 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    /// <summary>Playback speed; 1 is normal.</summary>
-    public float Pitch { get; set; } = 1f;
+    /// <summary>Playback speed; 1 is normal. A change reaches a clip that is already playing.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            pitch = value;
+            if (IsPlaying) AudioListener.Device.SetPitch(voice, value <= 0.01f ? 0.01f : value);
+        }
+    }
+    float pitch = 1f;
 
-    /// <summary>Plays <see cref="Clip"/> again and again.</summary>
-    public bool Loop { get; set; }
+    /// <summary>Plays <see cref="Clip"/> again and again; turning it off lets the current pass finish.</summary>
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            if (loop == value) return;
+            bool wasLoopingClip = playingLoops && playingClip is not null;
+            loop = value;
+            if (wasLoopingClip && !value && playingClip is { } clip)
+            {
+                // The current pass ends within one clip length.
+                endsAt = Time.UnscaledTime + clip.Length / (pitch <= 0.01f ? 0.01f : pitch);
+            }
+            if (playingClip is not null && wasLoopingClip)
+            {
+                playingLoops = value;
+                AudioListener.Device.SetLoop(voice, value);
+            }
+        }
+    }
+    bool loop;
 
     /// <summary>Starts playing as soon as the component is enabled.</summary>
     public bool PlayOnAwake { get; set; }
@@ -41,7 +70,7 @@ public sealed class AudioSource : Behaviour
     public float DopplerLevel { get; set; }
 
     /// <summary>True while a clip sounds (by its length), or while a looping clip plays.</summary>
-    public bool IsPlaying => playingClip is not null && (Loop || Time.UnscaledTime < endsAt);
+    public bool IsPlaying => playingClip is not null && (playingLoops || Time.UnscaledTime < endsAt);
 
     /// <summary>Plays <see cref="Clip"/> from its start.</summary>
     public void Play()
@@ -51,7 +80,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Plays a clip once at <see cref="Volume"/> × <paramref name="volumeScale"/>.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Start(clip, volume * Math.Clamp(volumeScale, 0f, 1f), loop: false);
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Start(clip, volume * Math.Clamp(volumeScale, 0f, 1f), looping: false);
 
     /// <summary>Stops playing.</summary>
     public void Stop()
@@ -62,13 +91,16 @@ public sealed class AudioSource : Behaviour
         AudioListener.Device.Stop(voice);
     }
 
-    void Start(AudioClip clip, float effectiveVolume, bool loop)
+    void Start(AudioClip clip, float effectiveVolume, bool looping)
     {
-        float pitch = Pitch <= 0.01f ? 0.01f : Pitch;
+        float effectivePitch = pitch <= 0.01f ? 0.01f : pitch;
         playingClip = clip;
-        endsAt = Time.UnscaledTime + clip.Length / pitch;
-        AudioListener.Device.Play(voice, clip, effectiveVolume, pitch, loop);
+        playingLoops = looping;
+        endsAt = Time.UnscaledTime + clip.Length / effectivePitch;
+        AudioListener.Device.Play(voice, clip, effectiveVolume, effectivePitch, looping);
     }
+
+    bool playingLoops;
 
     protected internal override void OnEnable()
     {

@@ -15,6 +15,12 @@ public interface IAudioDevice : IDisposable
     /// <summary>Changes the volume of a playing voice.</summary>
     void SetVolume(int voice, float volume);
 
+    /// <summary>Changes the speed of a playing voice.</summary>
+    void SetPitch(int voice, float pitch);
+
+    /// <summary>Turns looping of a playing voice on or off.</summary>
+    void SetLoop(int voice, bool loop);
+
     /// <summary>Sets the overall volume 0..1.</summary>
     void SetMasterVolume(float volume);
 
@@ -28,6 +34,8 @@ public sealed class NullAudioDevice : IAudioDevice
     public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop) { }
     public void Stop(int voice) { }
     public void SetVolume(int voice, float volume) { }
+    public void SetPitch(int voice, float pitch) { }
+    public void SetLoop(int voice, bool loop) { }
     public void SetMasterVolume(float volume) { }
     public void Update() { }
     public void Dispose() { }

@@ -88,6 +88,7 @@ public sealed class CustomLevelsContr : Behaviour
 
     protected internal override void Awake()
     {
+        screenFaderReference?.SetObjectActiveToTrue();
         if (step2 <= 0)
         {
             Log.Warning($"CustomLevelsContr: step2 must be positive, not {step2}; using 10");
@@ -102,6 +103,7 @@ public sealed class CustomLevelsContr : Behaviour
         // A level that could not be built sent the player back here; say why.
         if (CustomLevelLoader.TakeFailureMessage() is { } failure)
             ShowMessageBox(failure);
+        screenFaderReference?.ScreenFadeIn1();
     }
 
     protected internal override void Start() => Screen.SleepTimeout = Screen.SystemSetting;

@@ -2,6 +2,7 @@ using System.Collections;
 using GlimMora.Audio;
 using GlimMora.Engine;
 using GlimMora.Monetisation;
+using GlimMora.Outreach;
 
 namespace GlimMora.CustomLevels;
 
@@ -11,11 +12,8 @@ public sealed class CustomLevelsManager : Behaviour
     /// <summary>The scene's browser.</summary>
     public CustomLevelsContr? customLevelsContrReference;
 
-    /// <summary>The help page (videos on building a level); a setting of the build.</summary>
-    public string helpPageUrl = DefaultHelpPageUrl;
-
-    /// <summary>The help page a build opens unless it sets another.</summary>
-    public const string DefaultHelpPageUrl = "https://www.youtube.com/results?search_query=blender+export+obj+level";
+    /// <summary>The scene's links component; it opens the help page, whose address is a link setting.</summary>
+    public ExternalLinks? externalLinksReference;
 
     protected internal override void Awake()
     {
@@ -58,17 +56,22 @@ public sealed class CustomLevelsManager : Behaviour
         customLevelsContrReference?.RefreshFileEntries();
     }
 
-    /// <summary>Opens the help page after a tenth of a second of real time, so the click is heard first.</summary>
+    /// <summary>Opens the help page (videos on building a level) after a tenth of a second of real time, so the click is heard first.</summary>
     public void ButtonHelp()
     {
         ClickSound();
-        StartCoroutine(OpenHelpPage());
+        if (externalLinksReference is { } links)
+        {
+            links.StartCoroutine(links.InvokeEnumerator(links.Links.HelpVideoCustomLevels));
+            return;
+        }
+        StartCoroutine(OpenHelpPage(LinkSettings.Current.HelpVideoCustomLevels));
     }
 
-    IEnumerator OpenHelpPage()
+    static IEnumerator OpenHelpPage(string url)
     {
-        yield return new WaitForSecondsRealtime(0.1f);
-        DesktopOpener.OpenWebPage(helpPageUrl);
+        yield return new WaitForSecondsRealtime(ExternalLinks.OpenDelaySeconds);
+        DesktopOpener.OpenWebPage(url);
     }
 
     /// <summary>Shows where level files go.</summary>

@@ -91,8 +91,8 @@ public sealed class Timer : Behaviour
             timerActive = false;
             gameControllerRef?.TimeIsOver();
         }
-
-        if (timerActual == timerMax)
+        // A limit just above the cap would otherwise report time over a second time in this frame.
+        else if (timerActual == timerMax)
         {
             timerActive = false;
             gameControllerRef?.TimeIsOver();

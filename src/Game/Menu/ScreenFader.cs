@@ -60,7 +60,11 @@ public sealed class ScreenFader : Behaviour
     public void SetObjectActiveToTrue()
     {
         EnsureOverlays();
-        screenFadeIn1Obj?.SetActive(true);
+        if (screenFadeIn1Obj is null) return;
+        // Opaque whatever a fade-in left behind: covering means covered.
+        if (screenFadeIn1Animator is not null) screenFadeIn1Animator.Enabled = false;
+        foreach (var alpha in screenFadeIn1Obj.GetComponents<IAnimatedAlpha>()) alpha.SetAnimatedAlpha(1f);
+        screenFadeIn1Obj.SetActive(true);
     }
 
     /// <summary>Removes the fade-in overlay at once.</summary>

@@ -30,7 +30,7 @@ namespace GlimMora.Scenes;
 public static class CustomLevelFrameScene
 {
     /// <summary>The scene's name: what the play loader loads in place of a built-in level when a custom level is played.</summary>
-    public const string Name = "Custom Level";
+    public const string Name = "CustomLevelFrame";
 
     /// <summary>Placeholders in the pool: one for every gem the file check lets through.</summary>
     public static int PlaceholderCount => Math.Max(20, GlobalStaticVariables.tmpCustomLevelMaxGems);

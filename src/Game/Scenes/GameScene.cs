@@ -73,13 +73,13 @@ public static class GameScene
         var wallTest = new GameObject("CameraCollision", falling.Transform);
         wallTest.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
         var holder = new GameObject("CameraDistance", falling.Transform);
-        holder.Transform.LocalPosition = new Vector3(0f, 2.6f, -6f);
+        holder.Transform.LocalPosition = new Vector3(0f, 3.1f, -6f);
         var cameraCollision = wallTest.AddComponent<CameraCollision>();
         cameraCollision.cameraDistanceTransform = holder.Transform;
         cameraCollision.minDistance = 1.2f;
         cameraCollision.camDistanceYPosCorrectionMultiplier = 0.25f;
         var cameraObj = new GameObject("Main Camera", holder.Transform) { Tag = "MainCamera" };
-        cameraObj.Transform.LocalRotation = Rotation.Euler(17f, 0f, 0f);
+        cameraObj.Transform.LocalRotation = Rotation.Euler(21f, 0f, 0f);
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
@@ -192,7 +192,7 @@ public static class GameScene
         var effect = new GameObject("Effect", root.Transform) { Layer = Layers.IgnoreRaycast };
         var effectRenderer = effect.AddComponent<MeshRenderer>();
         effectRenderer.Mesh = burstMesh;
-        effectRenderer.Material = new Material(new Color(0.6f, 0.95f, 1f, 0.8f)) { Unlit = true, Transparent = true };
+        effectRenderer.Material = new Material(new Color(0.6f, 0.95f, 1f, 0.5f)) { Unlit = true, Transparent = true };
         effect.AddComponent<PickupBurst>().duration = pickUp.durationSetActiveToFalse;
         effect.SetActive(false);
 
@@ -411,7 +411,7 @@ public static class GameScene
         {
             elapsed += Time.DeltaTime;
             float t = MathUtil.Clamp01(elapsed / MathF.Max(duration, 0.01f));
-            Transform.LocalScale = new Vector3(0.6f + 1.8f * t);
+            Transform.LocalScale = new Vector3(0.4f + 0.9f * t);
             if (meshRenderer is not null) meshRenderer.Material.Color = baseColor.WithAlpha(baseColor.A * (1f - t));
         }
     }

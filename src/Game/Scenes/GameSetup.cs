@@ -1,18 +1,19 @@
-using GlimMora.Audio;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Hosting;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay.Levels;
+using GlimMora.Outreach;
+using GlimMora.Platform;
 
 namespace GlimMora.Scenes;
 
 /// <summary>Registers every scene builder and applies the command line's game options.</summary>
 public static class GameSetup
 {
-    /// <summary>The scene a normal start opens.</summary>
-    public const string FirstScene = LevelSelectPlaceholder.Name;
+    /// <summary>The scene a normal start opens: the house-ads screen, which leads to the boot scene.</summary>
+    public const string FirstScene = MenuScenes.FirstScene;
 
     /// <summary>Menu scenes that a run can end in but that do not exist yet; each passes on to "LevelSelect".</summary>
     static readonly string[] ScenesStillToCome = ["AdBoard", "CustomLevels"];
@@ -24,23 +25,40 @@ public static class GameSetup
     public static void RegisterScenes()
     {
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        SceneManager.Register(LevelSelectPlaceholder.Name, LevelSelectPlaceholder.Build);
+        MenuScenes.RegisterAll();
         foreach (var name in ScenesStillToCome)
             if (!SceneManager.IsRegistered(name))
                 SceneManager.Register(name, LevelSelectPlaceholder.BuildPassOn);
-        SceneManager.Register(PlayLoader.Name, PlayLoader.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
         LevelScenes.RegisterAll();
     }
 
     /// <summary>
-    /// The scene a start opens: the play scene when a level is asked for (after checking that the
-    /// level exists), else the scene asked for or the first scene.
+    /// The scene a start opens: the house-ads screen; with a level or a scene asked for, the boot
+    /// scene, which opens that level or scene as soon as the managers are ready.
     /// </summary>
-    /// <exception cref="CommandLineException">The level asked for does not exist, or the level table cannot be read.</exception>
+    /// <exception cref="CommandLineException">The level or scene asked for does not exist, or the level table cannot be read.</exception>
     public static string StartScene(CommandLine cl)
     {
-        if (cl.Level is not { } level) return cl.Scene ?? FirstScene;
+        BootScene.NextSceneOverride = null;
+        BootScene.PlayLevelIdx = null;
+        if (cl.Level is { } level)
+        {
+            CheckLevel(level);
+            BootScene.PlayLevelIdx = level;
+            return BootScene.Name;
+        }
+        if (cl.Scene is not { } scene) return FirstScene;
+        if (!SceneManager.IsRegistered(scene))
+            throw new CommandLineException($"no scene named '{scene}'");
+        // The start-up scenes run as they would; any other scene needs the managers, so the boot comes first.
+        if (scene is HouseAdsPassThroughScene.Name or BootScene.Name) return scene;
+        BootScene.NextSceneOverride = scene;
+        return BootScene.Name;
+    }
+
+    static void CheckLevel(int level)
+    {
         LevelTable table;
         try
         {
@@ -55,39 +73,21 @@ public static class GameSetup
         string name = table.SceneNames[level - 1];
         if (!SceneManager.IsRegistered(name))
             throw new CommandLineException($"--level {level}: the level table names \"{name}\", but no level file has that name");
-        return PlayLoader.Name;
     }
 
     /// <summary>
-    /// Applies the options that change how the game behaves rather than how it is hosted, and
-    /// creates the long-lived managers (the boot scene's job once it exists). Call after the host
-    /// is created and before the first scene loads.
+    /// Applies the options that change how the game behaves rather than how it is hosted, and hands
+    /// the boot scene the desktop services its managers use. Call after the host is created and
+    /// before the first scene loads.
     /// </summary>
-    public static void Configure(CommandLine cl)
+    public static void Configure(CommandLine cl, PlatformServices? services)
     {
         if (cl.NoTilt) Input.AccelerometerAvailable = false;
         GameScene.Autoplay = cl.Autoplay;
+        Glass.InsideEditor = cl.Dev;
         GlobalStaticVariables.ResetAll();
-        StartManagers();
-        if (cl.Level is { } level && IsAlive(GlobalDataLoadSaveMisc.instance))
-            GlobalDataLoadSaveMisc.instance!.m_actualLevelIdx = level;
+        BootScene.Services = services;
     }
-
-    /// <summary>
-    /// Creates the data owners, the level table, the play-time counter and the sound manager as
-    /// long-lived objects, as the boot scene will; each keeps itself alive across scene loads.
-    /// </summary>
-    public static void StartManagers()
-    {
-        new GameObject("GlobalDataLoadSaveMisc").AddComponent<GlobalDataLoadSaveMisc>();
-        new GameObject("GlobalDataLoadSaveGame").AddComponent<GlobalDataLoadSaveGame>();
-        new GameObject("GlobalDataGameManager").AddComponent<GlobalDataGameManager>();
-        new GameObject("CounterGame").AddComponent<CounterGame>();
-        new GameObject("StaminaValueGuard").AddComponent<StaminaValueGuard>();
-        new GameObject("SoundManager").AddComponent<SoundManager>();
-    }
-
-    static bool IsAlive(EngineObject? o) => EngineObject.IsAlive(o);
 
     /// <summary>Creates the window's renderer: the 3D scene, then the interface on top.</summary>
     public static IFrameRenderer? CreateRenderer() => new WindowRenderer();

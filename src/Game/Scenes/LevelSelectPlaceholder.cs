@@ -32,13 +32,13 @@ public static class LevelSelectPlaceholder
         sun.AddComponent<Light>();
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 1.2f, -5f);
-        cam.Transform.LookAt(new Vector3(0f, 0.6f, 0f));
+        cam.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
         cam.AddComponent<Camera>().FieldOfView = 50f;
 
         var gem = new GameObject("Gem");
-        gem.Transform.Position = new Vector3(0f, 1.4f, 0f);
+        gem.Transform.Position = new Vector3(0f, 2.1f, 0f);
         var r = gem.AddComponent<MeshRenderer>();
-        r.Mesh = MeshBuilder.Gem(0.8f, 0.4f, 0.9f, 10);
+        r.Mesh = MeshBuilder.Gem(0.6f, 0.3f, 0.7f, 10);
         r.Material = new Material(new Color(0.3f, 0.88f, 1f)) { Emission = new Color(0.05f, 0.2f, 0.3f), Shininess = 90f, SpecularColor = Color.White, Rim = 0.4f };
         gem.AddComponent<LevelPlay.CameraRotate>().turnSpeed = 40f;
 
@@ -52,7 +52,7 @@ public static class LevelSelectPlaceholder
         rt.AnchorMin = new Vector2(0.5f, 0f);
         rt.AnchorMax = new Vector2(0.5f, 0f);
         rt.Pivot = new Vector2(0.5f, 0f);
-        rt.SizeDelta = new Vector2(500f, 520f);
+        rt.SizeDelta = new Vector2(500f, 430f);
         rt.AnchoredPosition = new Vector2(0f, 40f);
         var text = textObj.AddComponent<Text>();
         text.FontSize = 26;

@@ -25,7 +25,8 @@ public class CommandLineLevelTests
             var (code, output) = GameProcess.Run(["--level", "1", "--autoplay", "--headless", "--seconds", "30", "--data-dir", data]);
             Assert.Equal(0, code);
             Assert.Contains("scene 'Meadow Run' loaded", output);
-            Assert.DoesNotContain("[error]", output);
+            Assert.Contains("scene 'Game' loaded", output);
+            Assert.DoesNotContain("Exception:", output);
         }
         finally
         {

@@ -12,65 +12,6 @@ using GlimMora.Tests.Support;
 
 namespace GlimMora.Tests.LevelPlay;
 
-/// <summary>A small level built in code: a walled floor under the stage root, a start marker, gem markers and the fall-out markers.</summary>
-internal sealed class TestLevel
-{
-    public string Name { get; set; } = "Test Field";
-    public float TimeLimit { get; set; } = 60f;
-    public Vector3 FloorSize = new(30f, 0.5f, 30f);
-    public bool Walls { get; set; } = true;
-    public Vector3 Start { get; set; } = Vector3.Zero;
-    public float StartHeading { get; set; }
-    public bool StartMarker { get; set; } = true;
-    public List<Vector3> Gems = new();
-    public float FallOutHeight { get; set; } = -10f;
-
-    /// <summary>Adds more geometry below the level's objects root.</summary>
-    public Action<Transform>? Extra { get; set; }
-
-    public void Build(Scene scene)
-    {
-        var stage = new GameObject("PivotStage") { Tag = Player.PivotStageTag };
-        stage.AddComponent<PhysicsStage>();
-        var objects = new GameObject("Level Objects", stage.Transform) { Tag = "LevelTransformObjects" };
-        AddBox(objects.Transform, "Floor", new Vector3(0f, -FloorSize.Y / 2f, 0f), FloorSize);
-        if (Walls)
-        {
-            float hx = FloorSize.X / 2f, hz = FloorSize.Z / 2f;
-            AddBox(objects.Transform, "Wall N", new Vector3(0f, 0.6f, hz), new Vector3(FloorSize.X, 1.2f, 0.4f), friction: 0f);
-            AddBox(objects.Transform, "Wall S", new Vector3(0f, 0.6f, -hz), new Vector3(FloorSize.X, 1.2f, 0.4f), friction: 0f);
-            AddBox(objects.Transform, "Wall E", new Vector3(hx, 0.6f, 0f), new Vector3(0.4f, 1.2f, FloorSize.Z), friction: 0f);
-            AddBox(objects.Transform, "Wall W", new Vector3(-hx, 0.6f, 0f), new Vector3(0.4f, 1.2f, FloorSize.Z), friction: 0f);
-        }
-        if (StartMarker)
-        {
-            var start = new GameObject("Start", objects.Transform) { Tag = GameContr.StartMarkerTag };
-            start.Transform.LocalPosition = Start;
-            start.Transform.LocalRotation = Rotation.Euler(0f, StartHeading, 0f);
-        }
-        var gems = new GameObject("Gems", objects.Transform);
-        for (int i = 0; i < Gems.Count; i++)
-        {
-            var gem = new GameObject($"Gem {i + 1}", gems.Transform) { Tag = GameContr.GemMarkerTag };
-            gem.Transform.LocalPosition = Gems[i];
-        }
-        Extra?.Invoke(objects.Transform);
-        var plane = new GameObject("Fall-Out Plane") { Tag = Player.BoundYTag };
-        plane.Transform.Position = new Vector3(0f, FallOutHeight, 0f);
-        new GameObject("Fall-Out Ball") { Tag = Player.BoundYBallPosTag }.AddComponent<TargetPosition>();
-    }
-
-    public static GameObject AddBox(Transform parent, string name, Vector3 position, Vector3 size, float friction = 0.6f)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = size;
-        box.Friction = friction;
-        return go;
-    }
-}
-
 /// <summary>
 /// One level run on the headless host: the data managers and a sound manager as the boot scene
 /// makes them, then the play scene, which adds the level and the game scene.
@@ -142,7 +83,7 @@ internal sealed class LevelRun : IDisposable
             if (SoundManager.instance is { } sm) sm.Requested += (name, _, _) => run.Sounds.Add(name);
             if (build is not null) SceneManager.Register(levelName, build);
             RegisterPlayScenes();
-            run.T.Host.StartScene(PlayLoader.Name);
+            run.T.Host.StartScene(PlaySceneName);
             if (!run.T.RunUntil(() => EngineObject.FindObjectOfType<GameContr>() is not null, 120))
                 throw new InvalidOperationException("the game scene did not load");
             run.contr = EngineObject.FindObjectOfType<GameContr>();
@@ -156,14 +97,34 @@ internal sealed class LevelRun : IDisposable
         }
     }
 
-    /// <summary>Registers the play scenes and the placeholder menu scenes a run can end in.</summary>
+    /// <summary>The play scene, which adds the level and the game scene to itself.</summary>
+    public const string PlaySceneName = "AdditiveScenesLoad";
+
+    /// <summary>
+    /// Registers the game scene, and stand-ins for the play scene and the menu scenes a run can end in
+    /// where the game's own are not registered: these tests are about the run, not about the menus.
+    /// </summary>
     public static void RegisterPlayScenes()
     {
-        SceneManager.Register(PlayLoader.Name, PlayLoader.Build);
         SceneManager.Register(GameScene.Name, GameScene.Build);
-        SceneManager.Register(LevelSelectPlaceholder.Name, LevelSelectPlaceholder.Build);
-        SceneManager.Register("AdBoard", LevelSelectPlaceholder.BuildPassOn);
-        SceneManager.Register("CustomLevels", LevelSelectPlaceholder.BuildPassOn);
+        if (!SceneManager.IsRegistered(PlaySceneName))
+            SceneManager.Register(PlaySceneName, _ => new GameObject("Play Loader").AddComponent<PlaySceneLoader>());
+        foreach (var name in new[] { "LevelSelect", "AdBoard", "CustomLevels" })
+            if (!SceneManager.IsRegistered(name))
+                SceneManager.Register(name, _ => { });
+    }
+
+    /// <summary>Adds the current level's scene, lets it start, then adds the game scene.</summary>
+    sealed class PlaySceneLoader : Behaviour
+    {
+        protected internal override void Start() => StartCoroutine(Load());
+
+        System.Collections.IEnumerator Load()
+        {
+            yield return SceneManager.LoadSceneAsync(GlobalDataGameManager.instance!.GetActualLevelName(), LoadSceneMode.Additive);
+            yield return null;
+            yield return SceneManager.LoadSceneAsync(GameScene.Name, LoadSceneMode.Additive);
+        }
     }
 
     GameContr? contr;

@@ -26,7 +26,7 @@ public class LevelRunTests
         var marker = GameObject.FindWithTag(GameContr.StartMarkerTag)!.Transform;
         var heading = Rotation.Euler(0f, 90f, 0f);
 
-        Assert.Equal(marker.Position + new Vector3(0f, 0.5f, 0f), run.Ball.Position, new Vector3Comparer(1e-3f));
+        Assert.Equal(marker.Position + new Vector3(0f, 0.5f, 0f), run.Ball.Position, Near.Within(1e-3f));
         Assert.True(Rotation.Angle(heading, run.Rig.Rotation) < 0.1f);
         Assert.True(Rotation.Angle(heading, run.Player.cameraRigCurrenRotation) < 0.1f);
         Assert.True(Rotation.Angle(heading, run.Player.characterTransform!.Rotation) < 0.1f);
@@ -37,7 +37,7 @@ public class LevelRunTests
         {
             var gem = gemMarker.GetComponentInChildren<PickUpToLevelFinish>();
             Assert.NotNull(gem);
-            Assert.Equal(gemMarker.Transform.Position, gem.Transform.Position, new Vector3Comparer(1e-4f));
+            Assert.Equal(gemMarker.Transform.Position, gem.Transform.Position, Near.Within(1e-4f));
         }
         Assert.Equal(60f, run.Timer.timerMax);
     }
@@ -48,7 +48,7 @@ public class LevelRunTests
         using var run = LevelRun.Start(new TestLevel { StartMarker = false });
         Assert.Equal(0, GlobalStaticVariables.tmpPickUpToFinishCounter);
         var p = run.Ball.Position;
-        Assert.Equal(Vector2.Zero, new Vector2(p.X, p.Z), new Vector2Comparer(1e-3f));
+        Assert.Equal(Vector2.Zero, new Vector2(p.X, p.Z), Near.Within2(1e-3f));
     }
 
     [Fact]
@@ -297,18 +297,4 @@ public class LevelRunTests
         var riders = EngineObject.FindObjectOfType<GameContr>()!.characterSelectionTransforms;
         Assert.Equal([false, false, true], riders.Select(r => r.GameObject.ActiveSelf));
     }
-}
-
-/// <summary>Compares vectors within a tolerance.</summary>
-internal sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
-{
-    public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
-    public int GetHashCode(Vector2 v) => 0;
-}
-
-/// <summary>Compares vectors within a tolerance.</summary>
-internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-    public int GetHashCode(Vector3 v) => 0;
 }

@@ -26,9 +26,9 @@ public class PlayerTests
         var expected = Rotation.AngleAxis(TiltDegrees(run.Player), Vector3.Transform(Vector3.UnitX, rig)) * authored;
         Assert.True(Rotation.Angle(expected, stage.Rotation) < 0.01f);
         // The ball's centre is the fixed point of the turn: a stage point under the ball stays under it.
-        Assert.Equal(ballBefore, run.Ball.Transform.Position, new Vector3Comparer(1e-3f));
+        Assert.Equal(ballBefore, run.Ball.Transform.Position, Near.Within(1e-3f));
         var underBall = stage.InverseTransformPoint(ballBefore);
-        Assert.Equal(ballBefore, stage.TransformPoint(underBall), new Vector3Comparer(1e-3f));
+        Assert.Equal(ballBefore, stage.TransformPoint(underBall), Near.Within(1e-3f));
 
         run.T.Step(10);
         Assert.True(Rotation.Angle(expected, stage.Rotation) < 0.01f, "holding the same input does not tilt further");
@@ -48,8 +48,28 @@ public class PlayerTests
         control.readKeys = false;
         control.InputDirection = new Vector3(0.6f, 0f, 0.8f);
         run.T.Step();
-        Assert.Equal(new Vector3(0.6f, 0f, 0.8f * zSign), run.Player.direction, new Vector3Comparer(1e-5f));
-        Assert.Equal(Vector3.Transform(run.Player.direction, run.Rig.Rotation), run.Player.AxisOfThrust, new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(0.6f, 0f, 0.8f * zSign), run.Player.direction, Near.Within(1e-5f));
+        Assert.Equal(Vector3.Transform(run.Player.direction, run.Rig.Rotation), run.Player.AxisOfThrust, Near.Within(1e-5f));
+    }
+
+    [Theory]
+    [InlineData(InputSystemEnum.Joystick, KeyCode.UpArrow, 0f, 1f)]
+    [InlineData(InputSystemEnum.TiltMeter, KeyCode.UpArrow, 0f, 1f)]
+    [InlineData(InputSystemEnum.TiltMeter, KeyCode.A, -1f, 0f)]
+    [InlineData(InputSystemEnum.Joystick, KeyCode.D, 1f, 0f)]
+    public void ArrowKeysAndWasd_SteerTheBall_InEitherScheme(InputSystemEnum scheme, KeyCode key, float x, float z)
+    {
+        using var run = LevelRun.Start(new TestLevel(), new LevelRun.Options { Scheme = scheme });
+        Input.SimulateKey(key, true);
+        try
+        {
+            run.T.Step(2);
+            Assert.Equal(new Vector3(x, 0f, z), run.Player.direction);
+        }
+        finally
+        {
+            Input.SimulateKey(key, false);
+        }
     }
 
     [Fact]
@@ -144,7 +164,7 @@ public class PlayerTests
             Assert.True(steps >= 2);
             Assert.Equal(before * MathF.Pow(1f - share, steps), after, 1);
             Assert.True(Rotation.Angle(run.Rig.Rotation, run.Player.cameraRigCurrenRotation) < 0.01f);
-            Assert.Equal(run.Ball.Position, run.Rig.Position, new Vector3Comparer(0.5f));
+            Assert.Equal(run.Ball.Position, run.Rig.Position, Near.Within(0.5f));
         }
     }
 
@@ -230,7 +250,7 @@ public class PlayerTests
         var underBall = run.Stage.InverseTransformPoint(ball);
         run.Player.ResetStageAndSetPlayerGravityToFalse();
         Assert.True(Rotation.Angle(authored, run.Stage.Rotation) < 0.01f);
-        Assert.Equal(ball, run.Stage.TransformPoint(underBall), new Vector3Comparer(1e-3f));
+        Assert.Equal(ball, run.Stage.TransformPoint(underBall), Near.Within(1e-3f));
         Assert.False(run.Ball.UseGravity);
         Assert.Equal(Vector3.Zero, run.Player.AxisOfThrust);
     }

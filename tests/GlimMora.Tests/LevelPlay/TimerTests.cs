@@ -85,15 +85,18 @@ public class TimerTests
         Assert.Equal("00", c.Timer.timeMillisecondsTextObj!.Content);
     }
 
-    [Fact]
-    public void HardCap_EndsTheRunPastTwoHundredSeconds_WithoutTheFinishSound()
+    [Theory]
+    [InlineData(300f)]
+    [InlineData(200.01f)]
+    public void HardCap_EndsTheRunOncePastTwoHundredSeconds_WithoutTheFinishSound(float limit)
     {
-        using var c = new Clock(300f);
+        using var c = new Clock(limit);
         Assert.True(c.T.RunUntil(() => !c.Timer.timerActive, 60 * 205));
         Assert.InRange(c.Timer.timerActual, 200f, 200f + 1f / 60f + 1e-3f);
         Assert.True(c.Contr.hardExitActive);
+        Assert.Equal(1, EngineLoop.CoroutineCount);
         Assert.DoesNotContain(c.Sounds, s => s.Name == "countdownfinished");
-        Assert.DoesNotContain(c.Sounds, s => s.Name == "countdownsecond");
+        if (limit > 210f) Assert.DoesNotContain(c.Sounds, s => s.Name == "countdownsecond");
     }
 
     [Fact]

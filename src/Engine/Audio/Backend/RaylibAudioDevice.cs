@@ -60,6 +60,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (voices.TryGetValue(voice, out var v) && v.HasAlias) Raylib.SetSoundVolume(v.Alias, volume);
     }
 
+    public void SetPitch(int voice, float pitch)
+    {
+        if (voices.TryGetValue(voice, out var v) && v.HasAlias) Raylib.SetSoundPitch(v.Alias, pitch);
+    }
+
+    public void SetLoop(int voice, bool loop)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Loop = loop;
+    }
+
     public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
 
     public void Update()

@@ -131,6 +131,63 @@ public static class PanelIcons
     /// <summary>A ring (empty radio marks).</summary>
     public static Sprite Circle1 => Get("Ring", p => Ring(Circle(p, new(0f, 0f), 42f), 4f));
 
+    /// <summary>A five-pointed star.</summary>
+    public static Sprite Star => Get("Star", p => StarShape(p, 40f, 17f));
+
+    /// <summary>An envelope.</summary>
+    public static Sprite Mail => Get("Mail", p =>
+    {
+        float body = Ring(RoundBox(p, new(0f, 0f), new(38f, 27f), 5f), 4f);
+        float flap = MathF.Min(Segment(p, new(-34f, 22f), new(0f, -4f), 4f), Segment(p, new(0f, -4f), new(34f, 22f), 4f));
+        return MathF.Min(body, flap);
+    });
+
+    /// <summary>Three joined dots, the share sign.</summary>
+    public static Sprite Share => Get("Share", p =>
+    {
+        Vector2 a = new(22f, 26f), b = new(-22f, 0f), c = new(22f, -26f);
+        float d = MathF.Min(Circle(p, a, 11f), MathF.Min(Circle(p, b, 11f), Circle(p, c, 11f)));
+        return MathF.Min(d, MathF.Min(Segment(p, a, b, 3.5f), Segment(p, b, c, 3.5f)));
+    });
+
+    /// <summary>A speech bubble.</summary>
+    public static Sprite Bubble => Get("Bubble", p =>
+        MathF.Min(RoundBox(p, new(0f, 6f), new(38f, 27f), 14f), Polygon(p, [new(-26f, -14f), new(-6f, -14f), new(-30f, -38f)])));
+
+    /// <summary>A heart.</summary>
+    public static Sprite Heart => Get("Heart", p =>
+    {
+        float lobes = MathF.Min(Circle(p, new(-15f, 10f), 18f), Circle(p, new(15f, 10f), 18f));
+        return MathF.Min(lobes, Polygon(p, [new(-32f, 2f), new(32f, 2f), new(0f, -36f)]));
+    });
+
+    static float StarShape(Vector2 p, float outer, float inner)
+    {
+        Span<Vector2> corners = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = (90f + i * 36f) * MathF.PI / 180f;
+            float r = i % 2 == 0 ? outer : inner;
+            corners[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+        }
+        return Polygon(p, corners);
+    }
+
+    /// <summary>Distance to a closed outline, negative inside (even-odd rule).</summary>
+    static float Polygon(Vector2 p, ReadOnlySpan<Vector2> corners)
+    {
+        float best = float.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = corners.Length - 1; i < corners.Length; j = i++)
+        {
+            var a = corners[i];
+            var b = corners[j];
+            best = MathF.Min(best, Segment(p, a, b, 0f));
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside ? -best : best;
+    }
+
     static Sprite Get(string name, Func<Vector2, float> shape)
     {
         lock (Cache)

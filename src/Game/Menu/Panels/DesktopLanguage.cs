@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace GlimMora.Menu.Panels;
+
+/// <summary>
+/// The system language in the numbering of the label table (0..42): taken from the desktop locale
+/// (the first of <c>LC_ALL</c>, <c>LC_MESSAGES</c>, <c>LANG</c> that is set), or from the
+/// <c>--language</c> option, which overrides it.
+/// </summary>
+public static class DesktopLanguage
+{
+    public const int ChineseSimplified = 40;
+    public const int ChineseTraditional = 41;
+
+    /// <summary>Locale language codes and their table numbers; old codes ("iw", "in") included.</summary>
+    static readonly Dictionary<string, int> Codes = new(StringComparer.Ordinal)
+    {
+        ["af"] = 0, ["ar"] = 1, ["eu"] = 2, ["be"] = 3, ["bg"] = 4, ["ca"] = 5, ["cs"] = 7, ["da"] = 8,
+        ["nl"] = 9, ["en"] = 10, ["et"] = 11, ["fo"] = 12, ["fi"] = 13, ["fr"] = 14, ["de"] = 15, ["el"] = 16,
+        ["he"] = 17, ["iw"] = 17, ["hu"] = 18, ["is"] = 19, ["id"] = 20, ["in"] = 20, ["it"] = 21, ["ja"] = 22,
+        ["ko"] = 23, ["lv"] = 24, ["lt"] = 25, ["nb"] = 26, ["nn"] = 26, ["no"] = 26, ["pl"] = 27, ["pt"] = 28,
+        ["ro"] = 29, ["ru"] = 30, ["sr"] = 31, ["hr"] = 31, ["bs"] = 31, ["sh"] = 31, ["sk"] = 32, ["sl"] = 33,
+        ["es"] = 34, ["sv"] = 35, ["th"] = 36, ["tr"] = 37, ["uk"] = 38, ["vi"] = 39,
+    };
+
+    /// <summary>Set by <c>--language</c>; null follows the desktop locale.</summary>
+    public static int? Override { get; set; }
+
+    /// <summary>The language the labels use now.</summary>
+    public static int Current => Override ?? FromEnvironment(Environment.GetEnvironmentVariable);
+
+    /// <summary>The language of the first locale variable that is set (English when none is, or for "C" and "POSIX").</summary>
+    public static int FromEnvironment(Func<string, string?> variable)
+    {
+        ArgumentNullException.ThrowIfNull(variable);
+        foreach (var name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            string? value = variable(name);
+            if (!string.IsNullOrEmpty(value)) return FromLocale(value);
+        }
+        return LocalizedLabels.English;
+    }
+
+    /// <summary>
+    /// The table number of a locale such as "de_DE.UTF-8", "zh_TW" or "sr@latin": Chinese of Taiwan or
+    /// Hong Kong is traditional, other Chinese simplified; unknown languages are English.
+    /// </summary>
+    public static int FromLocale(string? locale) => TryFromLocale(locale, out int language) ? language : LocalizedLabels.English;
+
+    /// <summary>
+    /// Reads a <c>--language</c> value: a name of the table ("German", "Serbo-Croatian",
+    /// "Chinese, traditional"; case, spaces and punctuation do not matter), a locale ("de",
+    /// "pt_BR") or a number 0..42. False when it is none of these.
+    /// </summary>
+    public static bool TryParse(string? value, out int language)
+    {
+        language = LocalizedLabels.English;
+        if (string.IsNullOrWhiteSpace(value)) return false;
+        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
+        {
+            if (number >= LocalizedLabels.Rows.Count) return false;
+            language = number;
+            return true;
+        }
+        string key = Letters(value);
+        for (int i = 0; i < LocalizedLabels.Rows.Count; i++)
+        {
+            if (Letters(LocalizedLabels.Rows[i].Language) == key)
+            {
+                language = i;
+                return true;
+            }
+        }
+        return TryFromLocale(value, out language);
+    }
+
+    static bool TryFromLocale(string? locale, out int language)
+    {
+        language = LocalizedLabels.English;
+        if (string.IsNullOrEmpty(locale)) return false;
+        // language[_territory][.codeset][@modifier]; some systems write "zh-TW".
+        string rest = locale;
+        int cut = rest.IndexOfAny(['.', '@']);
+        if (cut >= 0) rest = rest[..cut];
+        string lang = rest, region = "";
+        int sep = rest.IndexOfAny(['_', '-']);
+        if (sep >= 0)
+        {
+            lang = rest[..sep];
+            region = rest[(sep + 1)..];
+        }
+        lang = lang.ToLowerInvariant();
+        region = region.ToUpperInvariant();
+        if (lang == "zh")
+        {
+            language = region is "TW" or "HK" ? ChineseTraditional : ChineseSimplified;
+            return true;
+        }
+        return Codes.TryGetValue(lang, out language);
+    }
+
+    static string Letters(string s) => new(s.Where(char.IsLetter).Select(char.ToLowerInvariant).ToArray());
+}

@@ -1,0 +1,8 @@
+namespace GlimMora.Menu.Panels;
+
+/// <summary>A tilt meter that the controls page keeps in step with the saved calibration.</summary>
+public interface ITiltMeterControl
+{
+    /// <summary>Copies the saved calibration angles and sensitivity into the meter.</summary>
+    void TiltMeterUpdateValues();
+}

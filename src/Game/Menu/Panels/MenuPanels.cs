@@ -1,0 +1,76 @@
+using GlimMora.Engine;
+
+namespace GlimMora.Menu.Panels;
+
+/// <summary>
+/// Every panel of the main menu scene, built and wired to one another in one call: settings with
+/// its backdrop, controls, quit, rate, links, age and gender, consent, and the automatic pop-up.
+/// </summary>
+public sealed class MenuPanels
+{
+    /// <summary>The levels whose first win brings the rate panel (or the links panel).</summary>
+    public static readonly IReadOnlyList<int> DefaultPopUpLevels = [3, 6, 10];
+
+    public required PanelSettings Settings { get; init; }
+    public required PanelControls Controls { get; init; }
+    public required PanelQuit Quit { get; init; }
+    public required PanelRateApp RateApp { get; init; }
+    public required PanelExternalLinks ExternalLinks { get; init; }
+    public required PanelGenderAndAge GenderAndAge { get; init; }
+    public required PanelConsent Consent { get; init; }
+    public required PanelPopUps PopUps { get; init; }
+
+    /// <summary>The dim backdrop behind the settings panel (the main menu shows it with the panel).</summary>
+    public GameObject ImagePanelsBackgroundObj => Settings.imagePanelsBackgroundObj!;
+
+    /// <summary>
+    /// Adds every panel under <paramref name="canvasRoot"/>, after whatever is there, so they draw
+    /// above the menu; all start hidden except the invisible pop-up rule.
+    /// </summary>
+    public static MenuPanels Build(Transform canvasRoot, IMainMenu mainMenu, ILevelBrowser levelBrowser, SafeArea? safeArea,
+        IExternalLinks? links = null, IEnumerable<int>? popUpLevels = null)
+    {
+        ArgumentNullException.ThrowIfNull(canvasRoot);
+        ArgumentNullException.ThrowIfNull(mainMenu);
+        ArgumentNullException.ThrowIfNull(levelBrowser);
+        links ??= new ExternalLinksStandIn();
+
+        var settings = PanelSettingsBuilder.Build(canvasRoot);
+        var controls = PanelControlsBuilder.Build(canvasRoot);
+        var quit = PanelQuitBuilder.Build(canvasRoot, links);
+        var rate = PanelRateAppBuilder.Build(canvasRoot, links);
+        var shareLinks = PanelExternalLinksBuilder.Build(canvasRoot, links);
+        var genderAndAge = PanelGenderAndAgeBuilder.Build(canvasRoot);
+        var consent = PanelConsentBuilder.Build(canvasRoot, links);
+        var popUps = new GameObject("PanelPopUps", canvasRoot).AddComponent<PanelPopUps>();
+
+        settings.levelContrReference = levelBrowser;
+        settings.levelManagerReference = mainMenu;
+        settings.safeAreaReference = safeArea;
+        settings.panelControlsObj = controls.GameObject;
+        settings.panelConsentObj = consent.GameObject;
+        quit.levelManagerReference = mainMenu;
+        rate.levelManagerReference = mainMenu;
+        shareLinks.levelManagerReference = mainMenu;
+        genderAndAge.levelManagerReference = mainMenu;
+        genderAndAge.panelConsentObj = consent.GameObject;
+        consent.levelManagerReference = mainMenu;
+        popUps.levelManagerReference = mainMenu;
+        popUps.panelRateAppReference = rate;
+        popUps.panelRateAppObj = rate.GameObject;
+        popUps.panelExternalLinksObj = shareLinks.GameObject;
+        popUps.showPanelRateAppAndExternalLinksAtLevelIdx = [.. popUpLevels ?? DefaultPopUpLevels];
+
+        return new MenuPanels
+        {
+            Settings = settings,
+            Controls = controls,
+            Quit = quit,
+            RateApp = rate,
+            ExternalLinks = shareLinks,
+            GenderAndAge = genderAndAge,
+            Consent = consent,
+            PopUps = popUps,
+        };
+    }
+}

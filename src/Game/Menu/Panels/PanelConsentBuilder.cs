@@ -1,0 +1,60 @@
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.UI;
+
+namespace GlimMora.Menu.Panels;
+
+/// <summary>Builds the advertising consent panel, hidden: a yes and a no answer with radio marks.</summary>
+public static class PanelConsentBuilder
+{
+    /// <summary>Adds "PanelConsent" under <paramref name="canvasRoot"/>; its privacy link calls <paramref name="links"/> (a stand-in when null).</summary>
+    public static PanelConsent Build(Transform canvasRoot, IExternalLinks? links = null)
+    {
+        ArgumentNullException.ThrowIfNull(canvasRoot);
+        links ??= new ExternalLinksStandIn();
+        var (root, frame, layout) = PanelKit.Panel("PanelConsent", canvasRoot, dim: true);
+        var panel = root.AddComponent<PanelConsent>();
+        var card = PanelKit.Card(frame.Transform);
+        var c = card.Transform;
+        PanelKit.Header(c, "Your ads");
+
+        var text = PanelKit.Paragraph(c, "Text", "Glim Mora is free thanks to ads.\nMay we show you ads picked\nfor your interests?");
+        var yes = Answer(c, "ButtonConsentYes", "Yes, ads for me", out var yesMark);
+        var no = Answer(c, "ButtonConsentNo", "No, general ads only", out var noMark);
+        yes.GameObject.AddComponent<PointerDownEvent>().OnDown.AddListener(panel.ButtonConsentYesPointerDown);
+        no.GameObject.AddComponent<PointerDownEvent>().OnDown.AddListener(panel.ButtonConsentNoPointerDown);
+        yes.OnClick.AddListener(() => panel.ButtonConsent(true));
+        no.OnClick.AddListener(() => panel.ButtonConsent(false));
+        panel.radioButtonYesObj = yesMark;
+        panel.radioButtonNoObj = noMark;
+        var note = PanelKit.Paragraph(c, "Note", "You can change this any time in the settings.", 18);
+        var privacy = PanelKit.TextLink(c, "ButtonPrivacyPolicy", "Privacy policy", links.ButtonPrivacyPolicy);
+
+        layout.apply = landscape =>
+        {
+            var size = landscape ? new Vector2(720f, 480f) : new Vector2(484f, 600f);
+            PanelKit.Place(card, Vector2.Zero, size);
+            new PanelKit.Stack(0f, size.Y * 0.5f - (landscape ? 84f : 92f) - 22f)
+                .Put(text, 412f, 96f, 20f).Put(yes, 412f, 70f, 12f).Put(no, 412f, 70f, 16f)
+                .Put(note, 412f, 28f, 4f).Put(privacy, 200f, 40f);
+        };
+
+        root.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>An answer: a radio ring with its mark at the left, the answer's text beside it.</summary>
+    static Button Answer(Transform card, string name, string caption, out GameObject mark)
+    {
+        var rt = PanelKit.Rect(name, card, new Vector2(412f, 70f), Vector2.Zero);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = PanelKit.OptionIdle;
+        image.CornerRadius = 20f;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        var ring = PanelKit.Picture(rt.Transform, "Radio", new Vector2(40f, 40f), new Vector2(-168f, 0f), PanelKit.Accent, PanelIcons.Circle1);
+        mark = PanelKit.Picture(ring.Transform, "Mark", new Vector2(22f, 22f), Vector2.Zero, PanelKit.Accent, PanelIcons.Dot).GameObject;
+        PanelKit.Label(rt.Transform, "Text", caption, 24, new Vector2(320f, 60f), new Vector2(30f, 0f), TextAnchor.MiddleLeft, PanelKit.Ink, bold: true);
+        return button;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.UI;
+using Color = GlimMora.Engine.Rendering.Color;
+
+namespace GlimMora.Menu.Panels;
+
+/// <summary>Builds the age and gender panel, hidden: two gender columns, the paged age grid and the confirm button.</summary>
+public static class PanelGenderAndAgeBuilder
+{
+    static readonly Color FemaleColor = new(0.93f, 0.36f, 0.55f);
+    static readonly Color MaleColor = new(0.24f, 0.52f, 0.93f);
+
+    /// <summary>Adds "PanelGenderAndAge" under <paramref name="canvasRoot"/> with 10 ages per page on 10 pages (1 to "100+").</summary>
+    public static PanelGenderAndAge Build(Transform canvasRoot)
+    {
+        ArgumentNullException.ThrowIfNull(canvasRoot);
+        var (root, frame, layout) = PanelKit.Panel("PanelGenderAndAge", canvasRoot, dim: true);
+        var panel = root.AddComponent<PanelGenderAndAge>();
+        panel.agePageItems = 10;
+        panel.maxAgePage = 10;
+        var card = PanelKit.Card(frame.Transform);
+        var c = card.Transform;
+        PanelKit.Header(c, "Welcome, rider!");
+
+        var intro = PanelKit.Paragraph(c, "Text", "Tell us who is playing:\npick your column and your age.");
+        var female = Column(c, "Female", PanelIcons.Female, FemaleColor, panel.ButtonAgeSelectFemale, out var femaleText);
+        var male = Column(c, "Male", PanelIcons.Male, MaleColor, panel.ButtonAgeSelectMale, out var maleText);
+        panel.femaleAgeText = femaleText;
+        panel.maleAgeText = maleText;
+        var ok = PanelKit.Button(c, "ButtonOK", "OK", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Good, PanelKit.White, 28, PanelIcons.Check, panel.ButtonOK);
+        panel.buttonOK = ok;
+        panel.buttonOkObj = ok.GameObject;
+
+        // The grid covers the card's body while it is open.
+        var grid = PanelKit.Rect("AgeSelect", c, Vector2.Zero, Vector2.Zero);
+        var gridBack = grid.GameObject.AddComponent<Image>();
+        gridBack.Color = PanelKit.CardColor;
+        gridBack.CornerRadius = 28f;
+        var gridTitle = PanelKit.Label(grid.Transform, "Title", "Age", 30, new Vector2(300f, 44f), Vector2.Zero, TextAnchor.MiddleCenter, PanelKit.Ink, bold: true);
+        var titleLabel = gridTitle.GameObject.AddComponent<LocalizationAge>();
+        titleLabel.ageText = gridTitle;
+        var cells = PanelKit.Rect("Cells", grid.Transform, new Vector2(412f, 164f), Vector2.Zero);
+        var cellTexts = new Text[10];
+        for (int i = 0; i < cellTexts.Length; i++)
+        {
+            int idx = i + 1;
+            var cell = PanelKit.Button(cells.Transform, "Age" + idx, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                new Vector2(76f, 76f), new Vector2((i % 5 - 2) * 84f, i < 5 ? 42f : -42f), PanelKit.OptionIdle, PanelKit.Ink, 28,
+                onClick: () => panel.ButtonAge(idx));
+            cellTexts[i] = cell.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+        }
+        panel.ageTexts = cellTexts;
+        var previous = PanelKit.IconButton(grid.Transform, "ButtonPrevious", PanelIcons.ArrowLeft, new Vector2(76f, 76f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 0.45f, panel.ButtonAgesPrevious);
+        var next = PanelKit.IconButton(grid.Transform, "ButtonNext", PanelIcons.ArrowRight, new Vector2(76f, 76f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 0.45f, panel.ButtonAgesNext);
+        panel.previousObj = previous.GameObject;
+        panel.nextObj = next.GameObject;
+        panel.ageSelectObj = grid.GameObject;
+
+        // A column that holds an age is tinted in its colour; an empty one reads "0" faintly.
+        panel.agesChanged = () =>
+        {
+            Restyle(female, femaleText, panel.femaleAgeNumber > 0, FemaleColor);
+            Restyle(male, maleText, panel.maleAgeNumber > 0, MaleColor);
+        };
+        panel.agesChanged();
+
+        layout.apply = landscape =>
+        {
+            if (!landscape)
+            {
+                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 660f));
+                var s = new PanelKit.Stack(0f, 330f - 92f - 24f).Put(intro, 412f, 66f, 24f);
+                PanelKit.Place(female, new Vector2(-106f, s.Bottom - 140f));
+                PanelKit.Place(male, new Vector2(106f, s.Bottom - 140f));
+                PanelKit.Place(ok, new Vector2(0f, s.Bottom - 280f - 28f - 33f));
+                PanelKit.Place(grid, new Vector2(0f, -46f), new Vector2(484f, 568f));
+                PanelKit.Place(gridTitle, new Vector2(0f, 190f));
+                PanelKit.Place(cells, new Vector2(0f, 40f));
+                PanelKit.Place(previous, new Vector2(-80f, -120f));
+                PanelKit.Place(next, new Vector2(80f, -120f));
+            }
+            else
+            {
+                PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 480f));
+                PanelKit.Place(intro, new Vector2(-215f, 240f - 84f - 70f), new Vector2(412f, 100f));
+                PanelKit.Place(ok, new Vector2(-215f, 240f - 84f - 240f));
+                PanelKit.Place(female, new Vector2(110f, -40f));
+                PanelKit.Place(male, new Vector2(322f, -40f));
+                PanelKit.Place(grid, new Vector2(0f, -42f), new Vector2(900f, 396f));
+                PanelKit.Place(gridTitle, new Vector2(0f, 130f));
+                PanelKit.Place(cells, new Vector2(0f, -10f));
+                PanelKit.Place(previous, new Vector2(-300f, -10f));
+                PanelKit.Place(next, new Vector2(300f, -10f));
+            }
+        };
+
+        grid.GameObject.SetActive(false);
+        root.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A gender column: its sign, the localized age caption and the chosen age; the whole column opens the grid.</summary>
+    static Button Column(Transform card, string name, Sprite sign, Color color, Action onClick, out Text ageText)
+    {
+        var rt = PanelKit.Rect("Column" + name, card, new Vector2(196f, 280f), Vector2.Zero);
+        var image = rt.GameObject.AddComponent<Image>();
+        image.Color = PanelKit.OptionIdle;
+        image.CornerRadius = 24f;
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        var disc = PanelKit.Picture(rt.Transform, "Disc", new Vector2(104f, 104f), new Vector2(0f, 70f), color, corner: 52f);
+        PanelKit.Picture(disc.Transform, "Sign", new Vector2(70f, 70f), Vector2.Zero, PanelKit.White, sign);
+        var caption = PanelKit.Label(rt.Transform, "AgeLabel", "Age", 22, new Vector2(180f, 30f), new Vector2(0f, -12f), TextAnchor.MiddleCenter, PanelKit.InkSoft, bold: true);
+        var localized = caption.GameObject.AddComponent<LocalizationAge>();
+        localized.ageText = caption;
+        var field = PanelKit.Picture(rt.Transform, "AgeField", new Vector2(150f, 70f), new Vector2(0f, -78f), PanelKit.White, corner: 18f);
+        ageText = PanelKit.Label(field.Transform, "Age" + name + "Text", "0", 38, new Vector2(150f, 70f), Vector2.Zero, TextAnchor.MiddleCenter, PanelKit.InkSoft, bold: true);
+        return button;
+    }
+
+    static void Restyle(Button column, Text ageText, bool chosen, Color color)
+    {
+        var image = column.GameObject.GetComponent<Image>()!;
+        image.Color = chosen ? Color.Lerp(PanelKit.White, color, 0.22f) : PanelKit.OptionIdle;
+        ageText.Color = chosen ? color : new Color(0.72f, 0.74f, 0.8f);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using GlimMora.Engine;
+using Color = GlimMora.Engine.Rendering.Color;
+
+namespace GlimMora.Menu.Panels;
+
+/// <summary>Builds the quit panel, hidden, with the maker's other games and pages.</summary>
+public static class PanelQuitBuilder
+{
+    /// <summary>Adds "PanelQuit" under <paramref name="canvasRoot"/>; its link buttons call <paramref name="links"/> (a stand-in when null).</summary>
+    public static PanelQuit Build(Transform canvasRoot, IExternalLinks? links = null)
+    {
+        ArgumentNullException.ThrowIfNull(canvasRoot);
+        links ??= new ExternalLinksStandIn();
+        var (root, frame, layout) = PanelKit.Panel("PanelQuit", canvasRoot, dim: true);
+        var panel = root.AddComponent<PanelQuit>();
+        var card = PanelKit.Card(frame.Transform);
+        var c = card.Transform;
+        PanelKit.Header(c, "Leaving already?");
+        PanelKit.CloseButton(c, panel.ButtonClosePanelQuit);
+
+        var text = PanelKit.Paragraph(c, "Text", "Glim Mora waits in the background\nuntil you come back.");
+        var buttons = PanelKit.Rect("Buttons", c, new Vector2(412f, 66f), Vector2.Zero);
+        PanelKit.Button(buttons.Transform, "ButtonQuit", "Quit", new Vector2(200f, 66f), new Vector2(-106f, 0f), PanelKit.Warm, PanelKit.White, 26, onClick: panel.ButtonQuit);
+        PanelKit.Button(buttons.Transform, "ButtonStay", "Keep playing", new Vector2(200f, 66f), new Vector2(106f, 0f), PanelKit.Accent, PanelKit.White, 24, onClick: panel.ButtonClosePanelQuit);
+
+        var more = PanelKit.Section(c, "LabelMore", "MORE FROM US");
+        more.Alignment = Engine.UI.TextAnchor.MiddleCenter;
+        var tiles = PanelKit.Rect("Links", c, new Vector2(258f, 258f), Vector2.Zero);
+        var t = tiles.Transform;
+        PanelKit.Place(PanelKit.Tile(t, "ButtonFernwick", null, "F", new Color(0.33f, 0.66f, 0.35f), "Fernwick", links.ButtonAppStoreFernwickCoursePanelQuit), new Vector2(-67f, 67f));
+        PanelKit.Place(PanelKit.Tile(t, "ButtonQuillbrook", null, "Q", new Color(0.55f, 0.38f, 0.85f), "Quillbrook", links.ButtonAppStoreQuillbrookPanelQuit), new Vector2(67f, 67f));
+        PanelKit.Place(PanelKit.Tile(t, "ButtonMore", PanelIcons.Star, "", PanelKit.Warm, "More games", links.ButtonMorePanelQuit), new Vector2(-67f, -67f));
+        PanelKit.Place(PanelKit.Tile(t, "ButtonFacebook", null, "f", new Color(0.23f, 0.35f, 0.6f), "Facebook", links.ButtonFacebookPanelQuit), new Vector2(67f, -67f));
+
+        layout.apply = landscape =>
+        {
+            if (!landscape)
+            {
+                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 640f));
+                new PanelKit.Stack(0f, 320f - 92f - 24f)
+                    .Put(text, 412f, 66f, 22f).Put(buttons, 412f, 66f, 30f)
+                    .Put(more, 412f, 28f, 10f).Put(tiles, 258f, 258f);
+            }
+            else
+            {
+                PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 440f));
+                new PanelKit.Stack(-215f, 220f - 84f - 40f).Put(text, 412f, 66f, 30f).Put(buttons, 412f, 66f);
+                new PanelKit.Stack(215f, 220f - 84f - 20f).Put(more, 412f, 28f, 10f).Put(tiles, 258f, 258f);
+            }
+        };
+
+        root.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,46 @@
+using GlimMora.Engine;
+
+namespace GlimMora.Menu.Panels;
+
+/// <summary>
+/// The rate-this-game panel. It closes itself as soon as the app loses focus or is paused (the
+/// player went to the store or the mail app) and then opens the following panel, if one is set.
+/// </summary>
+public sealed class PanelRateApp : Behaviour
+{
+    /// <summary>The main menu, hidden while the panel is open.</summary>
+    public IMainMenu? levelManagerReference;
+
+    /// <summary>The panel to open instead of the main menu when this one closes.</summary>
+    public GameObject? nextGameObject;
+
+    protected internal override void OnEnable() => levelManagerReference?.HideMainUI();
+
+    public void ButtonClosePanelRateApp()
+    {
+        PanelKit.Click();
+        Close();
+    }
+
+    protected internal override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) CloseIfOpen();
+    }
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused) CloseIfOpen();
+    }
+
+    void CloseIfOpen()
+    {
+        if (GameObject.ActiveInHierarchy) Close();
+    }
+
+    void Close()
+    {
+        if (nextGameObject is not null && !nextGameObject.IsDestroyed) nextGameObject.SetActive(true);
+        else levelManagerReference?.ShowMainUI();
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using GlimMora.Engine;
+
+namespace GlimMora.Menu.Panels;
+
+/// <summary>Builds the rate-this-game panel, hidden.</summary>
+public static class PanelRateAppBuilder
+{
+    /// <summary>Adds "PanelRateApp" under <paramref name="canvasRoot"/>; its rate and feedback buttons call <paramref name="links"/> (a stand-in when null).</summary>
+    public static PanelRateApp Build(Transform canvasRoot, IExternalLinks? links = null)
+    {
+        ArgumentNullException.ThrowIfNull(canvasRoot);
+        links ??= new ExternalLinksStandIn();
+        var (root, frame, layout) = PanelKit.Panel("PanelRateApp", canvasRoot, dim: true);
+        var panel = root.AddComponent<PanelRateApp>();
+        var card = PanelKit.Card(frame.Transform);
+        var c = card.Transform;
+        PanelKit.Header(c, "Enjoying Glim Mora?");
+        PanelKit.CloseButton(c, panel.ButtonClosePanelRateApp);
+
+        var stars = PanelKit.Rect("Stars", c, new Vector2(360f, 70f), Vector2.Zero);
+        for (int i = 0; i < 5; i++)
+            PanelKit.Picture(stars.Transform, "Star" + (i + 1), new Vector2(62f, 62f), new Vector2((i - 2) * 70f, 0f), PanelKit.Warm, PanelIcons.Star);
+        var text = PanelKit.Paragraph(c, "Text", "A few stars help other players\nfind the game. Thank you!");
+        var rate = PanelKit.Button(c, "ButtonRateApp", "Rate the game", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Warm, PanelKit.White, 26,
+            PanelIcons.Star, links.ButtonRateApp);
+        var feedback = PanelKit.Button(c, "ButtonFeedback", "Send feedback", new Vector2(412f, 66f), Vector2.Zero, PanelKit.OptionIdle, PanelKit.Ink, 26,
+            PanelIcons.Mail, links.ButtonEMailSendRateApp);
+
+        layout.apply = landscape =>
+        {
+            var size = landscape ? new Vector2(640f, 470f) : new Vector2(484f, 520f);
+            PanelKit.Place(card, Vector2.Zero, size);
+            new PanelKit.Stack(0f, size.Y * 0.5f - (landscape ? 84f : 92f) - 24f)
+                .Put(stars, 360f, 70f, 14f).Put(text, 412f, 66f, 24f)
+                .Put(rate, 412f, 66f, 14f).Put(feedback, 412f, 66f);
+        };
+
+        root.SetActive(false);
+        return panel;
+    }
+}

@@ -1,0 +1,175 @@
+using GlimMora.Audio;
+using GlimMora.Engine;
+using GlimMora.Engine.Audio;
+using GlimMora.Engine.UI;
+using GlimMora.Monetisation;
+
+namespace GlimMora.Menu.Panels;
+
+/// <summary>
+/// The settings panel of the main menu: screen orientation, safe-area fitting, master volume, and
+/// the doors to the controls page, the consent panel and the character selection.
+/// </summary>
+public sealed class PanelSettings : Behaviour
+{
+    /// <summary>The level browser, which leaves the scene for the character selection.</summary>
+    public ILevelBrowser? levelContrReference;
+
+    /// <summary>The main menu, hidden while the consent panel is open and shown again on close.</summary>
+    public IMainMenu? levelManagerReference;
+
+    /// <summary>The safe-area fitter of the menu's interface.</summary>
+    public SafeArea? safeAreaReference;
+
+    /// <summary>Safe area: index 0 on, 1 off.</summary>
+    public ButtonsGridSelection? buttonsGridSelectionReference1;
+
+    /// <summary>Orientation: index 0 portrait, 1 landscape.</summary>
+    public ButtonsGridSelection? buttonsGridSelectionReference2;
+
+    /// <summary>The backdrop behind the panel.</summary>
+    public GameObject? imagePanelsBackgroundObj;
+
+    /// <summary>The consent button, hidden for players of 15 and under.</summary>
+    public GameObject? buttonConsentObj;
+
+    /// <summary>The consent panel.</summary>
+    public GameObject? panelConsentObj;
+
+    /// <summary>The controls page.</summary>
+    public GameObject? panelControlsObj;
+
+    /// <summary>Ten times the volume: 0..10.</summary>
+    public Slider? sliderSoundVolume;
+
+    /// <summary>The sound icon beside the slider.</summary>
+    public Image? sliderButtonSoundImg;
+
+    public Sprite? sliderButtonSoundOnSpr;
+    public Sprite? sliderButtonSoundOffSpr;
+
+    /// <summary>Players of this age and younger are never asked for consent.</summary>
+    public const int LastAgeWithoutConsent = 15;
+
+    protected internal override void OnEnable()
+    {
+        var settings = PanelKit.Settings;
+        if (settings is null) return;
+        sliderSoundVolume?.SetValueWithoutNotify(settings.m_soundVolume * 10f);
+        ShowSoundIcon(settings.m_soundVolume > 0f);
+        buttonsGridSelectionReference1?.SetButtonActiveIdx(settings.m_safeArea ? 0 : 1);
+        buttonsGridSelectionReference2?.SetButtonActiveIdx(settings.m_screenOrientation == ScreenOrientation.Portrait ? 0 : 1);
+        PanelKit.SetActive(buttonConsentObj, settings.m_playerAge > LastAgeWithoutConsent);
+    }
+
+    public void ButtonScreenOrientationPortrait()
+    {
+        PanelKit.Click();
+        ApplyOrientation(landscape: false);
+        PanelKit.Settings?.DataMiscUpdate();
+    }
+
+    public void ButtonScreenOrientationLandscape()
+    {
+        PanelKit.Click();
+        ApplyOrientation(landscape: true);
+        PanelKit.Settings?.DataMiscUpdate();
+    }
+
+    public void ButtonSafeAreaOn() => SetSafeArea(true);
+
+    public void ButtonSafeAreaOff() => SetSafeArea(false);
+
+    public void ButtonConsent()
+    {
+        PanelKit.Click();
+        PanelKit.SetActive(imagePanelsBackgroundObj, false);
+        levelManagerReference?.HideMainUI();
+        PanelKit.SetActive(panelConsentObj, true);
+        GameObject.SetActive(false);
+    }
+
+    public void ButtonControls()
+    {
+        PanelKit.Click();
+        if (panelControlsObj is null) return;
+        // On top of this panel: the last sibling draws last.
+        panelControlsObj.Transform.SetAsLastSibling();
+        panelControlsObj.SetActive(true);
+    }
+
+    /// <summary>The volume slider moved: the heard volume follows at once; the file is written on release or close.</summary>
+    public void SliderCurrentSoundVolume()
+    {
+        if (!IsAlive(SoundManager.instance) || sliderSoundVolume is null) return;
+        float v = sliderSoundVolume.Value / 10f;
+        var sound = SoundManager.instance!;
+        sound.volume = v;
+        if (PanelKit.Settings is { } settings) settings.m_soundVolume = v;
+        AudioListener.Volume = v;
+        bool on = sliderSoundVolume.Value != 0f;
+        ShowSoundIcon(on);
+        sound.soundOn = on;
+    }
+
+    public void SliderCurrentSoundVolumeRelease() => PanelKit.Settings?.DataMiscUpdate();
+
+    public void ButtonClosePanelSettings()
+    {
+        PanelKit.Click();
+        PanelKit.SetActive(imagePanelsBackgroundObj, false);
+        levelManagerReference?.ShowMainUI();
+        PanelKit.Settings?.DataMiscUpdate();
+        GameObject.SetActive(false);
+    }
+
+    public void ButtonCharacterSelect()
+    {
+        PanelKit.Click();
+        levelContrReference?.LoadNextScene(CharacterScene.Name, 0.1f);
+    }
+
+    void SetSafeArea(bool on)
+    {
+        PanelKit.Click();
+        if (PanelKit.Settings is { } settings)
+        {
+            settings.m_safeArea = on;
+            settings.DataMiscUpdate();
+        }
+        safeAreaReference?.SafeAreaUpdate();
+        buttonsGridSelectionReference1?.SetButtonActiveIdx(on ? 0 : 1);
+    }
+
+    /// <summary>
+    /// Restricts rotation to the chosen pair, turns the screen (on the desktop the window takes the
+    /// shape), stores the choice and asks for new banners, which must be laid out for the new shape.
+    /// </summary>
+    void ApplyOrientation(bool landscape)
+    {
+        Screen.AutorotateToPortrait = !landscape;
+        Screen.AutorotateToPortraitUpsideDown = !landscape;
+        Screen.AutorotateToLandscapeLeft = landscape;
+        Screen.AutorotateToLandscapeRight = landscape;
+        Screen.Orientation = landscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        Screen.Orientation = ScreenOrientation.AutoRotation;
+        var settings = PanelKit.Settings;
+        if (settings is not null)
+        {
+            settings.m_screenOrientation = landscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+            if (settings.m_safeArea) safeAreaReference?.SafeAreaUpdate();
+        }
+        buttonsGridSelectionReference2?.SetButtonActiveIdx(landscape ? 1 : 0);
+        if (IsAlive(AdManager.instance))
+        {
+            AdManager.instance!.bannerViewLoadSuccessful1 = false;
+            AdManager.instance.bannerViewLoadSuccessful2 = false;
+        }
+    }
+
+    void ShowSoundIcon(bool on)
+    {
+        if (sliderButtonSoundImg is null) return;
+        sliderButtonSoundImg.Sprite = on ? sliderButtonSoundOnSpr : sliderButtonSoundOffSpr;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.UI;
+
+namespace GlimMora.Menu.Panels;
+
+/// <summary>Builds the settings panel and its backdrop, both hidden, under a menu canvas.</summary>
+public static class PanelSettingsBuilder
+{
+    /// <summary>
+    /// Adds "ImagePanelsBackground" and "PanelSettings" (in that order, so the panel draws on top)
+    /// under <paramref name="canvasRoot"/>. The caller sets the panel's menu, browser, safe-area,
+    /// consent and controls references.
+    /// </summary>
+    public static PanelSettings Build(Transform canvasRoot)
+    {
+        ArgumentNullException.ThrowIfNull(canvasRoot);
+        var backdrop = new GameObject("ImagePanelsBackground", canvasRoot);
+        backdrop.AddComponent<RectTransform>().Stretch();
+        backdrop.AddComponent<Image>().Color = PanelKit.Dim;
+
+        var (root, frame, layout) = PanelKit.Panel("PanelSettings", canvasRoot, dim: false);
+        var panel = root.AddComponent<PanelSettings>();
+        panel.imagePanelsBackgroundObj = backdrop;
+
+        var card = PanelKit.Card(frame.Transform);
+        var c = card.Transform;
+        PanelKit.Header(c, "Settings");
+        PanelKit.CloseButton(c, panel.ButtonClosePanelSettings);
+
+        var screenLabel = PanelKit.Section(c, "LabelScreen", "SCREEN");
+        var orientationRow = PanelKit.Rect("Orientation", c, new Vector2(412f, 100f), Vector2.Zero);
+        var portrait = PanelKit.Option(orientationRow.Transform, "ButtonPortrait", PanelIcons.PhonePortrait, "Portrait", panel.ButtonScreenOrientationPortrait);
+        var landscapeOption = PanelKit.Option(orientationRow.Transform, "ButtonLandscape", PanelIcons.PhoneLandscape, "Landscape", panel.ButtonScreenOrientationLandscape);
+        panel.buttonsGridSelectionReference2 = PanelKit.Grid(orientationRow.GameObject, portrait, landscapeOption);
+
+        var safeLabel = PanelKit.Section(c, "LabelSafeArea", "SAFE AREA");
+        var safeRow = PanelKit.Rect("SafeArea", c, new Vector2(412f, 100f), Vector2.Zero);
+        var safeOn = PanelKit.Option(safeRow.Transform, "ButtonSafeAreaOn", PanelIcons.SafeAreaOn, "On", panel.ButtonSafeAreaOn);
+        var safeOff = PanelKit.Option(safeRow.Transform, "ButtonSafeAreaOff", PanelIcons.SafeAreaOff, "Off", panel.ButtonSafeAreaOff);
+        panel.buttonsGridSelectionReference1 = PanelKit.Grid(safeRow.GameObject, safeOn, safeOff);
+        foreach (var row in new[] { orientationRow, safeRow })
+        {
+            PanelKit.Place(row.Transform.GetChild(0).GameObject.GetComponent<RectTransform>()!, new Vector2(-106f, 0f));
+            PanelKit.Place(row.Transform.GetChild(1).GameObject.GetComponent<RectTransform>()!, new Vector2(106f, 0f));
+        }
+
+        var soundLabel = PanelKit.Section(c, "LabelSound", "SOUND");
+        var soundRow = PanelKit.Rect("Sound", c, new Vector2(412f, 60f), Vector2.Zero);
+        var icon = PanelKit.Picture(soundRow.Transform, "SoundIcon", new Vector2(52f, 52f), new Vector2(-180f, 0f), PanelKit.Accent, PanelIcons.SoundOn);
+        var slider = PanelKit.Slider(soundRow.Transform, "SliderSoundVolume", new Vector2(340f, 56f), new Vector2(34f, 0f), 0f, 10f, wholeNumbers: true, PanelKit.Accent);
+        slider.OnValueChanged.AddListener(_ => panel.SliderCurrentSoundVolume());
+        slider.OnRelease.AddListener(panel.SliderCurrentSoundVolumeRelease);
+        panel.sliderSoundVolume = slider;
+        panel.sliderButtonSoundImg = icon;
+        panel.sliderButtonSoundOnSpr = PanelIcons.SoundOn;
+        panel.sliderButtonSoundOffSpr = PanelIcons.SoundOff;
+
+        var controls = PanelKit.Button(c, "ButtonControls", "Controls", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 26, PanelIcons.Gauge, panel.ButtonControls);
+        var rider = PanelKit.Button(c, "ButtonCharacterSelect", "Choose rider", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Warm, PanelKit.White, 26, PanelIcons.Person, panel.ButtonCharacterSelect);
+        var consent = PanelKit.Button(c, "ButtonConsent", "Ad consent", new Vector2(412f, 66f), Vector2.Zero, PanelKit.OptionIdle, PanelKit.Ink, 26, PanelIcons.Shield, panel.ButtonConsent);
+        panel.buttonConsentObj = consent.GameObject;
+
+        layout.apply = landscape =>
+        {
+            if (!landscape)
+            {
+                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 820f));
+                new PanelKit.Stack(0f, 410f - 92f - 22f)
+                    .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 18f)
+                    .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f, 18f)
+                    .Put(soundLabel, 412f, 28f, 8f).Put(soundRow, 412f, 60f, 26f)
+                    .Put(controls, 412f, 66f, 14f).Put(rider, 412f, 66f, 14f).Put(consent, 412f, 66f);
+            }
+            else
+            {
+                PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 470f));
+                new PanelKit.Stack(-215f, 235f - 84f - 40f)
+                    .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 16f)
+                    .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f);
+                new PanelKit.Stack(215f, 235f - 84f - 16f)
+                    .Put(soundLabel, 412f, 28f, 8f).Put(soundRow, 412f, 60f, 22f)
+                    .Put(controls, 412f, 64f, 12f).Put(rider, 412f, 64f, 12f).Put(consent, 412f, 64f);
+            }
+        };
+
+        backdrop.SetActive(false);
+        root.SetActive(false);
+        return panel;
+    }
+}

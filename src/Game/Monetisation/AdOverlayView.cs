@@ -1,0 +1,264 @@
+using System.Globalization;
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.Services;
+using GlimMora.Engine.UI;
+using GlimMora.Menu;
+using GlimMora.Platform;
+using static GlimMora.Monetisation.MonetisationUi;
+using Color = GlimMora.Engine.Rendering.Color;
+
+namespace GlimMora.Monetisation;
+
+/// <summary>
+/// Draws what the simulated ad network shows above every scene: the bottom banner, the centred
+/// 300 × 250 banner, and full-screen interstitial and rewarded ads with their close button and the
+/// reward count-down. A full-screen ad takes every press meant for the game below it. Long-lived:
+/// the boot scene creates it once with <see cref="Create"/>.
+/// </summary>
+public sealed class AdOverlayView : Behaviour
+{
+    /// <summary>The root object's name, the first part of the overlay's widget paths.</summary>
+    public const string ObjectName = "AdOverlay";
+
+    // The banners' layouts are drawn for these heights and scaled to the banner's real size.
+    const float BottomDesignHeight = 84f;
+    static readonly Vector2 CentreDesignSize = new(300f, 250f);
+
+    /// <summary>The one live overlay.</summary>
+    public static AdOverlayView? instance;
+
+    RectTransform? bottomBanner, bottomContent, centreBanner, centreContent;
+    GameObject? fullScreen, rewardPill;
+    Text? fullTitle, fullTagline, fullDetail, fullAction, rewardText, rewardHint;
+    Image? fullArt, rewardPillImage;
+    AdOverlayState? drawn;
+
+    /// <summary>What to draw; when null, the overlay of the ad service's network (when it is the simulated one).</summary>
+    public AdOverlayState? Overlay { get; set; }
+
+    /// <summary>
+    /// Creates the overlay as a long-lived object; <paramref name="overlay"/> as for <see cref="Overlay"/>.
+    /// Adding the component to a root object of the boot scene does the same.
+    /// </summary>
+    public static AdOverlayView Create(AdOverlayState? overlay = null)
+    {
+        var view = new GameObject(ObjectName).AddComponent<AdOverlayView>();
+        view.Overlay = overlay;
+        return view;
+    }
+
+    protected internal override void Awake()
+    {
+        if (IsAlive(instance) && instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        if (fullScreen is null) Build();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    // After every update has changed the ads, before the interface is laid out and drawn.
+    protected internal override void LateUpdate() => Sync();
+
+    /// <summary>The state the overlay draws now, or null when there is nothing to draw from.</summary>
+    public AdOverlayState? CurrentState =>
+        Overlay ?? (AdManager.instance is { } ads && IsAlive(ads) ? (ads.Network as SimulatedAdNetwork)?.Overlay : null);
+
+    void Sync()
+    {
+        var state = CurrentState;
+        drawn = state;
+        ShownBanner? bottom = null, centre = null;
+        if (state is not null)
+        {
+            foreach (var b in state.Banners)
+            {
+                if (b.Position == AdPosition.Bottom) bottom ??= b;
+                else centre ??= b;
+            }
+        }
+        PlaceBanner(bottomBanner, bottomContent, bottom, new Vector2(0f, BottomDesignHeight));
+        PlaceBanner(centreBanner, centreContent, centre, CentreDesignSize);
+        SyncFullScreen(state);
+    }
+
+    static void PlaceBanner(RectTransform? banner, RectTransform? content, ShownBanner? shown, Vector2 design)
+    {
+        if (banner is null || content is null) return;
+        if (shown is not { } b)
+        {
+            if (banner.GameObject.ActiveSelf) banner.GameObject.SetActive(false);
+            return;
+        }
+        var (x, y, w, h) = b.RectOn(Screen.Width, Screen.Height);
+        if (!banner.GameObject.ActiveSelf) banner.GameObject.SetActive(true);
+        // The canvas works in screen pixels from the lower-left.
+        banner.AnchoredPosition = new Vector2(x, Screen.Height - y - h);
+        banner.SizeDelta = new Vector2(w, h);
+        float scale = design.X > 0f ? MathF.Min(w / design.X, h / design.Y) : h / design.Y;
+        content.SizeDelta = new Vector2(w / scale, h / scale);
+        content.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    void SyncFullScreen(AdOverlayState? state)
+    {
+        if (fullScreen is null) return;
+        bool show = state is { FullScreen: not FullScreenAdKind.None };
+        if (fullScreen.ActiveSelf != show) fullScreen.SetActive(show);
+        if (!show) return;
+        bool rewarded = state!.FullScreen == FullScreenAdKind.Rewarded;
+        SetText(fullTitle, rewarded ? "Fernwick Course" : "Quillbrook");
+        SetText(fullTagline, rewarded ? "Mini golf on tiny planets" : "Build a village, one quill at a time");
+        SetText(fullDetail, rewarded ? "★★★★★  4.8  ·  90 holes, free to play" : "★★★★☆  4.6  ·  Cosy, calm, no timers");
+        SetText(fullAction, rewarded ? "Play free" : "Install");
+        if (fullArt is not null) fullArt.Color = rewarded ? new Color(0.55f, 0.85f, 0.6f) : new Color(1f, 0.78f, 0.55f);
+        if (rewardPill is null) return;
+        if (rewardPill.ActiveSelf != rewarded) rewardPill.SetActive(rewarded);
+        if (!rewarded) return;
+        if (state.RewardEarned)
+        {
+            SetText(rewardText, "Reward earned: stamina full");
+            SetText(rewardHint, "Close the ad to continue.");
+            if (rewardPillImage is not null) rewardPillImage.Color = BuyGreen;
+        }
+        else
+        {
+            int seconds = Math.Max(1, (int)MathF.Ceiling(state.RewardSecondsLeft));
+            SetText(rewardText, string.Create(CultureInfo.InvariantCulture, $"Reward in {seconds} s"));
+            SetText(rewardHint, "Closing the ad now skips the reward.");
+            if (rewardPillImage is not null) rewardPillImage.Color = new Color(0f, 0f, 0f, 0.55f);
+        }
+    }
+
+    static void SetText(Text? text, string content)
+    {
+        if (text is not null && text.Content != content) text.Content = content;
+    }
+
+    void CloseFullScreen() => drawn?.Close();
+
+    void Build()
+    {
+        var bannerCanvas = new GameObject("BannerCanvas", Transform);
+        bannerCanvas.AddComponent<RectTransform>();
+        var scaler = bannerCanvas.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        scaler.ConstantScaleFactor = 1f;
+        bannerCanvas.AddComponent<Canvas>().SortingOrder = AdSortingOrder;
+        (bottomBanner, bottomContent) = BuildBottomBanner(bannerCanvas.Transform);
+        (centreBanner, centreContent) = BuildCentreBanner(bannerCanvas.Transform);
+        BuildFullScreen(NewCanvas("FullScreenCanvas", AdSortingOrder + 1, Transform).Transform);
+    }
+
+    static (RectTransform Banner, RectTransform Content) BannerFrame(Transform canvas, string name, Vector2 design)
+    {
+        var go = new GameObject(name, canvas);
+        var rt = go.AddComponent<RectTransform>();
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        var frame = go.AddComponent<Image>();
+        frame.Color = Color.White;
+        var content = new GameObject("Content", go.Transform).AddComponent<RectTransform>();
+        content.AnchorMin = content.AnchorMax = Centre;
+        content.SizeDelta = design;
+        go.SetActive(false);
+        return (rt, content);
+    }
+
+    static (RectTransform, RectTransform) BuildBottomBanner(Transform canvas)
+    {
+        var (banner, content) = BannerFrame(canvas, "BannerBottom", new Vector2(540f, BottomDesignHeight));
+        var c = content.Transform;
+        var line = Box(c, "Edge", Top, new Vector2(0f, 1f), new Color(0.8f, 0.8f, 0.84f), new Vector2(0f, -0.5f));
+        line.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        line.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        var icon = Box(c, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Color(0.2f, 0.62f, 0.42f), new Vector2(44f, 0f), 14f);
+        Label(icon.Transform, "Letter", "F", 34, Color.White, Centre, new Vector2(60f, 60f), bold: true);
+        AdBadge(c, new Vector2(0f, 1f), new Vector2(14f, -10f));
+        var head = Label(c, "Headline", "Fernwick Course: mini golf on tiny planets", 19, MenuUi.Ink, new Vector2(0f, 0.5f), new Vector2(10f, 26f), new Vector2(0f, 12f), TextAnchor.MiddleLeft, bold: true);
+        StretchBetween(head.RectTransform, 86f, 132f, 12f, 26f);
+        head.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        var sub = Label(c, "Subline", "Free · 4.8 ★ · over 1 million players", 15, MenuUi.InkSoft, new Vector2(0f, 0.5f), new Vector2(10f, 22f), new Vector2(0f, -14f), TextAnchor.MiddleLeft);
+        StretchBetween(sub.RectTransform, 86f, 132f, -14f, 22f);
+        var cta = Box(c, "Action", new Vector2(1f, 0.5f), new Vector2(104f, 44f), AdBlue, new Vector2(-66f, 0f), 22f);
+        Label(cta.Transform, "Text", "Install", 18, Color.White, Centre, new Vector2(104f, 44f), bold: true);
+        banner.GameObject.GetComponent<Image>()!.RaycastTarget = true;
+        return (banner, content);
+    }
+
+    static (RectTransform, RectTransform) BuildCentreBanner(Transform canvas)
+    {
+        var (banner, content) = BannerFrame(canvas, "BannerCentre", CentreDesignSize);
+        var c = content.Transform;
+        var art = Box(c, "Art", Top, new Vector2(300f, 150f), new Color(0.36f, 0.58f, 0.95f), new Vector2(0f, -75f));
+        art.Sprite = MenuUi.VerticalGradient(new Color(0.45f, 0.7f, 1f), new Color(0.2f, 0.36f, 0.82f));
+        var planet = Icon(art.Transform, "Planet", CircleSprite, Centre, 92f, new Color(0.55f, 0.85f, 0.6f), new Vector2(88f, -8f));
+        Icon(planet.Transform, "Flag", CircleSprite, Centre, 14f, Color.White, new Vector2(8f, 30f));
+        Label(art.Transform, "Title", "Fernwick\nCourse", 28, Color.White, Centre, new Vector2(170f, 90f), new Vector2(-50f, 0f), TextAnchor.MiddleLeft, bold: true);
+        AdBadge(c, new Vector2(0f, 1f), new Vector2(18f, -12f));
+        Label(c, "Headline", "90 holes, free to play", 18, MenuUi.Ink, new Vector2(0f, 0f), new Vector2(170f, 26f), new Vector2(99f, 66f), TextAnchor.MiddleLeft, bold: true);
+        Label(c, "Rating", "★★★★★  4.8", 15, MenuUi.Accent, new Vector2(0f, 0f), new Vector2(170f, 22f), new Vector2(99f, 38f), TextAnchor.MiddleLeft);
+        var cta = Box(c, "Action", new Vector2(1f, 0f), new Vector2(100f, 40f), AdBlue, new Vector2(-64f, 50f), 20f);
+        Label(cta.Transform, "Text", "Install", 17, Color.White, Centre, new Vector2(100f, 40f), bold: true);
+        banner.GameObject.GetComponent<Image>()!.RaycastTarget = true;
+        return (banner, content);
+    }
+
+    void BuildFullScreen(Transform canvas)
+    {
+        var root = Stretched("FullScreenAd", canvas).GameObject;
+        Shade(root.Transform, "Shade", new Color(0.04f, 0.05f, 0.1f, 0.97f));
+        var card = CardBox(root.Transform, "Card", new Vector2(440f, 600f), new Vector2(0f, -24f), Color.White);
+        // Room above the card for the badge, the reward note and the close button.
+        card.GameObject.GetComponent<FitInsideParent>()!.margin = 76f;
+        var c = card.Transform;
+        fullArt = Box(c, "Art", Top, new Vector2(440f, 340f), new Color(1f, 0.78f, 0.55f), new Vector2(0f, -170f), 26f);
+        var sun = Icon(fullArt.Transform, "Sun", CircleSprite, Centre, 150f, new Color(1f, 1f, 1f, 0.35f), new Vector2(110f, 60f));
+        Icon(sun.Transform, "Core", CircleSprite, Centre, 90f, new Color(1f, 1f, 1f, 0.5f));
+        fullTitle = Label(fullArt.Transform, "Title", "", 44, Color.White, Centre, new Vector2(400f, 60f), new Vector2(0f, -70f), bold: true);
+        fullTagline = Label(fullArt.Transform, "Tagline", "", 20, Color.White, Centre, new Vector2(400f, 30f), new Vector2(0f, -116f));
+        fullDetail = Label(c, "Detail", "", 18, MenuUi.InkSoft, Centre, new Vector2(400f, 30f), new Vector2(0f, -90f));
+        Label(c, "Pitch", "A game by the makers of Glim Mora.", 18, MenuUi.Ink, Centre, new Vector2(400f, 30f), new Vector2(0f, -130f));
+        var action = Box(c, "Action", Centre, new Vector2(360f, 64f), BuyGreen, new Vector2(0f, -220f), 32f);
+        fullAction = Label(action.Transform, "Text", "", 26, Color.White, Centre, new Vector2(360f, 64f), bold: true);
+
+        var badge = AdBadge(root.Transform, new Vector2(0f, 1f), new Vector2(34f, -30f));
+        Label(badge.Transform, "Note", "Test ad · simulated network", 14, Color.White.WithAlpha(0.6f), new Vector2(1f, 0.5f), new Vector2(220f, 20f), new Vector2(118f, 0f), TextAnchor.MiddleLeft);
+
+        var pill = Box(root.Transform, "RewardPill", Top, new Vector2(300f, 54f), new Color(0f, 0f, 0f, 0.55f), new Vector2(0f, -44f), 27f);
+        rewardPillImage = pill;
+        rewardText = Label(pill.Transform, "Text", "", 20, Color.White, Centre, new Vector2(290f, 28f), new Vector2(0f, 10f), bold: true);
+        rewardHint = Label(pill.Transform, "Hint", "", 13, Color.White.WithAlpha(0.85f), Centre, new Vector2(290f, 20f), new Vector2(0f, -14f));
+        rewardPill = pill.GameObject;
+
+        Button(root.Transform, "ButtonCloseAd", "×", new Vector2(1f, 1f), new Vector2(52f, 52f), new Vector2(-40f, -40f),
+            new Color(1f, 1f, 1f, 0.18f), CloseFullScreen, Color.White, 32, 26f, shadow: false);
+        root.SetActive(false);
+        fullScreen = root;
+    }
+
+    static Image AdBadge(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var badge = Box(parent, "AdBadge", anchor, new Vector2(28f, 18f), new Color(1f, 0.8f, 0.2f), position, 4f);
+        Label(badge.Transform, "Text", "Ad", 12, new Color(0.25f, 0.18f, 0f), Centre, new Vector2(28f, 18f), bold: true);
+        return badge;
+    }
+
+    static void StretchBetween(RectTransform rt, float left, float right, float y, float height)
+    {
+        rt.AnchorMin = new Vector2(0f, 0.5f);
+        rt.AnchorMax = new Vector2(1f, 0.5f);
+        rt.Pivot = new Vector2(0f, 0.5f);
+        rt.SizeDelta = new Vector2(-(left + right), height);
+        rt.AnchoredPosition = new Vector2(left, y);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.UI;
+using GlimMora.Menu;
+
+namespace GlimMora.Monetisation;
+
+/// <summary>The look shared by the refill panels, the ad board and the drawn ads and store dialog: colours, widget short-hands and small icons drawn in code.</summary>
+internal static class MonetisationUi
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public static readonly Color Dim = new(0.03f, 0.05f, 0.12f, 0.74f);
+    public static readonly Color Card = MenuUi.PaperSolid;
+    public static readonly Color Ink = MenuUi.Ink;
+    public static readonly Color SoftInk = MenuUi.InkSoft;
+    public static readonly Color Accent = MenuUi.Accent;
+    public static readonly Color AdBlue = new(0.18f, 0.5f, 0.92f);
+    public static readonly Color BuyGreen = new(0.16f, 0.64f, 0.38f);
+    public static readonly Color Quiet = new(0.88f, 0.87f, 0.83f);
+    public static readonly Color Warning = new(1f, 0.92f, 0.72f);
+    public static readonly Color WarningInk = new(0.62f, 0.3f, 0.02f);
+
+    static Sprite? circle, bolt, play, check, ring;
+
+    /// <summary>A white disc, for round badges.</summary>
+    public static Sprite CircleSprite => circle ??= Polygon(96, null, "circle");
+
+    /// <summary>A white lightning bolt: the stamina icon.</summary>
+    public static Sprite BoltSprite => bolt ??= Polygon(96, [new(0.56f, 0.02f), new(0.16f, 0.56f), new(0.46f, 0.56f), new(0.36f, 0.98f), new(0.84f, 0.38f), new(0.54f, 0.38f), new(0.74f, 0.02f)], "bolt");
+
+    /// <summary>A white play triangle.</summary>
+    public static Sprite PlaySprite => play ??= Polygon(64, [new(0.26f, 0.14f), new(0.26f, 0.86f), new(0.86f, 0.5f)], "play");
+
+    /// <summary>A white check mark.</summary>
+    public static Sprite CheckSprite => check ??= Polygon(64, [new(0.12f, 0.52f), new(0.26f, 0.38f), new(0.42f, 0.54f), new(0.74f, 0.2f), new(0.88f, 0.34f), new(0.42f, 0.8f)], "check");
+
+    /// <summary>A white ring, for the loading spinner (shown partly, as a radial fill).</summary>
+    public static Sprite RingSprite => ring ??= Ring(96, 0.16f);
+
+    /// <summary>Sorting order of the drawn ads: above the menus and panels, below the fade overlays.</summary>
+    public const int AdSortingOrder = 900;
+
+    /// <summary>Sorting order of the store's purchase dialog: above the ads.</summary>
+    public const int StoreDialogSortingOrder = 950;
+
+    /// <summary>A screen-space canvas scaled like the menus, drawn above lower sorting orders.</summary>
+    public static GameObject NewCanvas(string name, int sortingOrder, Transform? parent = null) => MenuUi.Canvas(name, sortingOrder, parent);
+
+    public static RectTransform Rect(GameObject go, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = Centre;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    /// <summary>An empty rectangle over the whole parent.</summary>
+    public static RectTransform Stretched(string name, Transform parent)
+    {
+        var go = new GameObject(name, parent);
+        var rt = go.AddComponent<RectTransform>();
+        rt.Stretch();
+        return rt;
+    }
+
+    /// <summary>A coloured rectangle; it lets the pointer through unless <paramref name="blocks"/>.</summary>
+    public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 position = default, float corner = 0f, bool blocks = false)
+    {
+        var go = new GameObject(name, parent);
+        Rect(go, anchor, size, position);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = corner;
+        image.RaycastTarget = blocks;
+        return image;
+    }
+
+    /// <summary>A full-screen shade that takes every press meant for what lies below.</summary>
+    public static Image Shade(Transform parent, string name, Color color)
+    {
+        var go = new GameObject(name, parent);
+        go.AddComponent<RectTransform>().Stretch();
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        return image;
+    }
+
+    public static Image Icon(Transform parent, string name, Sprite sprite, Vector2 anchor, float size, Color color, Vector2 position = default)
+    {
+        var image = Box(parent, name, anchor, new Vector2(size, size), color, position);
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        return image;
+    }
+
+    public static Text Label(Transform parent, string name, string content, int size, Color color, Vector2 anchor, Vector2 box, Vector2 position = default, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+    {
+        var go = new GameObject(name, parent);
+        Rect(go, anchor, box, position);
+        var text = go.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        if (bold) text.FontStyle = FontStyle.Bold;
+        return text;
+    }
+
+    /// <summary>A rounded button with a soft shadow; its label child is named "Text".</summary>
+    public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Color color, Action onClick, Color? labelColor = null, int fontSize = 24, float corner = 16f, bool shadow = true)
+    {
+        var image = Box(parent, name, anchor, size, color, position, corner, blocks: true);
+        if (shadow)
+        {
+            var s = image.GameObject.AddComponent<DropShadow>();
+            s.Offset = new Vector2(0f, -4f);
+            s.Softness = 12f;
+            s.Color = new Color(0f, 0f, 0f, 0.22f);
+        }
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Colors = MenuUi.ButtonColors;
+        button.OnClick.AddListener(onClick);
+        var text = Label(image.Transform, "Text", label, fontSize, labelColor ?? Color.White, Centre, size, alignment: TextAnchor.MiddleCenter, bold: true);
+        text.RectTransform.Stretch();
+        return button;
+    }
+
+    /// <summary>A card with rounded corners and a drop shadow, kept inside its parent on small screens.</summary>
+    public static Image CardBox(Transform parent, string name, Vector2 size, Vector2 position = default, Color? color = null)
+    {
+        var card = Box(parent, name, Centre, size, color ?? Card, position, 26f, blocks: true);
+        var shadow = card.GameObject.AddComponent<DropShadow>();
+        shadow.Offset = new Vector2(0f, -10f);
+        shadow.Softness = 30f;
+        shadow.Color = new Color(0f, 0f, 0f, 0.4f);
+        card.GameObject.AddComponent<FitInsideParent>();
+        return card;
+    }
+
+    /// <summary>The fill of a white polygon (or a disc when <paramref name="points"/> is null), in a square sprite, smoothed by 4 × 4 samples per pixel.</summary>
+    static Sprite Polygon(int size, Vector2[]? points, string name)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int inside = 0;
+                for (int sy = 0; sy < 4; sy++)
+                {
+                    for (int sx = 0; sx < 4; sx++)
+                    {
+                        var p = new Vector2((x + (sx + 0.5f) / 4f) / size, (y + (sy + 0.5f) / 4f) / size);
+                        bool hit = points is null ? Vector2.DistanceSquared(p, new Vector2(0.5f)) <= 0.25f : Contains(points, p);
+                        if (hit) inside++;
+                    }
+                }
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(inside * 255 / 16);
+            }
+        }
+        return new Sprite(size, size, px, name);
+    }
+
+    static Sprite Ring(int size, float thickness)
+    {
+        var px = new byte[size * size * 4];
+        float outer = 0.5f, inner = 0.5f - thickness;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int inside = 0;
+                for (int s = 0; s < 16; s++)
+                {
+                    var p = new Vector2((x + (s % 4 + 0.5f) / 4f) / size - 0.5f, (y + (s / 4 + 0.5f) / 4f) / size - 0.5f);
+                    float d = p.Length();
+                    if (d <= outer && d >= inner) inside++;
+                }
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(inside * 255 / 16);
+            }
+        }
+        return new Sprite(size, size, px, "ring");
+    }
+
+    static bool Contains(Vector2[] polygon, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
+                inside = !inside;
+        }
+        return inside;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.UI;
+using GlimMora.Menu;
+using GlimMora.Platform;
+using static GlimMora.Monetisation.MonetisationUi;
+using Color = GlimMora.Engine.Rendering.Color;
+
+namespace GlimMora.Monetisation;
+
+/// <summary>
+/// Draws the simulated store's purchase dialog above every scene: a sheet with the product and its
+/// price where the player buys or cancels, then a processing note until the store answers. While it
+/// is open nothing below it can be pressed. Long-lived: the boot scene creates it once with <see cref="Create"/>.
+/// </summary>
+public sealed class PurchaseDialogView : Behaviour
+{
+    /// <summary>The root object's name, the first part of the dialog's widget paths.</summary>
+    public const string ObjectName = "PurchaseDialog";
+
+    /// <summary>The one live dialog view.</summary>
+    public static PurchaseDialogView? instance;
+
+    GameObject? dialog, buttons, processing;
+    Text? titleText, priceText, confirmText;
+    PurchaseDialogState? drawn;
+
+    /// <summary>What to draw; when null, the dialog of the purchase service's store (when it is the simulated one).</summary>
+    public PurchaseDialogState? Dialog { get; set; }
+
+    /// <summary>
+    /// Creates the view as a long-lived object; <paramref name="dialogState"/> as for <see cref="Dialog"/>.
+    /// Adding the component to a root object of the boot scene does the same.
+    /// </summary>
+    public static PurchaseDialogView Create(PurchaseDialogState? dialogState = null)
+    {
+        var view = new GameObject(ObjectName).AddComponent<PurchaseDialogView>();
+        view.Dialog = dialogState;
+        return view;
+    }
+
+    protected internal override void Awake()
+    {
+        if (IsAlive(instance) && instance != this)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        if (dialog is null) Build();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected internal override void LateUpdate() => Sync();
+
+    /// <summary>The dialog the view draws now, or null when there is nothing to draw from.</summary>
+    public PurchaseDialogState? CurrentState =>
+        Dialog ?? (Purchaser.instance is { } p && IsAlive(p) ? (p.Store as SimulatedStore)?.Dialog : null);
+
+    void Sync()
+    {
+        var state = CurrentState;
+        drawn = state;
+        if (dialog is null) return;
+        bool open = state is { IsOpen: true };
+        if (dialog.ActiveSelf != open) dialog.SetActive(open);
+        if (!open) return;
+        Set(titleText, state!.ProductTitle);
+        Set(priceText, state.Price);
+        Set(confirmText, $"Buy for {state.Price}");
+        bool confirming = state.Stage == PurchaseDialogStage.Confirming;
+        if (buttons is not null && buttons.ActiveSelf != confirming) buttons.SetActive(confirming);
+        if (processing is not null && processing.ActiveSelf == confirming) processing.SetActive(!confirming);
+    }
+
+    static void Set(Text? text, string content)
+    {
+        if (text is not null && text.Content != content) text.Content = content;
+    }
+
+    void Build()
+    {
+        var canvas = NewCanvas("Canvas", StoreDialogSortingOrder, Transform).Transform;
+        dialog = Stretched("Dialog", canvas).GameObject;
+        Shade(dialog.Transform, "Shade", MenuUi.Night.WithAlpha(0.6f));
+
+        // The sheet reaches below the screen's edge so that only its top corners are rounded.
+        var sheet = Box(dialog.Transform, "Sheet", Bottom, new Vector2(540f, 392f), Color.White, new Vector2(0f, 168f), 28f, blocks: true);
+        var shadow = sheet.GameObject.AddComponent<DropShadow>();
+        shadow.Offset = new Vector2(0f, 4f);
+        shadow.Softness = 28f;
+        var s = sheet.Transform;
+        Box(s, "Handle", Top, new Vector2(48f, 5f), new Color(0.8f, 0.8f, 0.84f), new Vector2(0f, -14f), 2.5f);
+
+        var storeBadge = Icon(s, "StoreBadge", CircleSprite, new Vector2(0f, 1f), 30f, AdBlue, new Vector2(44f, -46f));
+        Label(storeBadge.Transform, "Letter", "S", 17, Color.White, Centre, new Vector2(30f, 30f), bold: true);
+        Label(s, "StoreName", "Simulated Store", 17, MenuUi.Ink, new Vector2(0f, 1f), new Vector2(240f, 24f), new Vector2(190f, -40f), TextAnchor.MiddleLeft, bold: true);
+        Label(s, "TestNote", "Test purchase: no money is charged.", 14, MenuUi.InkSoft, new Vector2(0f, 1f), new Vector2(300f, 20f), new Vector2(220f, -60f), TextAnchor.MiddleLeft);
+        var divider = Box(s, "Divider", Top, new Vector2(-48f, 1f), new Color(0.88f, 0.88f, 0.9f), new Vector2(0f, -84f));
+        divider.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        divider.RectTransform.AnchorMax = new Vector2(1f, 1f);
+
+        var productIcon = Icon(s, "ProductIcon", CircleSprite, new Vector2(0f, 1f), 64f, Accent, new Vector2(64f, -130f));
+        Icon(productIcon.Transform, "Bolt", BoltSprite, Centre, 38f, Color.White);
+        titleText = Label(s, "ProductTitle", "", 22, MenuUi.Ink, new Vector2(0f, 1f), new Vector2(280f, 30f), new Vector2(250f, -116f), TextAnchor.MiddleLeft, bold: true);
+        Label(s, "ProductApp", "Glim Mora · use once", 15, MenuUi.InkSoft, new Vector2(0f, 1f), new Vector2(280f, 22f), new Vector2(250f, -144f), TextAnchor.MiddleLeft);
+        priceText = Label(s, "Price", "", 24, MenuUi.Ink, new Vector2(1f, 1f), new Vector2(130f, 30f), new Vector2(-89f, -128f), TextAnchor.MiddleRight, bold: true);
+        Label(s, "Description", "Fills your stamina at once. You can buy it again whenever it runs out.", 15, MenuUi.InkSoft,
+            Top, new Vector2(480f, 40f), new Vector2(0f, -190f));
+
+        buttons = new GameObject("Buttons", s).AddComponent<RectTransform>().GameObject;
+        buttons.GetComponent<RectTransform>()!.Stretch();
+        var confirm = Button(buttons.Transform, "ButtonConfirm", "Buy", Top, new Vector2(480f, 60f), new Vector2(0f, -248f), BuyGreen, Confirm, fontSize: 24, corner: 30f);
+        confirmText = confirm.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        Button(buttons.Transform, "ButtonCancel", "Cancel", Top, new Vector2(480f, 48f), new Vector2(0f, -310f), Quiet, Cancel, MenuUi.Ink, 20, 24f, shadow: false);
+
+        processing = new GameObject("Processing", s).AddComponent<RectTransform>().GameObject;
+        processing.GetComponent<RectTransform>()!.Stretch();
+        var spinner = Icon(processing.Transform, "Spinner", RingSprite, Top, 44f, AdBlue, new Vector2(-120f, -272f));
+        spinner.Type = ImageType.Filled;
+        spinner.FillMethod = FillMethod.Radial360;
+        spinner.FillOrigin = 2;
+        spinner.FillAmount = 0.3f;
+        spinner.GameObject.AddComponent<LoadingSpinner>();
+        Label(processing.Transform, "Text", "Processing payment…", 22, MenuUi.Ink, Top, new Vector2(240f, 44f), new Vector2(30f, -272f), TextAnchor.MiddleLeft, bold: true);
+        processing.SetActive(false);
+        dialog.SetActive(false);
+    }
+
+    void Confirm() => drawn?.Confirm();
+
+    void Cancel() => drawn?.Cancel();
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.UI;
+using static GlimMora.Monetisation.MonetisationUi;
+
+namespace GlimMora.Monetisation;
+
+/// <summary>
+/// Builds the stamina refill panel, the watch-ad flow with its waiting overlay, the purchase helper
+/// and the "stamina full" notice of a menu scene, on a canvas of their own above the scene's
+/// interface. Call it while the scene is being built; show <see cref="StaminaPanels.PanelStaminaFillObj"/>
+/// when Play meets empty stamina.
+/// </summary>
+public static class StaminaPanelsBuilder
+{
+    /// <summary>The panels' canvas object, the first part of every widget path.</summary>
+    public const string CanvasName = "CanvasStaminaPanels";
+
+    /// <summary>Above a menu's own canvases, below the drawn ads and the store's dialog.</summary>
+    public const int SortingOrder = 50;
+
+    /// <summary>Seconds without an ad before an attempt gives up.</summary>
+    public const float GetAdDurationMax = 8f;
+
+    /// <summary>Seconds of waiting before the connection-problem notice shows.</summary>
+    public const float ShowInternetProblemAfterXSeconds = 4f;
+
+    /// <summary>What the price label shows until the store reports its price.</summary>
+    public const string PricePlaceholder = "Store offline";
+
+    /// <summary>The panels of "LevelSelect"; a refill calls <paramref name="playApproved"/> (the level browser's <c>PlayApproved</c>) with 0.5.</summary>
+    public static StaminaPanels BuildForLevelSelect(Action<float> playApproved)
+    {
+        ArgumentNullException.ThrowIfNull(playApproved);
+        return Build(playApproved, null);
+    }
+
+    /// <summary>The panels of "CustomLevels"; a refill calls <paramref name="playApproved"/> (the custom level browser's <c>PlayApproved</c>) with 0.5.</summary>
+    public static StaminaPanels BuildForCustomLevels(Action<float> playApproved)
+    {
+        ArgumentNullException.ThrowIfNull(playApproved);
+        return Build(null, playApproved);
+    }
+
+    static StaminaPanels Build(Action<float>? levelPlayApproved, Action<float>? customLevelsPlayApproved)
+    {
+        var root = NewCanvas(CanvasName, SortingOrder);
+
+        var adsRoot = Stretched("StaminaPanelAds", root.Transform);
+        var ads = adsRoot.GameObject.AddComponent<StaminaPanelAds>();
+        var helper = new GameObject("PurchaseHelper", root.Transform).AddComponent<PurchaseHelper>();
+        var (fillObj, fill, priceText) = BuildFillPanel(root.Transform);
+        var (overlay, internetProblem) = BuildWaitingOverlay(adsRoot.Transform);
+        var approved = BuildPlayApproved(root.Transform);
+
+        fill.purchaseHelperReference = helper;
+        fill.staminaPanelAdsReference = ads;
+
+        ads.levelContrReference = levelPlayApproved;
+        ads.customLevelsContrReference = customLevelsPlayApproved;
+        ads.panelAdsObjects = overlay;
+        ads.getAdDurationMax = GetAdDurationMax;
+        ads.showInternetProblemAfterXSeconds = ShowInternetProblemAfterXSeconds;
+        ads.internetProblemObj = internetProblem;
+        ads.panelPlayApprovedObj = approved.GameObject;
+
+        helper.levelContrReference = levelPlayApproved;
+        helper.customLevelsContrReference = customLevelsPlayApproved;
+        helper.staminaPanelFillReference = fill;
+        helper.iapLocalizedPriceText = priceText;
+        helper.panelPlayApprovedObj = approved.GameObject;
+
+        fillObj.SetActive(false);
+        overlay.SetActive(false);
+        internetProblem.SetActive(false);
+        approved.GameObject.SetActive(false);
+        return new StaminaPanels(root, fillObj, fill, ads, helper, approved);
+    }
+
+    static (GameObject Panel, StaminaPanelFill Fill, Text Price) BuildFillPanel(Transform parent)
+    {
+        var panel = Stretched("PanelStaminaFill", parent).GameObject;
+        var fill = panel.AddComponent<StaminaPanelFill>();
+        Shade(panel.Transform, "Shade", Dim);
+        var card = CardBox(panel.Transform, "Card", new Vector2(460f, 600f)).Transform;
+
+        var badgeRing = Icon(card, "BadgeRing", CircleSprite, Centre, 96f, new Color(1f, 0.86f, 0.7f), new Vector2(0f, 232f));
+        Icon(badgeRing.Transform, "Badge", CircleSprite, Centre, 80f, Accent);
+        Icon(badgeRing.Transform, "Bolt", BoltSprite, Centre, 50f, Color.White);
+        Label(card, "Title", "Out of stamina", 34, Ink, Centre, new Vector2(420f, 46f), new Vector2(0f, 160f), bold: true);
+        var meter = Box(card, "StaminaMeter", Centre, new Vector2(230f, 32f), new Color(0.99f, 0.88f, 0.78f), new Vector2(0f, 118f), 16f);
+        Label(meter.Transform, "Text", "Stamina: empty", 18, WarningInk, Centre, new Vector2(230f, 32f), bold: true);
+        var body = Label(card, "Explanation",
+            "Stamina lets you start levels. A full stamina lasts for 3 minutes of play, counted over all the levels you play. " +
+            "When it runs out, the level you are in still finishes, but the next one needs a refill.",
+            19, SoftInk, Centre, new Vector2(404f, 112f), new Vector2(0f, 46f), TextAnchor.MiddleCenter);
+        body.LineSpacing = 1.05f;
+
+        var watch = Button(card, "ButtonWatchAd", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -48f), AdBlue, fill.ButtonWatchAd, corner: 18f);
+        ButtonContent(watch, PlaySprite, "Watch an ad", null);
+        Label(card, "WatchAdHint", "Free. Watch a short ad to the end, and your stamina fills up.", 16, SoftInk, Centre, new Vector2(400f, 40f), new Vector2(0f, -100f));
+
+        var buy = Button(card, "ButtonBuyStamina", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -156f), BuyGreen, () => fill.purchaseHelperReference?.ButtonBuyStamina(), corner: 18f);
+        var price = ButtonContent(buy, BoltSprite, "Refill now", PricePlaceholder);
+        Label(card, "BuyHint", "Buy one full refill. Your stamina fills up at once.", 16, SoftInk, Centre, new Vector2(400f, 40f), new Vector2(0f, -208f));
+
+        Button(card, "ButtonNotNow", "Not now", Centre, new Vector2(200f, 48f), new Vector2(0f, -258f), Quiet, fill.ButtonClosePanelStaminaFill, Ink, 20, 24f, shadow: false);
+        Button(card, "ButtonClose", "×", Centre, new Vector2(44f, 44f), new Vector2(196f, 266f), Quiet, fill.ButtonClosePanelStaminaFill, Ink, 28, 22f, shadow: false);
+        return (panel, fill, price!);
+    }
+
+    /// <summary>Fills a wide button with an icon, a label and, optionally, a price pill at its right end.</summary>
+    static Text? ButtonContent(Button button, Sprite icon, string label, string? price)
+    {
+        var t = button.Transform;
+        var text = t.Find("Text")!.GameObject.GetComponent<Text>()!;
+        text.Content = label;
+        text.FontSize = 26;
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.RectTransform.Stretch(left: 74f, right: price is null ? 20f : 150f);
+        Icon(t, "Icon", icon, new Vector2(0f, 0.5f), 34f, Color.White, new Vector2(42f, 0f));
+        if (price is null) return null;
+        var pill = Box(t, "PricePill", new Vector2(1f, 0.5f), new Vector2(132f, 44f), new Color(1f, 1f, 1f, 0.22f), new Vector2(-76f, 0f), 22f);
+        var priceText = Label(pill.Transform, "Price", price, 19, Color.White, Centre, new Vector2(128f, 44f), bold: true);
+        priceText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return priceText;
+    }
+
+    static (GameObject Overlay, GameObject InternetProblem) BuildWaitingOverlay(Transform parent)
+    {
+        var overlay = Stretched("PanelAds", parent).GameObject;
+        Shade(overlay.Transform, "Shade", Dim);
+        var card = CardBox(overlay.Transform, "Card", new Vector2(400f, 300f)).Transform;
+        var track = Icon(card, "SpinnerTrack", RingSprite, Centre, 72f, new Color(0.18f, 0.5f, 0.92f, 0.15f), new Vector2(0f, 78f));
+        var spinner = Icon(track.Transform, "Spinner", RingSprite, Centre, 72f, AdBlue);
+        spinner.Type = ImageType.Filled;
+        spinner.FillMethod = FillMethod.Radial360;
+        spinner.FillOrigin = 2;
+        spinner.FillAmount = 0.28f;
+        spinner.GameObject.AddComponent<LoadingSpinner>();
+        Label(card, "Title", "Getting your ad ready…", 26, Ink, Centre, new Vector2(370f, 40f), new Vector2(0f, 2f), bold: true);
+        Label(card, "Hint", "It starts by itself as soon as it has loaded.", 18, SoftInk, Centre, new Vector2(360f, 30f), new Vector2(0f, -36f));
+        var problem = Box(card, "InternetProblem", Centre, new Vector2(364f, 66f), Warning, new Vector2(0f, -98f), 14f);
+        Label(problem.Transform, "Text", "This is taking longer than usual.\nPlease check your internet connection.", 17, WarningInk, Centre, new Vector2(350f, 60f));
+        return (overlay, problem.GameObject);
+    }
+
+    static PanelPlayApproved BuildPlayApproved(Transform parent)
+    {
+        var panel = Box(parent, "PanelPlayApproved", Centre, new Vector2(380f, 124f), BuyGreen, Vector2.Zero, 24f);
+        var shadow = panel.GameObject.AddComponent<DropShadow>();
+        shadow.Offset = new Vector2(0f, -8f);
+        shadow.Softness = 24f;
+        var badge = Icon(panel.Transform, "Badge", CircleSprite, new Vector2(0f, 0.5f), 64f, Color.White, new Vector2(62f, 0f));
+        Icon(badge.Transform, "Check", CheckSprite, Centre, 40f, BuyGreen);
+        Label(panel.Transform, "Title", "Stamina full!", 30, Color.White, Centre, new Vector2(250f, 40f), new Vector2(48f, 18f), TextAnchor.MiddleLeft, bold: true);
+        Label(panel.Transform, "Text", "Your level starts now.", 19, new Color(1f, 1f, 1f, 0.9f), Centre, new Vector2(250f, 30f), new Vector2(48f, -20f), TextAnchor.MiddleLeft);
+        return panel.GameObject.AddComponent<PanelPlayApproved>();
+    }
+}

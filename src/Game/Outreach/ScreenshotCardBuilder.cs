@@ -1,0 +1,165 @@
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.Mathematics;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.UI;
+using GlimMora.LevelPlay;
+using Color = GlimMora.Engine.Rendering.Color;
+
+namespace GlimMora.Outreach;
+
+/// <summary>Builds the in-level picture card of a game scene: the fader, the capture marker, the on-screen card and the card composition.</summary>
+public static class ScreenshotCardBuilder
+{
+    /// <summary>Size of the card picture in pixels.</summary>
+    public static readonly Vector2 CardSize = new(540f, 720f);
+
+    /// <summary>The capture marker's size on the 540×960 reference canvas (4:3, the photo's shape).</summary>
+    public static readonly Vector2 CaptureSize = new(504f, 378f);
+
+    static readonly Color Ink = new(0.13f, 0.15f, 0.22f);
+    static readonly Color Accent = new(0.95f, 0.47f, 0.16f);
+    static readonly Color Paper = new(0.99f, 0.98f, 0.95f);
+
+    /// <summary>
+    /// Builds the card; the returned object (inactive) is the one the level run activates. The
+    /// capture component goes on <paramref name="gameCamera"/>'s object.
+    /// </summary>
+    public static GameObject Build(GameManagerContr gameManager, LevelPlay.Timer timer, Camera gameCamera)
+    {
+        var root = CardUi.Canvas("TakeScreenshotInGame", 20);
+        var card = root.AddComponent<TakeScreenshotInGame>();
+        card.externalLinksReference = root.AddComponent<ExternalLinks>();
+        card.gameManagerContrReference = gameManager;
+        card.timerRef = timer;
+
+        // The fader: a deep night blue, so the card stands out when it arrives.
+        var fader = CardUi.Fill(root.Transform, "ScreenFader", new Color(0.05f, 0.07f, 0.14f, 0f));
+        fader.RaycastTarget = true;
+        fader.GameObject.SetActive(false);
+        card.imageBackgrScreenFaderObj = fader.GameObject;
+        card.imageBackgrScreenFader = fader;
+
+        var marker = CardUi.Node(root.Transform, "ImageCaptureRect", CaptureSize, new Vector2(0f, -30f));
+        marker.GameObject.SetActive(false);
+        var helper = gameCamera.GameObject.AddComponent<TakeScreenshotInGameHelper>();
+        helper.takeScreenshotInGameReference = card;
+        helper.imageCaptureRectObj = marker.GameObject;
+        helper.imageCaptureRect = marker;
+        card.takeScreenshotInGameHelperReference = helper;
+
+        BuildScreenCard(root.Transform, card);
+        card.cameraShareObjects = BuildComposition(card);
+        root.SetActive(false);
+        return root;
+    }
+
+    static void BuildScreenCard(Transform root, TakeScreenshotInGame card)
+    {
+        var objs = new GameObject("TakeScreenshotShareObjs", root);
+        objs.AddComponent<RectTransform>().Stretch();
+        var image = CardUi.Box(objs.Transform, "ScreenshotImage", CardSize * 0.8f, Color.White);
+        var shadow = image.GameObject.AddComponent<DropShadow>();
+        shadow.Offset = new Vector2(0f, -10f);
+        shadow.Softness = 34f;
+        shadow.Color = new Color(0f, 0f, 0f, 0.5f);
+        var share = CardUi.Button(objs.Transform, "ButtonShareScreenshotPolaroid", "Share", new Vector2(196f, 64f), Accent, Color.White, card.ButtonShareScreenshotPolaroid);
+        var close = CardUi.Button(objs.Transform, "ButtonClosePolaroid", "Close", new Vector2(196f, 64f), new Color(1f, 1f, 1f, 0.92f), Ink, card.ButtonClosePolaroid);
+        var layout = objs.AddComponent<ShareCardScreenLayout>();
+        layout.cardImage = image.RectTransform;
+        layout.primaryButton = share.GetComponent<RectTransform>();
+        layout.secondaryButton = close.GetComponent<RectTransform>();
+        layout.aspect = CardSize.X / CardSize.Y;
+        objs.SetActive(false);
+        card.screenshotImage = image;
+        card.takeScreenshotShareObjs = objs;
+    }
+
+    static ShareCardCanvas BuildComposition(TakeScreenshotInGame card)
+    {
+        var (composition, face) = Composition("CameraShareObjects", CardSize);
+        CardUi.Fill(face, "Background", Color.White).Sprite = CardArt.Gradient(new Color(0.14f, 0.2f, 0.5f), new Color(0.91f, 0.44f, 0.45f));
+        Confetti(face, 7);
+        Wordmark(face, new Vector2(0f, 306f));
+
+        var frame = CardUi.Box(face, "Polaroid", new Vector2(452f, 536f), Paper, new Vector2(0f, -8f), 8f);
+        frame.Transform.LocalRotation = Rotation.Euler(0f, 0f, -2.5f);
+        var shadow = frame.GameObject.AddComponent<DropShadow>();
+        shadow.Offset = new Vector2(4f, -12f);
+        shadow.Softness = 30f;
+        shadow.Color = new Color(0.05f, 0.02f, 0.12f, 0.45f);
+        var p = frame.Transform;
+        CardUi.Box(p, "PhotoEdge", new Vector2(412f, 311f), new Color(0.82f, 0.82f, 0.8f), new Vector2(0f, 86f));
+        card.camShareImageBackgr = CardUi.Box(p, "CamShareImageBackgr", new Vector2(408f, 306f), new Color(0.6f, 0.7f, 0.8f), new Vector2(0f, 86f));
+        card.camShareImageBackgr.Color = Color.White;
+        card.timeCaptionText = CardUi.Label(p, "TimeCaption", "NEW BEST TIME", 19, Accent, new Vector2(400f, 28f), new Vector2(0f, -92f), bold: true);
+        card.bestTimeText = CardUi.Label(p, "BestTime", "000.00", 66, Ink, new Vector2(400f, 76f), new Vector2(0f, -140f), bold: true);
+        var levelName = CardUi.Label(p, "LevelName", "", 26, new Color(0.38f, 0.4f, 0.48f), new Vector2(400f, 36f), new Vector2(0f, -200f));
+        card.levelNameText = levelName;
+        card.levelNameObj = levelName.GameObject;
+
+        card.wwwObj = Footer(face, "Get Glim Mora for Android and iPhone", new Vector2(0f, -318f));
+        card.wwwObj.SetActive(false);
+        composition.GameObject.SetActive(false);
+        return composition;
+    }
+
+    /// <summary>The composition's own canvas (invisible in the window) and its card face of <paramref name="size"/>.</summary>
+    internal static (ShareCardCanvas Composition, Transform Face) Composition(string name, Vector2 size)
+    {
+        var root = new GameObject(name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 2000;
+        canvas.ReceivesPointerEvents = false;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+        var group = root.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var face = CardUi.Node(root.Transform, "Card", size);
+        // Whatever lies outside the card is never read back, but the mask keeps rotated parts inside its edges.
+        face.GameObject.AddComponent<RectMask>();
+        var composition = root.AddComponent<ShareCardCanvas>();
+        composition.card = face;
+        composition.group = group;
+        composition.scaler = scaler;
+        return (composition, face.Transform);
+    }
+
+    /// <summary>The gem mark and the game's name.</summary>
+    internal static void Wordmark(Transform face, Vector2 position, float scale = 1f)
+    {
+        var mark = CardUi.Node(face, "Wordmark", new Vector2(300f, 64f) * scale, position);
+        var gem = CardUi.Box(mark.Transform, "Gem", new Vector2(58f, 58f) * scale, Color.White, new Vector2(-112f * scale, 2f * scale));
+        gem.Sprite = CardArt.Gem(128);
+        CardUi.Label(mark.Transform, "Name", "Glim Mora", (int)(46 * scale), Color.White, new Vector2(230f, 60f) * scale, new Vector2(40f * scale, 0f),
+            TextAnchor.MiddleLeft, bold: true);
+    }
+
+    /// <summary>The store line at the foot of a shared card.</summary>
+    internal static GameObject Footer(Transform face, string content, Vector2 position)
+    {
+        var pill = CardUi.Box(face, "Www", new Vector2(420f, 46f), new Color(1f, 1f, 1f, 0.22f), position, 23f);
+        CardUi.Label(pill.Transform, "Text", content, 19, Color.White, new Vector2(400f, 40f), bold: true);
+        return pill.GameObject;
+    }
+
+    /// <summary>Bright flakes scattered over the card's border; the same every time for one seed.</summary>
+    internal static void Confetti(Transform face, int seed)
+    {
+        var random = new Random(seed);
+        Color[] colours = [new(1f, 0.83f, 0.26f), new(0.45f, 0.9f, 1f), new(1f, 0.45f, 0.6f), new(0.6f, 1f, 0.55f), new(1f, 1f, 1f)];
+        var confetti = new GameObject("Confetti", face);
+        confetti.AddComponent<RectTransform>().Stretch();
+        for (int i = 0; i < 34; i++)
+        {
+            // Keep the middle clear for the card's content.
+            var at = new Vector2((random.NextSingle() - 0.5f) * 540f, (random.NextSingle() - 0.5f) * 720f);
+            if (MathF.Abs(at.X) < 200f && MathF.Abs(at.Y) < 250f) at.X = MathF.CopySign(200f + random.NextSingle() * 70f, at.X == 0f ? 1f : at.X);
+            var size = new Vector2(8f + random.NextSingle() * 10f, 4f + random.NextSingle() * 5f);
+            var flake = CardUi.Box(confetti.Transform, $"Flake{i}", size, colours[i % colours.Length].WithAlpha(0.75f + random.NextSingle() * 0.25f), at, 2f);
+            flake.Transform.LocalRotation = Rotation.Euler(0f, 0f, random.NextSingle() * 180f);
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using System.Net;
+
+namespace GlimMora.Outreach;
+
+/// <summary>
+/// GET requests for the outreach downloads: every request has a time-out and a size cap, and a
+/// body larger than its cap is refused (before it is read when the server says its length).
+/// Only http and https are fetched. Results come back on a task; callers poll it from a coroutine
+/// so that everything they do with the result happens on the main thread.
+/// </summary>
+public static class WebFetch
+{
+    static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = 5,
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+        PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+        AutomaticDecompression = DecompressionMethods.None,
+    })
+    {
+        // Each request brings its own time-out.
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>Fetches <paramref name="url"/>; never throws, the answer says what went wrong.</summary>
+    public static async Task<WebResult> GetAsync(string url, long maxBytes, TimeSpan timeout, CancellationToken cancel = default)
+    {
+        if (string.IsNullOrWhiteSpace(url))
+            return WebResult.Failed("no address is configured");
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return WebResult.Failed($"not a web address: {url}");
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        limit.CancelAfter(timeout);
+        try
+        {
+            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            int status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode)
+                return new WebResult(false, status, [], $"HTTP {status}");
+            if (response.Content.Headers.ContentLength is long announced && announced > maxBytes)
+                return new WebResult(false, status, [], $"the answer has {announced} bytes, more than the limit of {maxBytes}");
+            await using var stream = await response.Content.ReadAsStreamAsync(limit.Token).ConfigureAwait(false);
+            using var body = new MemoryStream();
+            var buffer = new byte[16 * 1024];
+            while (true)
+            {
+                int n = await stream.ReadAsync(buffer, limit.Token).ConfigureAwait(false);
+                if (n == 0) break;
+                if (body.Length + n > maxBytes)
+                    return new WebResult(false, status, [], $"the answer is larger than the limit of {maxBytes} bytes");
+                body.Write(buffer, 0, n);
+            }
+            return new WebResult(true, status, body.ToArray(), null);
+        }
+        catch (OperationCanceledException)
+        {
+            return WebResult.Failed(cancel.IsCancellationRequested ? "abandoned" : $"no answer within {timeout.TotalSeconds:0.#} s");
+        }
+        catch (HttpRequestException e)
+        {
+            return WebResult.Failed(e.Message);
+        }
+        catch (IOException e)
+        {
+            return WebResult.Failed(e.Message);
+        }
+    }
+}
+
+/// <summary>The answer to one <see cref="WebFetch"/> request.</summary>
+/// <param name="Ok">A success status and a body within the cap arrived.</param>
+/// <param name="Status">The HTTP status, 0 when no answer came.</param>
+/// <param name="Body">The body (empty unless <paramref name="Ok"/>).</param>
+/// <param name="Error">What went wrong, or null.</param>
+public sealed record WebResult(bool Ok, int Status, byte[] Body, string? Error)
+{
+    public static WebResult Failed(string error) => new(false, 0, [], error);
+}

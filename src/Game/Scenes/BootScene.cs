@@ -1,0 +1,128 @@
+using System.Numerics;
+using GlimMora.Audio;
+using GlimMora.Data;
+using GlimMora.Engine;
+using GlimMora.Engine.Mathematics;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.UI;
+using GlimMora.Menu;
+using GlimMora.Monetisation;
+using GlimMora.Outreach;
+using GlimMora.Platform;
+using Color = GlimMora.Engine.Rendering.Color;
+
+namespace GlimMora.Scenes;
+
+/// <summary>
+/// The boot scene: the title screen that holds every long-lived manager — the two save-file owners,
+/// the level table, the play-time counter and stamina guard, the sound manager, the ad service with
+/// its drawn overlay, the purchase service, and analytics — and the <see cref="Initialize"/> that moves on once they are ready.
+/// </summary>
+public static class BootScene
+{
+    public const string Name = "Boot";
+
+    /// <summary>Slots the level browser shows beyond the playable levels, as coming soon.</summary>
+    public const int ComingSoonSlots = 1;
+
+    /// <summary>The desktop services the managers use; null runs without ads and with analytics dropped (tests).</summary>
+    public static PlatformServices? Services { get; set; }
+
+    /// <summary>A scene to open instead of the first menu scene (the command line's scene).</summary>
+    public static string? NextSceneOverride { get; set; }
+
+    /// <summary>A built-in level to play at once (the command line's level).</summary>
+    public static int? PlayLevelIdx { get; set; }
+
+    /// <summary>Puts the options back as a fresh process has them.</summary>
+    public static void ResetOptions()
+    {
+        Services = null;
+        NextSceneOverride = null;
+        PlayLevelIdx = null;
+    }
+
+    public static void Build(Scene scene)
+    {
+        var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
+        BuildTitle();
+
+        // Created in this order, so each owner has loaded its file before anything reads it.
+        new GameObject("GlobalDataLoadSaveMisc").AddComponent<GlobalDataLoadSaveMisc>();
+        new GameObject("GlobalDataLoadSaveGame").AddComponent<GlobalDataLoadSaveGame>();
+        var table = new GameObject("GlobalDataGameManager").AddComponent<GlobalDataGameManager>();
+        AuthorLevelCounts(table);
+        new GameObject("CounterGame").AddComponent<CounterGame>();
+        new GameObject("StaminaValueGuard").AddComponent<StaminaValueGuard>();
+        new GameObject("SoundManager").AddComponent<SoundManager>();
+
+        var profile = new SettingsProfile();
+        var services = Services;
+        var ads = new GameObject("AdManager").AddComponent<AdManager>();
+        ads.Profile = profile;
+        if (services is not null)
+        {
+            ads.Network = services.Ads;
+            ads.BannerAdUnitId = services.Settings.Ads.BannerAdUnitId;
+            ads.InterstitialAdUnitId = services.Settings.Ads.InterstitialAdUnitId;
+            ads.RewardedAdUnitId = services.Settings.Ads.RewardedAdUnitId;
+            AdOverlayView.Create(services.Ads.Overlay);
+        }
+        // Every recorded consent reaches the ad partners, and counts as passed for this run.
+        table.ConsentRecorded += consent =>
+        {
+            if (EngineObject.IsAlive(AdManager.instance)) AdManager.instance!.ApplyRecordedConsent(consent);
+        };
+
+        var glass = new GameObject("Glass").AddComponent<Glass>();
+        glass.isActive = true;
+        glass.AnalyticsService = services?.Analytics;
+        glass.Profile = profile;
+        // The store comes with the purchase issue; until then the purchase service waits for one.
+        new GameObject("Purchaser").AddComponent<Purchaser>();
+        // The notification scheduler joins these managers with its own issue.
+
+        var init = new GameObject("Initialize").AddComponent<Initialize>();
+        init.screenFader = fader;
+        init.nextSceneOverride = NextSceneOverride;
+        init.playLevelIdx = PlayLevelIdx;
+    }
+
+    /// <summary>Every level of the table is playable; one more slot shows what is coming.</summary>
+    static void AuthorLevelCounts(GlobalDataGameManager table)
+    {
+        try
+        {
+            var levels = LevelTable.Load(Path.Combine(Application.ContentPath, table.levelTableFile));
+            table.totalLevelsAvailable = levels.Count;
+            table.totalLevels = levels.Count + ComingSoonSlots;
+        }
+        catch (LevelTableException)
+        {
+            // The manager reports the bad table itself when it reads it; the authored counts stay.
+        }
+    }
+
+    static void BuildTitle()
+    {
+        RenderSettings.Reset();
+        var canvas = MenuUi.Canvas("BootCanvas", 0);
+        var back = MenuUi.Fill("Background", canvas.Transform).GameObject.AddComponent<Image>();
+        back.Sprite = MenuUi.VerticalGradient(new Color(0.3f, 0.56f, 0.96f), new Color(0.98f, 0.78f, 0.56f));
+        var glow = MenuUi.Rect("Glow", canvas.Transform, new Vector2(0.5f, 0.56f), new Vector2(760f, 760f)).GameObject.AddComponent<Image>();
+        glow.Sprite = MenuUi.SoftDot();
+        glow.Color = Color.White.WithAlpha(0.45f);
+        glow.RaycastTarget = false;
+
+        var gem = MenuUi.Rect("Gem", canvas.Transform, new Vector2(0.5f, 0.56f), new Vector2(74f, 74f), new Vector2(0f, 120f)).GameObject.AddComponent<Image>();
+        gem.Color = new Color(0.3f, 0.88f, 1f);
+        gem.CornerRadius = 10f;
+        gem.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
+        gem.GameObject.AddComponent<DropShadow>().Color = new Color(0.05f, 0.1f, 0.3f, 0.3f);
+        var title = MenuUi.Label("Title", canvas.Transform, "Glim Mora", 72, MenuUi.White, new Vector2(0.5f, 0.56f), new Vector2(520f, 96f), new Vector2(0f, 0f), bold: true);
+        title.RaycastTarget = false;
+        MenuUi.Label("Tagline", canvas.Transform, "Tilt. Roll. Collect every gem.", 24, MenuUi.White.WithAlpha(0.92f), new Vector2(0.5f, 0.56f),
+            new Vector2(520f, 34f), new Vector2(0f, -66f));
+        LoadingIndicator.Create("Loading", canvas.Transform.Parent, "");
+    }
+}

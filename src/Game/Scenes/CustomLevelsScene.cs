@@ -1,0 +1,229 @@
+using System.Numerics;
+using GlimMora.CustomLevels;
+using GlimMora.Engine;
+using GlimMora.Engine.Mathematics;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.UI;
+using GlimMora.Menu;
+using GlimMora.Menu.Panels;
+using GlimMora.Outreach;
+using Color = GlimMora.Engine.Rendering.Color;
+
+namespace GlimMora.Scenes;
+
+/// <summary>
+/// The custom level browser "CustomLevels": a card with the chosen file, its place in the list and
+/// the buttons to step through it, a play button, the folder tools, and the panels it opens (the
+/// disclaimer, where files go, the stamina refill, the message box):
+/// <code>
+/// Canvas
+///   Frame                     scaled to fit; laid out tall or wide with the window
+///     Title, ButtonClose, ButtonHelp
+///     Card                    Caption, FileName, FileNameHelper (inactive, measures names), Position,
+///                             ButtonPageBack, ButtonBack, ButtonNext, ButtonPageNext
+///     ButtonPlay
+///     Tools                   ButtonRefresh, ButtonPath, ButtonGetExamples
+///     Hint
+///   PanelStaminaFill, PanelPathInfo, PanelDisclaimer, MessageBox   each: a dimmed cover with a Card
+/// </code>
+/// </summary>
+public static class CustomLevelsScene
+{
+    public const string Name = "CustomLevels";
+
+    /// <summary>Largest level file the browser accepts: 10 MiB, far above any hand-built level.</summary>
+    public const long MaxFileSizeInBytes = 10L * 1024 * 1024;
+
+    /// <summary>Most files listed.</summary>
+    public const int MaxFileEntries = 500;
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Color Muted = new(0.86f, 0.88f, 0.93f);
+
+    public static void Build(Scene scene)
+    {
+        var sun = new GameObject("Sun");
+        sun.Transform.Rotation = Rotation.Euler(45f, 35f, 0f);
+        sun.AddComponent<Light>();
+        var cameraObj = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cameraObj.Transform.Position = new Vector3(0f, 1.2f, -6f);
+        cameraObj.Transform.LookAt(new Vector3(0f, 1.6f, 0f));
+        cameraObj.AddComponent<Camera>().FieldOfView = 50f;
+        RenderSettings.Sky = new Sky { CloudCover = 0.55f };
+
+        var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
+        var links = new GameObject("ExternalLinks").AddComponent<ExternalLinks>();
+        var contr = new GameObject("CustomLevelsContr").AddComponent<CustomLevelsContr>();
+        var manager = new GameObject("CustomLevelsManager").AddComponent<CustomLevelsManager>();
+        manager.customLevelsContrReference = contr;
+        manager.externalLinksReference = links;
+        contr.screenFaderReference = fader;
+        contr.maxFileSizeInBytes = MaxFileSizeInBytes;
+        contr.maxFileEntries = MaxFileEntries;
+        contr.step1 = 1;
+        contr.step2 = 10;
+
+        var canvas = MenuUi.Canvas("Canvas", 0);
+        BuildMain(canvas.Transform, contr, manager);
+        contr.panelStaminaFillObj = BuildStaminaPanel(canvas.Transform, manager);
+        BuildPathPanel(canvas.Transform, contr, manager);
+        BuildDisclaimer(canvas.Transform, contr, manager);
+        BuildMessageBox(canvas.Transform, contr, manager);
+    }
+
+    static void BuildMain(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)
+    {
+        var root = MenuUi.Fill("Main", canvas);
+        var frame = MenuUi.Rect("Frame", root.Transform, Centre, PanelKit.PortraitDesign);
+        var layout = root.GameObject.AddComponent<OrientationLayout>();
+        layout.frame = frame;
+        var f = frame.Transform;
+
+        var title = MenuUi.Label("Title", f, "Custom Levels", 40, MenuUi.White, Centre, new Vector2(360f, 60f), bold: true);
+        title.GameObject.AddComponent<DropShadow>().Color = new Color(0.05f, 0.08f, 0.2f, 0.35f);
+        var close = MenuUi.IconButton("ButtonClose", f, "<", Centre, 64f, MenuUi.Paper, MenuUi.Ink, manager.ButtonCloseCustomLevels);
+        var help = MenuUi.IconButton("ButtonHelp", f, "?", Centre, 64f, MenuUi.Paper, MenuUi.Ink, manager.ButtonHelp);
+
+        var card = MenuUi.Panel("Card", f, Centre, new Vector2(480f, 330f), MenuUi.Paper, corner: 28f);
+        var c = card.Transform;
+        MenuUi.Label("Caption", c, "LEVEL FILE", 17, MenuUi.InkSoft, Centre, new Vector2(440f, 26f), new Vector2(0f, 128f), bold: true);
+        var fileName = MenuUi.Label("FileName", c, "", 30, MenuUi.Ink, Centre, new Vector2(450f, 48f), new Vector2(0f, 88f), bold: true);
+        fileName.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        contr.fileNameText = fileName;
+
+        // Never drawn: writing a name into it shows how much of the name fits, leaving room for "... .obj".
+        var helperRect = MenuUi.Rect("FileNameHelper", c, Centre, new Vector2(330f, 48f), new Vector2(0f, 88f));
+        var helper = helperRect.GameObject.AddComponent<InputField>();
+        var helperLabel = MenuUi.Label("Text", helperRect.Transform, "", fileName.FontSize, MenuUi.Ink, Centre, new Vector2(330f, 48f), bold: true);
+        helperLabel.RectTransform.Stretch();
+        helper.TextComponent = helperLabel;
+        helperRect.GameObject.SetActive(false);
+        contr.inputFieldHelper = helper;
+        contr.inputFieldTextCroppedHelper = helperLabel;
+
+        var position = MenuUi.Rect("Position", c, Centre, new Vector2(300f, 40f), new Vector2(0f, 40f));
+        contr.actualLevelIdxText = MenuUi.Label("Index", position.Transform, "0", 26, MenuUi.Ink, Centre, new Vector2(120f, 40f), new Vector2(-76f, 0f), TextAnchor.MiddleRight, bold: true);
+        MenuUi.Label("Slash", position.Transform, "/", 26, MenuUi.InkSoft, Centre, new Vector2(24f, 40f));
+        contr.totalLevelsText = MenuUi.Label("Total", position.Transform, "0", 26, MenuUi.InkSoft, Centre, new Vector2(120f, 40f), new Vector2(76f, 0f), TextAnchor.MiddleLeft);
+
+        (string Name, string Glyph, int Steps, float X)[] steps =
+        [
+            ("ButtonPageBack", "<<", -2, -168f),
+            ("ButtonBack", "<", -1, -56f),
+            ("ButtonNext", ">", 1, 56f),
+            ("ButtonPageNext", ">>", 2, 168f),
+        ];
+        foreach (var s in steps)
+        {
+            int by = s.Steps;
+            MenuUi.Button(s.Name, c, s.Glyph, Centre, new Vector2(96f, 72f), MenuUi.Sky, MenuUi.White, () => contr.GoToLevel(by), new Vector2(s.X, -34f), 32, corner: 20f);
+        }
+        MenuUi.Label("PageHint", c, $"<< and >> jump {contr.step2} files", 15, MenuUi.InkSoft, Centre, new Vector2(440f, 24f), new Vector2(0f, -118f));
+
+        var play = MenuUi.Button("ButtonPlay", f, "PLAY", Centre, new Vector2(320f, 96f), MenuUi.Go, MenuUi.White, contr.ButtonPlay, fontSize: 42);
+
+        var tools = MenuUi.Rect("Tools", f, Centre, new Vector2(480f, 64f));
+        MenuUi.Button("ButtonRefresh", tools.Transform, "Refresh", Centre, new Vector2(146f, 58f), MenuUi.Paper, MenuUi.Ink, manager.ButtonRefresh, new Vector2(-164f, 0f), 20);
+        MenuUi.Button("ButtonPath", tools.Transform, "Level folder", Centre, new Vector2(146f, 58f), MenuUi.Paper, MenuUi.Ink, manager.ButtonPath, new Vector2(0f, 0f), 20);
+        MenuUi.Button("ButtonGetExamples", tools.Transform, "Get examples", Centre, new Vector2(146f, 58f), MenuUi.Paper, MenuUi.Ink, manager.ButtonGetExamples, new Vector2(164f, 0f), 20);
+
+        var hint = MenuUi.Paragraph("Hint", f, "Build a level in any 3D tool, export it as an OBJ file and put it in the level folder.", 17, MenuUi.White, Centre, new Vector2(440f, 56f));
+        hint.Alignment = TextAnchor.MiddleCenter;
+
+        layout.apply = landscape =>
+        {
+            if (landscape)
+            {
+                // Wide: the card on the left, play and the tools on the right.
+                PanelKit.Place(title, new Vector2(0f, 222f));
+                PanelKit.Place(close, new Vector2(-420f, 222f));
+                PanelKit.Place(help, new Vector2(420f, 222f));
+                PanelKit.Place(card, new Vector2(-220f, -10f));
+                PanelKit.Place(play, new Vector2(250f, 70f));
+                PanelKit.Place(tools, new Vector2(245f, -60f), new Vector2(480f, 64f));
+                tools.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+                PanelKit.Place(hint, new Vector2(250f, -150f), new Vector2(420f, 56f));
+            }
+            else
+            {
+                PanelKit.Place(title, new Vector2(0f, 410f));
+                PanelKit.Place(close, new Vector2(-214f, 410f));
+                PanelKit.Place(help, new Vector2(214f, 410f));
+                PanelKit.Place(card, new Vector2(0f, 150f));
+                PanelKit.Place(play, new Vector2(0f, -100f));
+                PanelKit.Place(tools, new Vector2(0f, -230f), new Vector2(480f, 64f));
+                tools.Transform.LocalScale = Vector3.One;
+                PanelKit.Place(hint, new Vector2(0f, -330f), new Vector2(440f, 56f));
+            }
+        };
+    }
+
+    /// <summary>A dimmed cover with a card in the middle, hidden; its children are built by the caller.</summary>
+    static (GameObject Root, Transform Card) Overlay(Transform canvas, string name, Vector2 cardSize)
+    {
+        var root = MenuUi.Fill(name, canvas);
+        var dim = root.GameObject.AddComponent<Image>();
+        dim.Color = PanelKit.Dim;
+        var card = MenuUi.Panel("Card", root.Transform, Centre, cardSize, MenuUi.PaperSolid, corner: 28f);
+        root.GameObject.SetActive(false);
+        return (root.GameObject, card.Transform);
+    }
+
+    static Text Heading(Transform card, string text, float y) =>
+        MenuUi.Label("Title", card, text, 30, PanelKit.CardHeader, Centre, new Vector2(420f, 44f), new Vector2(0f, y), bold: true);
+
+    static Text Body(Transform card, string name, string text, Vector2 size, float y, int fontSize = 20)
+    {
+        var body = MenuUi.Paragraph(name, card, text, fontSize, MenuUi.Ink, Centre, size, new Vector2(0f, y));
+        body.Alignment = TextAnchor.UpperLeft;
+        return body;
+    }
+
+    static void BuildDisclaimer(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)
+    {
+        var (root, card) = Overlay(canvas, "PanelDisclaimer", new Vector2(460f, 440f));
+        Heading(card, "Before you play", 176f);
+        Body(card, "Text",
+            "Custom levels are files that you or other players made. Glim Mora builds a level from them as they are: "
+            + "it only reads the files and never changes or deletes them, but it cannot vouch for what they show.\n\n"
+            + "Play files only from people you trust.",
+            new Vector2(400f, 250f), 10f);
+        MenuUi.Button("ButtonDecline", card, "Decline", Centre, new Vector2(180f, 68f), Muted, MenuUi.Ink, manager.ButtonDisclaimerDecline, new Vector2(-100f, -166f), 24);
+        MenuUi.Button("ButtonAccept", card, "Accept", Centre, new Vector2(180f, 68f), MenuUi.Go, MenuUi.White, manager.ButtonDisclaimerAccept, new Vector2(100f, -166f), 24);
+        contr.panelDisclaimerObj = root;
+    }
+
+    static void BuildPathPanel(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)
+    {
+        var (root, card) = Overlay(canvas, "PanelPathInfo", new Vector2(480f, 500f));
+        Heading(card, "Where level files go", 206f);
+        Body(card, "Intro", "Copy your .obj files, with the .mtl and .png files they use, into this folder:", new Vector2(420f, 56f), 150f, 18);
+        var path = Body(card, "Path", "", new Vector2(420f, 230f), 0f, 19);
+        path.Color = PanelKit.CardHeader;
+        path.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        contr.panelPathInfoText = path;
+        MenuUi.Button("ButtonOpenFolder", card, "Open folder", Centre, new Vector2(200f, 64f), MenuUi.Sky, MenuUi.White, manager.ButtonOpenFolder, new Vector2(-106f, -196f), 22);
+        MenuUi.Button("ButtonClose", card, "Close", Centre, new Vector2(180f, 64f), Muted, MenuUi.Ink, manager.ButtonClosePanelPath, new Vector2(112f, -196f), 22);
+        contr.panelPathInfoObj = root;
+    }
+
+    static GameObject BuildStaminaPanel(Transform canvas, CustomLevelsManager manager)
+    {
+        var (root, card) = Overlay(canvas, "PanelStaminaFill", new Vector2(440f, 340f));
+        Heading(card, "Out of stamina", 120f);
+        Body(card, "Text", "Your stamina is used up for now. Refill it in the level browser, then come back to play this level.", new Vector2(380f, 120f), 50f);
+        MenuUi.Button("ButtonClose", card, "OK", Centre, new Vector2(180f, 64f), MenuUi.Sky, MenuUi.White, manager.ButtonCloseStaminaPanel, new Vector2(0f, -118f), 24);
+        return root;
+    }
+
+    static void BuildMessageBox(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)
+    {
+        var (root, card) = Overlay(canvas, "MessageBox", new Vector2(460f, 480f));
+        var text = Body(card, "Text", "", new Vector2(410f, 350f), 20f, 21);
+        text.SupportRichText = true;
+        text.Alignment = TextAnchor.MiddleCenter;
+        MenuUi.Button("ButtonClose", card, "OK", Centre, new Vector2(180f, 64f), MenuUi.Sky, MenuUi.White, manager.ButtonCloseMessageBox, new Vector2(0f, -186f), 24);
+        contr.messageBoxObj = root;
+        contr.messageBoxText = text;
+    }
+}

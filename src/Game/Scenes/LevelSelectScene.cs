@@ -1,0 +1,340 @@
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.Animation;
+using GlimMora.Engine.Mathematics;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.Tweening;
+using GlimMora.Engine.UI;
+using GlimMora.Menu;
+using Color = GlimMora.Engine.Rendering.Color;
+using Placement = GlimMora.Menu.MenuLayout.Placement;
+
+namespace GlimMora.Scenes;
+
+/// <summary>
+/// The scene "LevelSelect": the level browser with its live preview camera, the main menu around it,
+/// the panels (from <see cref="MenuPanelsHook"/>, else plain placeholders) and the fader.
+/// </summary>
+public static class LevelSelectScene
+{
+    public const string Name = "LevelSelect";
+
+    /// <summary>The canvas of the menu; test paths start here.</summary>
+    public const string CanvasName = "MenuCanvas";
+
+    /// <summary>The canvas of the panels, above the menu.</summary>
+    public const string PanelsCanvasName = "PanelsCanvas";
+
+    /// <summary>Vertical field of view of the preview camera.</summary>
+    public const float PreviewFieldOfView = 50f;
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static void Build(Scene scene)
+    {
+        // The fader first: its overlays exist before the browser covers the screen at creation.
+        var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
+
+        var (camera, pivot, distance) = BuildPreviewRig();
+
+        var canvas = MenuUi.Canvas(CanvasName, 0);
+        var root = canvas.Transform;
+        var layout = canvas.AddComponent<MenuLayout>();
+        var safeArea = canvas.AddComponent<SafeArea>();
+
+        // The browser before the menu: the menu's first-visit and age checks then have the last word on what shows.
+        var contrObj = new GameObject("LevelContr");
+        var contr = contrObj.AddComponent<LevelContr>();
+        var menu = new GameObject("LevelManager").AddComponent<LevelManager>();
+        contr.levelManagerReference = menu;
+        contr.screenFaderReference = fader;
+        contr.cameraMain = camera;
+        contr.cameraPivotTransform = pivot;
+        contr.cameraDistanceTransform = distance;
+        contr.comingSoonSceneName = ComingSoonScene.Name;
+        menu.levelContrReference = contr;
+        menu.safeAreaReference = safeArea;
+        layout.levelContrReference = contr;
+        layout.previewCameraTransform = camera.Transform;
+
+        BuildHeader(root, menu, layout);
+        BuildCard(root, contr, menu, layout);
+        BuildBottomBar(root, menu, layout);
+        BuildKeyHint(root, menu, layout);
+        contr.loadingLevelObject = LoadingIndicator.Create("LoadingLevel", contrObj.Transform, "Loading level");
+        contr.loadingLevelObject.SetActive(false);
+
+        var panels = MenuUi.Canvas(PanelsCanvasName, 100);
+        var context = new MenuPanelsContext(menu, contr, fader, panels.Transform);
+        MenuPanelsHook.BuildLevelSelectPanels?.Invoke(context);
+        FillPanels(context);
+    }
+
+    static (Camera Camera, Transform Pivot, Transform Distance) BuildPreviewRig()
+    {
+        var sway = new GameObject("CameraSway");
+        sway.AddComponent<PreviewSway>();
+        var pivot = new GameObject("CameraPivot", sway.Transform);
+        pivot.Transform.LocalRotation = Rotation.Euler(LevelContr.PreviewTiltDegrees, 0f, 0f);
+        var distance = new GameObject("CameraDistance", pivot.Transform);
+        distance.Transform.LocalPosition = new Vector3(0f, 0f, -30f);
+        var cameraObj = new GameObject("Main Camera", distance.Transform) { Tag = "MainCamera" };
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.FieldOfView = PreviewFieldOfView;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = 600f;
+        return (camera, pivot.Transform, distance.Transform);
+    }
+
+    // --- header: exit on the left, the title, characters and settings on the right ---
+
+    static void BuildHeader(Transform root, LevelManager menu, MenuLayout layout)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var titleBack = MenuUi.Panel("TitlePlate", root, top, new Vector2(250f, 64f), MenuUi.Paper, new Vector2(0f, -48f), 32f);
+        titleBack.RaycastTarget = false;
+        var title = MenuUi.Label("Title", titleBack.Transform, "Glim Mora", 38, MenuUi.Ink, Centre, new Vector2(250f, 60f), new Vector2(0f, 1f), bold: true);
+        title.RaycastTarget = false;
+        var gem = MenuUi.Rect("TitleGem", titleBack.Transform, new Vector2(0f, 0.5f), new Vector2(18f, 18f), new Vector2(2f, 0f)).GameObject.AddComponent<Image>();
+        gem.Color = MenuUi.Sky;
+        gem.CornerRadius = 3f;
+        gem.RaycastTarget = false;
+        gem.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
+
+        var exit = MenuUi.IconButton("ButtonExit", root, "✕", new Vector2(0f, 1f), 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonQuit, new Vector2(44f, -48f), glyphSize: 26);
+        menu.buttonExitObj = exit.GameObject;
+
+        var settings = MenuUi.IconButton("ButtonSettings", root, "⚙", new Vector2(1f, 1f), 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonSettings, new Vector2(-44f, -48f), glyphSize: 32);
+        menu.buttonSettingsObj = settings.GameObject;
+        var character = MenuUi.IconButton("ButtonCharacter", root, "☺", new Vector2(1f, 1f), 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonCharacter, new Vector2(-110f, -48f), glyphSize: 32);
+        menu.buttonCharacterObj = character.GameObject;
+
+        // In a tall window the title would touch the two right-hand buttons; it moves left of centre there.
+        layout.Add(titleBack.RectTransform, new Placement(top, new Vector2(-20f, -48f), Centre), new Placement(top, new Vector2(0f, -48f), Centre));
+    }
+
+    // --- the card: number and arrows, name and best time, Play; or the coming-soon notice ---
+
+    static void BuildCard(Transform root, LevelContr contr, LevelManager menu, MenuLayout layout)
+    {
+        var card = MenuUi.Rect("LevelCard", root, new Vector2(0.5f, 0f), new Vector2(480f, 372f), new Vector2(0f, 122f), new Vector2(0.5f, 0f));
+        layout.Add(card,
+            new Placement(new Vector2(0.5f, 0f), new Vector2(0f, 118f), new Vector2(0.5f, 0f)),
+            new Placement(new Vector2(1f, 0.5f), new Vector2(-24f, -14f), new Vector2(1f, 0.5f)));
+        var plate = MenuUi.Panel("Plate", card.Transform, Centre, new Vector2(480f, 372f), MenuUi.Paper, default, 34f);
+        plate.RaycastTarget = true;
+        plate.RectTransform.Stretch();
+        var c = card.Transform;
+
+        // Level number with the total, and its pulse.
+        var number = MenuUi.Rect("ActualLevelIdx", c, new Vector2(0.5f, 1f), new Vector2(200f, 130f), new Vector2(0f, -78f));
+        menu.actualLevelIdxObj = number.GameObject;
+        MenuUi.Label("Caption", number.Transform, "LEVEL", 18, MenuUi.InkSoft, new Vector2(0.5f, 1f), new Vector2(200f, 24f), new Vector2(0f, -6f), bold: true);
+        var idx = MenuUi.Label("Number", number.Transform, "1", 84, MenuUi.Ink, Centre, new Vector2(140f, 96f), new Vector2(-14f, -12f), bold: true);
+        contr.actualLevelIdxText = idx;
+        contr.actualLevelIdxTextScaleEffectAnimator = PulseAnimator(idx.GameObject);
+        MenuUi.Label("Of", number.Transform, "/", 28, MenuUi.InkSoft, Centre, new Vector2(20f, 40f), new Vector2(54f, -28f), bold: true);
+        contr.totalLevelsText = MenuUi.Label("Total", number.Transform, "1", 28, MenuUi.InkSoft, Centre, new Vector2(60f, 40f), new Vector2(86f, -28f), TextAnchor.MiddleLeft, bold: true);
+
+        // The small steps, big and orange beside the number; the big steps outside them.
+        var small = MenuUi.Rect("GoToLevelObjs1", c, new Vector2(0.5f, 1f), new Vector2(480f, 90f), new Vector2(0f, -90f));
+        menu.goToLevelObjs1 = small.GameObject;
+        MenuUi.IconButton("ButtonPrevious", small.Transform, "◀", Centre, 76f, MenuUi.Accent, MenuUi.White, () => contr.GoToLevel(-1), new Vector2(-132f, 0f), glyphSize: 34);
+        MenuUi.IconButton("ButtonNext", small.Transform, "▶", Centre, 76f, MenuUi.Accent, MenuUi.White, () => contr.GoToLevel(1), new Vector2(132f, 0f), glyphSize: 34);
+        var big = MenuUi.Rect("GoToLevelObjs2", c, new Vector2(0.5f, 1f), new Vector2(480f, 90f), new Vector2(0f, -90f));
+        menu.goToLevelObjs2 = big.GameObject;
+        MenuUi.IconButton("ButtonPrevious10", big.Transform, "«", Centre, 54f, MenuUi.Sky, MenuUi.White, () => contr.GoToLevel(-2), new Vector2(-206f, 0f), caption: "10", glyphSize: 30);
+        MenuUi.IconButton("ButtonNext10", big.Transform, "»", Centre, 54f, MenuUi.Sky, MenuUi.White, () => contr.GoToLevel(2), new Vector2(206f, 0f), caption: "10", glyphSize: 30);
+
+        // Name and best time.
+        var name = MenuUi.Rect("LevelName", c, new Vector2(0.5f, 1f), new Vector2(440f, 90f), new Vector2(0f, -196f));
+        menu.levelNameTextObj = name.GameObject;
+        contr.levelNameText = MenuUi.Label("Name", name.Transform, "", 34, MenuUi.Ink, new Vector2(0.5f, 1f), new Vector2(440f, 44f), new Vector2(0f, -20f), bold: true);
+        var best = MenuUi.Rect("Best", name.Transform, new Vector2(0.5f, 0f), new Vector2(240f, 36f), new Vector2(0f, 22f));
+        var trophy = MenuUi.Label("Star", best.Transform, "★", 24, MenuUi.Gold, new Vector2(0f, 0.5f), new Vector2(30f, 32f), new Vector2(18f, 1f));
+        trophy.RaycastTarget = false;
+        MenuUi.Label("Caption", best.Transform, "BEST", 18, MenuUi.InkSoft, new Vector2(0f, 0.5f), new Vector2(60f, 30f), new Vector2(62f, 0f), bold: true);
+        contr.buttonBestTimeText = MenuUi.Label("Time", best.Transform, "---.--", 26, MenuUi.Ink, new Vector2(0f, 0.5f), new Vector2(110f, 32f), new Vector2(150f, 0f), TextAnchor.MiddleLeft, bold: true);
+
+        var shareBest = MenuUi.IconButton("ButtonBestTime", c, "↪", new Vector2(0.5f, 1f), 40f, MenuUi.Gold, MenuUi.Ink,
+            () => MenuPanelsHook.OpenBestTimeCard?.Invoke(menu), new Vector2(150f, -218f), glyphSize: 20);
+        menu.buttonBestTimeObj = shareBest.GameObject;
+
+        var badge = MenuUi.Panel("BestTimeNew", c, new Vector2(1f, 1f), new Vector2(150f, 40f), MenuUi.Gold, new Vector2(-70f, -6f), 20f);
+        badge.RaycastTarget = false;
+        badge.Transform.LocalRotation = Rotation.Euler(0f, 0f, -8f);
+        MenuUi.Label("Text", badge.Transform, "NEW BEST!", 20, MenuUi.Ink, Centre, new Vector2(150f, 40f), bold: true).RaycastTarget = false;
+        badge.GameObject.AddComponent<ButtonBestTimeNewObject>();
+        contr.bestTimeNewObj = badge.GameObject;
+        badge.GameObject.SetActive(false);
+
+        // The big Play.
+        var play = MenuUi.Button("ButtonPlay", c, "PLAY  ▶", new Vector2(0.5f, 0f), new Vector2(300f, 84f), MenuUi.Go, MenuUi.White, contr.ButtonPlay, new Vector2(0f, 62f), fontSize: 36);
+        menu.buttonPlayObj = play.GameObject;
+
+        // Coming soon: the notice, and the maker's other games meanwhile.
+        var soon = MenuUi.Rect("ComingSoon", c, new Vector2(0.5f, 1f), new Vector2(440f, 100f), new Vector2(0f, -200f));
+        menu.comingSoonObjs2 = soon.GameObject;
+        MenuUi.Label("Title", soon.Transform, "Coming soon", 34, MenuUi.AccentDark, new Vector2(0.5f, 1f), new Vector2(440f, 44f), new Vector2(0f, -20f), bold: true);
+        MenuUi.Label("Text", soon.Transform, "More levels are on their way!", 21, MenuUi.InkSoft, new Vector2(0.5f, 1f), new Vector2(440f, 30f), new Vector2(0f, -62f));
+        soon.GameObject.SetActive(false);
+
+        var other = MenuUi.Rect("ExternalObjects1", c, new Vector2(0.5f, 0f), new Vector2(440f, 110f), new Vector2(0f, 70f));
+        menu.externalObjects1 = other.GameObject;
+        MenuUi.Label("Caption", other.Transform, "Meanwhile, try our other games", 18, MenuUi.InkSoft, new Vector2(0.5f, 1f), new Vector2(440f, 26f), new Vector2(0f, -12f), bold: true);
+        MenuUi.Button("ButtonFernwick", other.Transform, "Fernwick", new Vector2(0.5f, 0f), new Vector2(132f, 54f), MenuUi.Sky, MenuUi.White,
+            () => MenuPanelsHook.OpenLink?.Invoke("fernwick", menu), new Vector2(-144f, 28f), fontSize: 20);
+        MenuUi.Button("ButtonQuillbrook", other.Transform, "Quillbrook", new Vector2(0.5f, 0f), new Vector2(132f, 54f), MenuUi.Sky, MenuUi.White,
+            () => MenuPanelsHook.OpenLink?.Invoke("quillbrook", menu), new Vector2(0f, 28f), fontSize: 20);
+        MenuUi.Button("ButtonMore", other.Transform, "More…", new Vector2(0.5f, 0f), new Vector2(132f, 54f), MenuUi.AccentDark, MenuUi.White,
+            () => MenuPanelsHook.OpenLink?.Invoke("more", menu), new Vector2(144f, 28f), fontSize: 20);
+        other.GameObject.SetActive(false);
+    }
+
+    static Animator PulseAnimator(GameObject target)
+    {
+        var pulse = new KeyframeClip(LevelContr.TextScaleEffectState, 0.36f, loop: false, additive: true);
+        var curve = new AnimationCurve(new Keyframe(0f, 1f, Ease.OutQuad), new Keyframe(0.12f, 1.32f, Ease.InOutQuad), new Keyframe(0.36f, 1f));
+        pulse.SetCurve(ClipProperty.ScaleX, curve).SetCurve(ClipProperty.ScaleY, curve);
+        var animator = target.AddComponent<Animator>();
+        animator.Controller = new AnimatorController().AddState(LevelContr.TextScaleEffectState, pulse);
+        return animator;
+    }
+
+    // --- the bottom row: custom levels, share and the links ---
+
+    static void BuildBottomBar(Transform root, LevelManager menu, MenuLayout layout)
+    {
+        var bar = MenuUi.Rect("BottomBar", root, new Vector2(0.5f, 0f), new Vector2(420f, 86f), new Vector2(0f, 18f), new Vector2(0.5f, 0f));
+        layout.Add(bar,
+            new Placement(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(0.5f, 0f)),
+            new Placement(new Vector2(0f, 0f), new Vector2(14f, 14f), new Vector2(0f, 0f)));
+        var b = bar.Transform;
+        var left = new Vector2(0f, 0.5f);
+        menu.customLevelsObj = MenuUi.IconButton("ButtonCustomLevels", b, "✎", left, 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonCustomLevels, new Vector2(42f, 10f), caption: "Custom", glyphSize: 28).GameObject;
+        menu.buttonShareObj = MenuUi.IconButton("ButtonShare", b, "↗", left, 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonShare, new Vector2(126f, 10f), caption: "Share", glyphSize: 28).GameObject;
+        menu.buttonNewsletterObj = MenuUi.IconButton("ButtonNewsletter", b, "✉", left, 56f, MenuUi.PaperSolid, MenuUi.Ink,
+            () => MenuPanelsHook.OpenLink?.Invoke("newsletter", menu), new Vector2(210f, 10f), caption: "News", glyphSize: 26).GameObject;
+        menu.buttonFacebookObj = MenuUi.IconButton("ButtonFacebook", b, "f", left, 56f, MenuUi.PaperSolid, new Color(0.23f, 0.36f, 0.68f),
+            () => MenuPanelsHook.OpenLink?.Invoke("facebook", menu), new Vector2(294f, 10f), caption: "Page", glyphSize: 32).GameObject;
+        menu.buttonWhatsAppObj = MenuUi.IconButton("ButtonWhatsApp", b, "☏", left, 56f, MenuUi.PaperSolid, new Color(0.15f, 0.6f, 0.3f),
+            () => MenuPanelsHook.OpenLink?.Invoke("whatsapp", menu), new Vector2(378f, 10f), caption: "Chat", glyphSize: 28).GameObject;
+    }
+
+    static void BuildKeyHint(Transform root, LevelManager menu, MenuLayout layout)
+    {
+        var hint = MenuUi.Label("GoToLevelObjs3", root, "←  →  browse      ↑  ↓  jump ten      Enter  play", 14, MenuUi.White.WithAlpha(0.85f),
+            new Vector2(0.5f, 1f), new Vector2(460f, 22f), new Vector2(0f, -96f));
+        hint.RaycastTarget = false;
+        menu.goToLevelObjs3 = hint.GameObject;
+        layout.Add(hint.RectTransform,
+            new Placement(new Vector2(0.5f, 1f), new Vector2(0f, -96f), Centre),
+            new Placement(new Vector2(1f, 0f), new Vector2(-254f, 22f), Centre));
+    }
+
+    // --- panels: the hook's, else placeholders ---
+
+    static void FillPanels(MenuPanelsContext context)
+    {
+        var menu = context.LevelManager;
+        var canvas = context.PanelsCanvas;
+        if (context.ImagePanelsBackgroundObj is null)
+        {
+            context.ImagePanelsBackgroundObj = MenuUi.Backdrop("ImagePanelsBackground", canvas).GameObject;
+            context.ImagePanelsBackgroundObj.SetActive(false);
+        }
+        context.PanelSettingsObj ??= Placeholder(canvas, menu, "PanelSettings", "Settings",
+            "Orientation, sound, controls and more will be set here.", context.ImagePanelsBackgroundObj);
+        context.PanelExternalLinksObj ??= Placeholder(canvas, menu, "PanelExternalLinks", "Share Glim Mora",
+            "Sharing and links to our pages will be here.", null);
+        context.PanelQuitObj ??= Placeholder(canvas, menu, "PanelQuit", "Leave Glim Mora?", "Your best times are saved.", null, quit: true);
+        context.PanelGenderAndAgeObj ??= GenderAndAgePanel(canvas, menu);
+        context.PanelStaminaFillObj ??= StaminaPanel(canvas, context.LevelContr);
+
+        menu.imagePanelsBackgroundObj = context.ImagePanelsBackgroundObj;
+        menu.panelSettingsObj = context.PanelSettingsObj;
+        menu.panelExternalLinksObj = context.PanelExternalLinksObj;
+        menu.panelQuitObj = context.PanelQuitObj;
+        menu.panelGenderAndAgeObj = context.PanelGenderAndAgeObj;
+        context.LevelContr.panelStaminaFillObj = context.PanelStaminaFillObj;
+        menu.otherPanelObjs.Add(context.PanelStaminaFillObj);
+        menu.otherPanelObjs.AddRange(context.OtherPanels);
+    }
+
+    static GameObject Placeholder(Transform canvas, LevelManager menu, string name, string title, string message, GameObject? backdrop, bool quit = false)
+    {
+        var root = MenuUi.Fill(name, canvas);
+        var panel = root.GameObject.AddComponent<PlaceholderPanel>();
+        panel.levelManagerReference = menu;
+        panel.backdropObj = backdrop;
+        if (backdrop is null) root.GameObject.AddComponent<Image>().Color = MenuUi.Night.WithAlpha(0.55f);
+        var box = MenuUi.Panel("Box", root.Transform, Centre, new Vector2(420f, 260f), MenuUi.PaperSolid, default, 30f);
+        MenuUi.Label("Title", box.Transform, title, 30, MenuUi.Ink, new Vector2(0.5f, 1f), new Vector2(400f, 40f), new Vector2(0f, -44f), bold: true);
+        MenuUi.Paragraph("Message", box.Transform, message, 20, MenuUi.InkSoft, new Vector2(0.5f, 0.5f), new Vector2(360f, 70f), new Vector2(0f, 14f));
+        if (quit)
+        {
+            MenuUi.Button("ButtonQuit", box.Transform, "Quit", new Vector2(0.5f, 0f), new Vector2(160f, 60f), MenuUi.AccentDark, MenuUi.White, panel.ButtonQuitGame, new Vector2(-90f, 50f), fontSize: 24);
+            MenuUi.Button("ButtonClose", box.Transform, "Stay", new Vector2(0.5f, 0f), new Vector2(160f, 60f), MenuUi.Go, MenuUi.White, panel.ButtonClose, new Vector2(90f, 50f), fontSize: 24);
+        }
+        else
+        {
+            MenuUi.Button("ButtonClose", box.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(180f, 60f), MenuUi.Go, MenuUi.White, panel.ButtonClose, new Vector2(0f, 50f), fontSize: 26);
+        }
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    static GameObject GenderAndAgePanel(Transform canvas, LevelManager menu)
+    {
+        var root = MenuUi.Fill("PanelGenderAndAge", canvas);
+        root.GameObject.AddComponent<Image>().Color = MenuUi.Night.WithAlpha(0.6f);
+        var panel = root.GameObject.AddComponent<GenderAndAgePlaceholder>();
+        panel.levelManagerReference = menu;
+        var box = MenuUi.Panel("Box", root.Transform, Centre, new Vector2(440f, 470f), MenuUi.PaperSolid, default, 30f);
+        var b = box.Transform;
+        var top = new Vector2(0.5f, 1f);
+        MenuUi.Label("Title", b, "Welcome!", 34, MenuUi.Ink, top, new Vector2(400f, 44f), new Vector2(0f, -46f), bold: true);
+        MenuUi.Label("Subtitle", b, "Tell us a little about you", 20, MenuUi.InkSoft, top, new Vector2(400f, 30f), new Vector2(0f, -84f));
+
+        var female = MenuUi.Button("ButtonFemale", b, "Female", top, new Vector2(170f, 64f), MenuUi.PaperSolid, MenuUi.Ink, panel.ButtonFemale, new Vector2(-95f, -150f), fontSize: 24);
+        var male = MenuUi.Button("ButtonMale", b, "Male", top, new Vector2(170f, 64f), MenuUi.PaperSolid, MenuUi.Ink, panel.ButtonMale, new Vector2(95f, -150f), fontSize: 24);
+        panel.femaleMarkImage = Mark(female.Transform);
+        panel.maleMarkImage = Mark(male.Transform);
+
+        MenuUi.Label("AgeCaption", b, "AGE", 18, MenuUi.InkSoft, top, new Vector2(200f, 26f), new Vector2(0f, -214f), bold: true);
+        panel.ageText = MenuUi.Label("Age", b, "?", 54, MenuUi.Ink, top, new Vector2(120f, 64f), new Vector2(0f, -264f), bold: true);
+        MenuUi.IconButton("ButtonAgeMinus10", b, "−10", top, 52f, MenuUi.Sky, MenuUi.White, () => panel.ButtonAgeStep(-10), new Vector2(-170f, -264f), glyphSize: 18);
+        MenuUi.IconButton("ButtonAgeMinus1", b, "−", top, 58f, MenuUi.Accent, MenuUi.White, () => panel.ButtonAgeStep(-1), new Vector2(-100f, -264f), glyphSize: 34);
+        MenuUi.IconButton("ButtonAgePlus1", b, "+", top, 58f, MenuUi.Accent, MenuUi.White, () => panel.ButtonAgeStep(1), new Vector2(100f, -264f), glyphSize: 34);
+        MenuUi.IconButton("ButtonAgePlus10", b, "+10", top, 52f, MenuUi.Sky, MenuUi.White, () => panel.ButtonAgeStep(10), new Vector2(170f, -264f), glyphSize: 18);
+
+        panel.buttonOK = MenuUi.Button("ButtonOK", b, "OK", new Vector2(0.5f, 0f), new Vector2(220f, 70f), MenuUi.Go, MenuUi.White, panel.ButtonOK, new Vector2(0f, 62f), fontSize: 30);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    static Image Mark(Transform button)
+    {
+        var mark = MenuUi.Rect("Mark", button, new Vector2(0.5f, 0f), new Vector2(90f, 6f), new Vector2(0f, 10f)).GameObject.AddComponent<Image>();
+        mark.CornerRadius = 3f;
+        mark.RaycastTarget = false;
+        mark.Color = MenuUi.InkSoft.WithAlpha(0.25f);
+        return mark;
+    }
+
+    static GameObject StaminaPanel(Transform canvas, LevelContr contr)
+    {
+        var root = MenuUi.Fill("PanelStaminaFill", canvas);
+        root.GameObject.AddComponent<Image>().Color = MenuUi.Night.WithAlpha(0.55f);
+        var panel = root.GameObject.AddComponent<StaminaPanelPlaceholder>();
+        panel.levelContrReference = contr;
+        var box = MenuUi.Panel("Box", root.Transform, Centre, new Vector2(420f, 300f), MenuUi.PaperSolid, default, 30f);
+        MenuUi.Label("Title", box.Transform, "Out of stamina", 32, MenuUi.Ink, new Vector2(0.5f, 1f), new Vector2(400f, 44f), new Vector2(0f, -46f), bold: true);
+        MenuUi.Paragraph("Message", box.Transform, "You have played for a while. Refill your stamina to play on.", 20, MenuUi.InkSoft,
+            Centre, new Vector2(360f, 70f), new Vector2(0f, 22f));
+        MenuUi.Button("ButtonRefill", box.Transform, "Refill", new Vector2(0.5f, 0f), new Vector2(170f, 62f), MenuUi.Go, MenuUi.White, panel.ButtonRefill, new Vector2(-92f, 54f), fontSize: 24);
+        MenuUi.Button("ButtonClose", box.Transform, "Later", new Vector2(0.5f, 0f), new Vector2(170f, 62f), MenuUi.Sky, MenuUi.White, panel.ButtonClosePanelStaminaFill, new Vector2(92f, 54f), fontSize: 24);
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+}
