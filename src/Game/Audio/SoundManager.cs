@@ -1,8 +1,15 @@
+using System.Collections;
+using GlimMora.Data;
 using GlimMora.Engine;
+using GlimMora.Engine.Audio;
 
 namespace GlimMora.Audio;
 
-/// <summary>Plays the game's named sound effects; for now only the singleton and the calls, silent.</summary>
+/// <summary>
+/// Plays the game's short sound effects by name over a fixed pool of non-positional channels,
+/// letting at most <see cref="maxSimlutSfxOfOneType"/> + 1 copies of one effect overlap and
+/// following the player's volume; one instance lives across every scene.
+/// </summary>
 public sealed class SoundManager : Behaviour
 {
     /// <summary>The one live manager; callers stay silent while it is null.</summary>
@@ -14,6 +21,41 @@ public sealed class SoundManager : Behaviour
     /// <summary>The player's effect volume, 0..1.</summary>
     public float volume = 1f;
 
+    /// <summary>The effect names are the clips' own names (else <see cref="soundNames"/> names them in order).</summary>
+    public bool useFilenameAsSoundName = true;
+
+    /// <summary>Effect names; filled from the clips at creation when <see cref="useFilenameAsSoundName"/> is set.</summary>
+    public List<string> soundNames = new();
+
+    /// <summary>The effect clips; when none are authored the synthesized set of <see cref="SoundBank"/> is used.</summary>
+    public AudioClip[]? sounds;
+
+    /// <summary>A new copy of an effect starts only while at most this many are counted as playing.</summary>
+    public int maxSimlutSfxOfOneType = 2;
+
+    /// <summary>Size of the channel pool.</summary>
+    public int numberOfChannels = 10;
+
+    readonly Dictionary<string, AudioClip> soundMap = new(StringComparer.Ordinal);
+    readonly Dictionary<string, int> currentlyPlayingCount = new(StringComparer.Ordinal);
+    AudioSource[] channels = [];
+    int channelIndex;
+
+    // The effects are pure data and never change, so every manager of the app run shares one set.
+    static readonly Lazy<AudioClip[]> bank = new(() => [.. SoundBank.CreateAll()]);
+
+    /// <summary>The channel pool, in ring order.</summary>
+    public IReadOnlyList<AudioSource> Channels => channels;
+
+    /// <summary>The next channel the ring search tries.</summary>
+    public int ChannelIndex => channelIndex;
+
+    /// <summary>Raised for every effect asked for while sound is on (name, volume, pitch), whether or not it can play; tests and tools listen here.</summary>
+    public event Action<string, float, float>? Requested;
+
+    /// <summary>Raised for every effect that starts on a channel (name, channel).</summary>
+    public event Action<string, AudioSource>? Played;
+
     protected internal override void Awake()
     {
         if (IsAlive(instance) && instance != this)
@@ -23,6 +65,54 @@ public sealed class SoundManager : Behaviour
         }
         instance = this;
         DontDestroyOnLoad(GameObject);
+
+        if (sounds is null || sounds.Length == 0) sounds = bank.Value;
+        for (int i = 0; i < sounds.Length; i++)
+        {
+            var clip = sounds[i];
+            if (clip is null) continue;
+            string name;
+            if (useFilenameAsSoundName)
+            {
+                name = clip.Name;
+                soundNames.Add(name);
+            }
+            else if (i < soundNames.Count)
+            {
+                name = soundNames[i];
+            }
+            else
+            {
+                Log.Error($"SoundManager: clip '{clip.Name}' has no name in soundNames");
+                continue;
+            }
+            if (!soundMap.TryAdd(name, clip))
+            {
+                Log.Error($"SoundManager: two clips are named '{name}'; the second is ignored");
+                continue;
+            }
+            currentlyPlayingCount[name] = 0;
+        }
+
+        channels = new AudioSource[Math.Max(0, numberOfChannels)];
+        for (int i = 0; i < channels.Length; i++)
+        {
+            var channel = new GameObject("Channel" + i, Transform).AddComponent<AudioSource>();
+            // Effects are heard alike wherever the camera is.
+            channel.SpatialBlend = 0f;
+            channel.DopplerLevel = 0f;
+            channel.PlayOnAwake = false;
+            channel.Loop = false;
+            channels[i] = channel;
+        }
+    }
+
+    protected internal override void Start()
+    {
+        if (!IsAlive(GlobalDataLoadSaveMisc.instance)) return;
+        volume = GlobalDataLoadSaveMisc.instance!.m_soundVolume;
+        if (volume == 0f) soundOn = false;
+        AudioListener.Volume = volume;
     }
 
     protected internal override void OnDestroy()
@@ -36,13 +126,50 @@ public sealed class SoundManager : Behaviour
     /// <summary>Plays an effect at <paramref name="volume"/> and pitch 1.</summary>
     public void Play(string soundname, float volume) => Play(soundname, volume, 1f);
 
-    /// <summary>Raised for every effect asked for while sound is on (name, volume, pitch); tests and tools listen here.</summary>
-    public event Action<string, float, float>? Requested;
-
-    /// <summary>Plays an effect; the channels come later, so for now it only reports the request.</summary>
+    /// <summary>
+    /// Plays an effect once on the next free channel at <paramref name="volume"/> (used both as the
+    /// channel's volume and as the one-shot scale, under the master volume). Dropped silently when
+    /// the name is unknown, sound is off, too many copies are playing or every channel is busy.
+    /// </summary>
     public void Play(string soundname, float volume, float pitch)
     {
         if (!soundOn) return;
         Requested?.Invoke(soundname, volume, pitch);
+        if (!soundMap.TryGetValue(soundname, out var clip)) return;
+        if (currentlyPlayingCount[soundname] > maxSimlutSfxOfOneType) return;
+
+        AudioSource? free = null;
+        for (int visited = 0; visited < channels.Length; visited++)
+        {
+            var candidate = channels[channelIndex];
+            if (!candidate.IsPlaying)
+            {
+                free = candidate;
+                break;
+            }
+            channelIndex = (channelIndex + 1) % channels.Length;
+        }
+        if (free is null) return;
+
+        free.Pitch = pitch;
+        free.Volume = volume;
+        free.PlayOneShot(clip, volume);
+        currentlyPlayingCount[soundname]++;
+        StartCoroutine(decrementPlayCountInFuture(soundname));
+        channelIndex = (channelIndex + 1) % channels.Length;
+        Played?.Invoke(soundname, free);
+    }
+
+    /// <summary>Copies of <paramref name="soundname"/> counted as playing now (0 for an unknown name).</summary>
+    public int CurrentlyPlayingCount(string soundname) => currentlyPlayingCount.GetValueOrDefault(soundname);
+
+    /// <summary>The clip played for <paramref name="soundname"/>, or null.</summary>
+    public AudioClip? ClipFor(string soundname) => soundMap.GetValueOrDefault(soundname);
+
+    // Counted down in game time, so a paused game holds the count.
+    IEnumerator decrementPlayCountInFuture(string soundname)
+    {
+        if (Time.TimeScale > 0f) yield return new WaitForSeconds(soundMap[soundname].Length);
+        if (currentlyPlayingCount[soundname] > 0) currentlyPlayingCount[soundname]--;
     }
 }

@@ -47,7 +47,7 @@ public sealed class GlobalDataGameManager : Behaviour
 
     /// <summary>
     /// The level table file, relative to the content folder, read at creation into
-    /// <see cref="idxLevelNames"/> and <see cref="idxLevelTimes"/>. Empty keeps the authored lists.
+    /// <see cref="idxLevelNames"/>, <see cref="idxLevelTimes"/> and the two level counts. Empty keeps the authored values.
     /// </summary>
     public string levelTableFile = LevelTable.DefaultFile;
 
@@ -106,12 +106,17 @@ public sealed class GlobalDataGameManager : Behaviour
             instance = null;
     }
 
-    /// <summary>Takes the scene names and time limits of <paramref name="table"/> as the authored lists.</summary>
+    /// <summary>
+    /// Takes the scene names, time limits and slot count of <paramref name="table"/> as the authored
+    /// values: every level it lists is playable, and its slots past the last level are coming soon.
+    /// </summary>
     public void UseLevelTable(LevelTable table)
     {
         ArgumentNullException.ThrowIfNull(table);
         idxLevelNames = [.. table.SceneNames];
         idxLevelTimes = [.. table.TimeLimits];
+        totalLevelsAvailable = table.Count;
+        totalLevels = table.TotalLevels;
     }
 
     /// <summary>The scene name of the current level (the first level while the index is on a coming-soon slot).</summary>

@@ -5,19 +5,22 @@ namespace GlimMora.Data;
 
 /// <summary>
 /// The built-in levels in play order: for each its scene name (also the name shown to the player
-/// and the key of its best time) and its time limit in seconds. Read from one content file:
-/// <code>{ "levels": [ { "sceneName": "Meadow Run", "timeLimit": 60 }, ... ] }</code>
-/// Unknown fields are ignored, so the file can carry notes for level authors.
+/// and the key of its best time) and its time limit in seconds, and the number of level slots the
+/// level browser shows. Read from one content file:
+/// <code>{ "totalLevels": 25, "levels": [ { "sceneName": "Meadow Run", "timeLimit": 60 }, ... ] }</code>
+/// <c>totalLevels</c> is optional (without it there are as many slots as levels); slots past the
+/// last level are coming soon. Unknown fields are ignored, so the file can carry notes for level authors.
 /// </summary>
 public sealed class LevelTable
 {
     /// <summary>Where the game's table lives, relative to the content folder.</summary>
     public const string DefaultFile = "levels/level-table.json";
 
-    LevelTable(string[] sceneNames, float[] timeLimits)
+    LevelTable(string[] sceneNames, float[] timeLimits, int totalLevels)
     {
         SceneNames = sceneNames;
         TimeLimits = timeLimits;
+        TotalLevels = totalLevels;
     }
 
     /// <summary>Scene names in play order; entry i is level i + 1.</summary>
@@ -28,6 +31,9 @@ public sealed class LevelTable
 
     /// <summary>Number of levels.</summary>
     public int Count => SceneNames.Count;
+
+    /// <summary>Level slots the level browser steps through, at least <see cref="Count"/>; those past the last level are coming soon.</summary>
+    public int TotalLevels { get; }
 
     /// <summary>Reads the table from <paramref name="path"/>.</summary>
     /// <exception cref="LevelTableException">The file is missing, unreadable or breaks a rule of the table.</exception>
@@ -98,8 +104,19 @@ public sealed class LevelTable
                 times[i] = ReadTimeLimit(level, source, at + ".timeLimit");
                 i++;
             }
-            return new LevelTable(names, times);
+            return new LevelTable(names, times, ReadTotalLevels(root, names.Length, source));
         }
+    }
+
+    static int ReadTotalLevels(JsonElement root, int levelCount, string source)
+    {
+        if (!root.TryGetProperty("totalLevels", out var value))
+            return levelCount;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var total))
+            throw new LevelTableException(source, "totalLevels", $"expected a whole number of level slots, found {Describe(value)}");
+        if (total < levelCount)
+            throw new LevelTableException(source, "totalLevels", $"{total} slots cannot hold the {levelCount} levels listed");
+        return total;
     }
 
     static string ReadSceneName(JsonElement level, string source, string field)

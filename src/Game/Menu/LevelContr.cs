@@ -48,6 +48,9 @@ public sealed class LevelContr : Behaviour
 
     public GameObject? loadingLevelObject;
     public Text? buttonBestTimeText;
+
+    /// <summary>The row that carries the best-time text; a coming-soon slot has no best time to show.</summary>
+    public GameObject? bestTimeRowObj;
     public GameObject? bestTimeNewObj;
     public Text? levelNameText;
     public GameObject? panelStaminaFillObj;
@@ -115,7 +118,7 @@ public sealed class LevelContr : Behaviour
     {
         if (asyncActive) return;
         PlaySound("click");
-        StaminaValueGuard.instance?.CheckStamina();
+        if (IsAlive(StaminaValueGuard.instance)) StaminaValueGuard.instance!.CheckStamina();
         if (Table is not { } table) return;
         if (table.totalLevelsAvailable <= 0 || Settings!.m_actualLevelIdx > table.totalLevelsAvailable) return;
         if (table.m_stamina > 0)
@@ -193,6 +196,7 @@ public sealed class LevelContr : Behaviour
         if (idx <= table.totalLevelsAvailable)
         {
             if (buttonBestTimeText is not null) buttonBestTimeText.Content = table.GetPlayerActualLevelBestTimeAsString();
+            bestTimeRowObj?.SetActive(true);
             menu?.HideComingSoonObjs2();
             menu?.ShowButtonPlayObj();
             menu?.ShowButtonCustomLevelsObj();
@@ -215,6 +219,7 @@ public sealed class LevelContr : Behaviour
             menu?.ShowExternalObjects1();
             menu?.ShowComingSoonObjs2();
             if (levelNameText is not null) levelNameText.Content = "";
+            bestTimeRowObj?.SetActive(false);
             if (lastSceneName != comingSoonSceneName)
             {
                 loadingLevelObject?.SetActive(true);

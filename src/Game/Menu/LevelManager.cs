@@ -13,7 +13,8 @@ namespace GlimMora.Menu;
 public sealed class LevelManager : Behaviour
 {
     public LevelContr? levelContrReference;
-    public SafeArea? safeAreaReference;
+    /// <summary>Insets the menu by the safe-area margins while the player has that fitting on.</summary>
+    public Panels.SafeArea? safeAreaReference;
     public GameObject? actualLevelIdxObj;
     public GameObject? goToLevelObjs1;
     public GameObject? goToLevelObjs2;

@@ -22,7 +22,7 @@ public sealed class MenuLayout : Behaviour
     public LevelContr? levelContrReference;
 
     /// <summary>Camera shift in a tall window, in fitted distances (right, up): down, so the level sits above the card.</summary>
-    public Vector2 portraitCameraShift = new(0f, -0.17f);
+    public Vector2 portraitCameraShift = new(0f, -0.14f);
 
     /// <summary>Camera shift in a wide window: right, so the level sits left of the card.</summary>
     public Vector2 landscapeCameraShift = new(0.3f, -0.02f);

@@ -32,7 +32,7 @@ public sealed class AdOverlayView : Behaviour
     RectTransform? bottomBanner, bottomContent, centreBanner, centreContent;
     GameObject? fullScreen, rewardPill;
     Text? fullTitle, fullTagline, fullDetail, fullAction, rewardText, rewardHint;
-    Image? fullArt, rewardPillImage;
+    Image? fullArt, fullArtBase, rewardPillImage;
     AdOverlayState? drawn;
 
     /// <summary>What to draw; when null, the overlay of the ad service's network (when it is the simulated one).</summary>
@@ -120,7 +120,9 @@ public sealed class AdOverlayView : Behaviour
         SetText(fullTagline, rewarded ? "Mini golf on tiny planets" : "Build a village, one quill at a time");
         SetText(fullDetail, rewarded ? "★★★★★  4.8  ·  90 holes, free to play" : "★★★★☆  4.6  ·  Cosy, calm, no timers");
         SetText(fullAction, rewarded ? "Play free" : "Install");
-        if (fullArt is not null) fullArt.Color = rewarded ? new Color(0.55f, 0.85f, 0.6f) : new Color(1f, 0.78f, 0.55f);
+        var artColor = rewarded ? new Color(0.5f, 0.8f, 0.56f) : new Color(0.98f, 0.7f, 0.45f);
+        if (fullArt is not null) fullArt.Color = artColor;
+        if (fullArtBase is not null) fullArtBase.Color = artColor;
         if (rewardPill is null) return;
         if (rewardPill.ActiveSelf != rewarded) rewardPill.SetActive(rewarded);
         if (!rewarded) return;
@@ -183,12 +185,12 @@ public sealed class AdOverlayView : Behaviour
         line.RectTransform.AnchorMax = new Vector2(1f, 1f);
         var icon = Box(c, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Color(0.2f, 0.62f, 0.42f), new Vector2(44f, 0f), 14f);
         Label(icon.Transform, "Letter", "F", 34, Color.White, Centre, new Vector2(60f, 60f), bold: true);
-        AdBadge(c, new Vector2(0f, 1f), new Vector2(14f, -10f));
-        var head = Label(c, "Headline", "Fernwick Course: mini golf on tiny planets", 19, MenuUi.Ink, new Vector2(0f, 0.5f), new Vector2(10f, 26f), new Vector2(0f, 12f), TextAnchor.MiddleLeft, bold: true);
+        var head = Label(c, "Headline", "Fernwick Course", 19, MenuUi.Ink, new Vector2(0f, 0.5f), new Vector2(10f, 26f), new Vector2(0f, 12f), TextAnchor.MiddleLeft, bold: true);
         StretchBetween(head.RectTransform, 86f, 132f, 12f, 26f);
         head.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var sub = Label(c, "Subline", "Free · 4.8 ★ · over 1 million players", 15, MenuUi.InkSoft, new Vector2(0f, 0.5f), new Vector2(10f, 22f), new Vector2(0f, -14f), TextAnchor.MiddleLeft);
-        StretchBetween(sub.RectTransform, 86f, 132f, -14f, 22f);
+        AdBadge(c, new Vector2(0f, 0.5f), new Vector2(100f, -14f));
+        var sub = Label(c, "Subline", "Mini golf on tiny planets · Free", 15, MenuUi.InkSoft, new Vector2(0f, 0.5f), new Vector2(10f, 22f), new Vector2(0f, -14f), TextAnchor.MiddleLeft);
+        StretchBetween(sub.RectTransform, 122f, 132f, -14f, 22f);
         var cta = Box(c, "Action", new Vector2(1f, 0.5f), new Vector2(104f, 44f), AdBlue, new Vector2(-66f, 0f), 22f);
         Label(cta.Transform, "Text", "Install", 18, Color.White, Centre, new Vector2(104f, 44f), bold: true);
         banner.GameObject.GetComponent<Image>()!.RaycastTarget = true;
@@ -205,7 +207,7 @@ public sealed class AdOverlayView : Behaviour
         Icon(planet.Transform, "Flag", CircleSprite, Centre, 14f, Color.White, new Vector2(8f, 30f));
         Label(art.Transform, "Title", "Fernwick\nCourse", 28, Color.White, Centre, new Vector2(170f, 90f), new Vector2(-50f, 0f), TextAnchor.MiddleLeft, bold: true);
         AdBadge(c, new Vector2(0f, 1f), new Vector2(18f, -12f));
-        Label(c, "Headline", "90 holes, free to play", 18, MenuUi.Ink, new Vector2(0f, 0f), new Vector2(170f, 26f), new Vector2(99f, 66f), TextAnchor.MiddleLeft, bold: true);
+        Label(c, "Headline", "Free to play", 18, MenuUi.Ink, new Vector2(0f, 0f), new Vector2(170f, 26f), new Vector2(99f, 66f), TextAnchor.MiddleLeft, bold: true);
         Label(c, "Rating", "★★★★★  4.8", 15, MenuUi.Accent, new Vector2(0f, 0f), new Vector2(170f, 22f), new Vector2(99f, 38f), TextAnchor.MiddleLeft);
         var cta = Box(c, "Action", new Vector2(1f, 0f), new Vector2(100f, 40f), AdBlue, new Vector2(-64f, 50f), 20f);
         Label(cta.Transform, "Text", "Install", 17, Color.White, Centre, new Vector2(100f, 40f), bold: true);
@@ -222,17 +224,20 @@ public sealed class AdOverlayView : Behaviour
         card.GameObject.GetComponent<FitInsideParent>()!.margin = 76f;
         var c = card.Transform;
         fullArt = Box(c, "Art", Top, new Vector2(440f, 340f), new Color(1f, 0.78f, 0.55f), new Vector2(0f, -170f), 26f);
+        // Squares the art's lower corners, where it meets the card's white part.
+        fullArtBase = Box(c, "ArtBase", Top, new Vector2(440f, 40f), new Color(1f, 0.78f, 0.55f), new Vector2(0f, -320f));
+        fullArtBase.Transform.SetSiblingIndex(0);
         var sun = Icon(fullArt.Transform, "Sun", CircleSprite, Centre, 150f, new Color(1f, 1f, 1f, 0.35f), new Vector2(110f, 60f));
         Icon(sun.Transform, "Core", CircleSprite, Centre, 90f, new Color(1f, 1f, 1f, 0.5f));
         fullTitle = Label(fullArt.Transform, "Title", "", 44, Color.White, Centre, new Vector2(400f, 60f), new Vector2(0f, -70f), bold: true);
         fullTagline = Label(fullArt.Transform, "Tagline", "", 20, Color.White, Centre, new Vector2(400f, 30f), new Vector2(0f, -116f));
         fullDetail = Label(c, "Detail", "", 18, MenuUi.InkSoft, Centre, new Vector2(400f, 30f), new Vector2(0f, -90f));
         Label(c, "Pitch", "A game by the makers of Glim Mora.", 18, MenuUi.Ink, Centre, new Vector2(400f, 30f), new Vector2(0f, -130f));
-        var action = Box(c, "Action", Centre, new Vector2(360f, 64f), BuyGreen, new Vector2(0f, -220f), 32f);
+        var action = Box(c, "Action", Centre, new Vector2(360f, 64f), BuyGreen, new Vector2(0f, -210f), 32f);
         fullAction = Label(action.Transform, "Text", "", 26, Color.White, Centre, new Vector2(360f, 64f), bold: true);
+        Label(c, "Note", "Test ad from the simulated ad network", 13, MenuUi.InkSoft.WithAlpha(0.7f), Centre, new Vector2(400f, 20f), new Vector2(0f, -275f));
 
-        var badge = AdBadge(root.Transform, new Vector2(0f, 1f), new Vector2(34f, -30f));
-        Label(badge.Transform, "Note", "Test ad · simulated network", 14, Color.White.WithAlpha(0.6f), new Vector2(1f, 0.5f), new Vector2(220f, 20f), new Vector2(118f, 0f), TextAnchor.MiddleLeft);
+        AdBadge(root.Transform, new Vector2(0f, 1f), new Vector2(34f, -40f));
 
         var pill = Box(root.Transform, "RewardPill", Top, new Vector2(300f, 54f), new Color(0f, 0f, 0f, 0.55f), new Vector2(0f, -44f), 27f);
         rewardPillImage = pill;

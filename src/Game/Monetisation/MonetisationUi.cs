@@ -24,7 +24,7 @@ internal static class MonetisationUi
     public static readonly Color Warning = new(1f, 0.92f, 0.72f);
     public static readonly Color WarningInk = new(0.62f, 0.3f, 0.02f);
 
-    static Sprite? circle, bolt, play, check, ring;
+    static Sprite? circle, bolt, play, check;
 
     /// <summary>A white disc, for round badges.</summary>
     public static Sprite CircleSprite => circle ??= Polygon(96, null, "circle");
@@ -37,9 +37,6 @@ internal static class MonetisationUi
 
     /// <summary>A white check mark.</summary>
     public static Sprite CheckSprite => check ??= Polygon(64, [new(0.12f, 0.52f), new(0.26f, 0.38f), new(0.42f, 0.54f), new(0.74f, 0.2f), new(0.88f, 0.34f), new(0.42f, 0.8f)], "check");
-
-    /// <summary>A white ring, for the loading spinner (shown partly, as a radial fill).</summary>
-    public static Sprite RingSprite => ring ??= Ring(96, 0.16f);
 
     /// <summary>Sorting order of the drawn ads: above the menus and panels, below the fade overlays.</summary>
     public const int AdSortingOrder = 900;
@@ -169,29 +166,6 @@ internal static class MonetisationUi
             }
         }
         return new Sprite(size, size, px, name);
-    }
-
-    static Sprite Ring(int size, float thickness)
-    {
-        var px = new byte[size * size * 4];
-        float outer = 0.5f, inner = 0.5f - thickness;
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                int inside = 0;
-                for (int s = 0; s < 16; s++)
-                {
-                    var p = new Vector2((x + (s % 4 + 0.5f) / 4f) / size - 0.5f, (y + (s / 4 + 0.5f) / 4f) / size - 0.5f);
-                    float d = p.Length();
-                    if (d <= outer && d >= inner) inside++;
-                }
-                int i = (y * size + x) * 4;
-                px[i] = px[i + 1] = px[i + 2] = 255;
-                px[i + 3] = (byte)(inside * 255 / 16);
-            }
-        }
-        return new Sprite(size, size, px, "ring");
     }
 
     static bool Contains(Vector2[] polygon, Vector2 p)

@@ -22,7 +22,7 @@ public sealed class PurchaseDialogView : Behaviour
     /// <summary>The one live dialog view.</summary>
     public static PurchaseDialogView? instance;
 
-    GameObject? dialog, buttons, processing;
+    GameObject? dialog, buttons, processing, declined;
     Text? titleText, priceText, confirmText;
     PurchaseDialogState? drawn;
 
@@ -74,9 +74,14 @@ public sealed class PurchaseDialogView : Behaviour
         Set(titleText, state!.ProductTitle);
         Set(priceText, state.Price);
         Set(confirmText, $"Buy for {state.Price}");
-        bool confirming = state.Stage == PurchaseDialogStage.Confirming;
-        if (buttons is not null && buttons.ActiveSelf != confirming) buttons.SetActive(confirming);
-        if (processing is not null && processing.ActiveSelf == confirming) processing.SetActive(!confirming);
+        Show(buttons, state.Stage == PurchaseDialogStage.Confirming);
+        Show(processing, state.Stage == PurchaseDialogStage.Processing);
+        Show(declined, state.Stage == PurchaseDialogStage.Declined);
+    }
+
+    static void Show(GameObject? part, bool shown)
+    {
+        if (part is not null && part.ActiveSelf != shown) part.SetActive(shown);
     }
 
     static void Set(Text? text, string content)
@@ -110,9 +115,9 @@ public sealed class PurchaseDialogView : Behaviour
         Icon(productIcon.Transform, "Bolt", BoltSprite, Centre, 38f, Color.White);
         titleText = Label(s, "ProductTitle", "", 22, MenuUi.Ink, new Vector2(0f, 1f), new Vector2(280f, 30f), new Vector2(250f, -116f), TextAnchor.MiddleLeft, bold: true);
         Label(s, "ProductApp", "Glim Mora · use once", 15, MenuUi.InkSoft, new Vector2(0f, 1f), new Vector2(280f, 22f), new Vector2(250f, -144f), TextAnchor.MiddleLeft);
-        priceText = Label(s, "Price", "", 24, MenuUi.Ink, new Vector2(1f, 1f), new Vector2(130f, 30f), new Vector2(-89f, -128f), TextAnchor.MiddleRight, bold: true);
-        Label(s, "Description", "Fills your stamina at once. You can buy it again whenever it runs out.", 15, MenuUi.InkSoft,
-            Top, new Vector2(480f, 40f), new Vector2(0f, -190f));
+        priceText = Label(s, "Price", "", 24, MenuUi.Ink, new Vector2(1f, 1f), new Vector2(130f, 30f), new Vector2(-96f, -128f), TextAnchor.MiddleRight, bold: true);
+        Label(s, "Description", "Fills your stamina at once. Buy it again whenever it runs out.", 15, MenuUi.InkSoft,
+            Top, new Vector2(480f, 44f), new Vector2(0f, -190f));
 
         buttons = new GameObject("Buttons", s).AddComponent<RectTransform>().GameObject;
         buttons.GetComponent<RectTransform>()!.Stretch();
@@ -122,16 +127,22 @@ public sealed class PurchaseDialogView : Behaviour
 
         processing = new GameObject("Processing", s).AddComponent<RectTransform>().GameObject;
         processing.GetComponent<RectTransform>()!.Stretch();
-        var spinner = Icon(processing.Transform, "Spinner", RingSprite, Top, 44f, AdBlue, new Vector2(-120f, -272f));
-        spinner.Type = ImageType.Filled;
-        spinner.FillMethod = FillMethod.Radial360;
-        spinner.FillOrigin = 2;
-        spinner.FillAmount = 0.3f;
-        spinner.GameObject.AddComponent<LoadingSpinner>();
+        LoadingSpinner.Create(processing.Transform, "Spinner", Top, 40f, AdBlue, new Vector2(-120f, -272f));
         Label(processing.Transform, "Text", "Processing payment…", 22, MenuUi.Ink, Top, new Vector2(240f, 44f), new Vector2(30f, -272f), TextAnchor.MiddleLeft, bold: true);
         processing.SetActive(false);
+
+        declined = new GameObject("Declined", s).AddComponent<RectTransform>().GameObject;
+        declined.GetComponent<RectTransform>()!.Stretch();
+        var mark = Icon(declined.Transform, "Mark", CircleSprite, new Vector2(0f, 1f), 40f, new Color(0.86f, 0.25f, 0.2f), new Vector2(64f, -244f));
+        Label(mark.Transform, "Text", "!", 26, Color.White, Centre, new Vector2(40f, 40f), bold: true);
+        Label(declined.Transform, "Title", "Payment declined", 20, MenuUi.Ink, new Vector2(0f, 1f), new Vector2(380f, 26f), new Vector2(290f, -234f), TextAnchor.MiddleLeft, bold: true);
+        Label(declined.Transform, "Text", "Nothing was charged. You can try again later.", 15, MenuUi.InkSoft, new Vector2(0f, 1f), new Vector2(380f, 22f), new Vector2(290f, -258f), TextAnchor.MiddleLeft);
+        Button(declined.Transform, "ButtonOk", "OK", Top, new Vector2(480f, 48f), new Vector2(0f, -310f), Quiet, Dismiss, MenuUi.Ink, 20, 24f, shadow: false);
+        declined.SetActive(false);
         dialog.SetActive(false);
     }
+
+    void Dismiss() => drawn?.Dismiss();
 
     void Confirm() => drawn?.Confirm();
 

@@ -88,24 +88,24 @@ public static class StaminaPanelsBuilder
         var badgeRing = Icon(card, "BadgeRing", CircleSprite, Centre, 96f, new Color(1f, 0.86f, 0.7f), new Vector2(0f, 232f));
         Icon(badgeRing.Transform, "Badge", CircleSprite, Centre, 80f, Accent);
         Icon(badgeRing.Transform, "Bolt", BoltSprite, Centre, 50f, Color.White);
-        Label(card, "Title", "Out of stamina", 34, Ink, Centre, new Vector2(420f, 46f), new Vector2(0f, 160f), bold: true);
-        var meter = Box(card, "StaminaMeter", Centre, new Vector2(230f, 32f), new Color(0.99f, 0.88f, 0.78f), new Vector2(0f, 118f), 16f);
+        Label(card, "Title", "Out of stamina", 34, Ink, Centre, new Vector2(420f, 46f), new Vector2(0f, 156f), bold: true);
+        var meter = Box(card, "StaminaMeter", Centre, new Vector2(230f, 32f), new Color(0.99f, 0.88f, 0.78f), new Vector2(0f, 112f), 16f);
         Label(meter.Transform, "Text", "Stamina: empty", 18, WarningInk, Centre, new Vector2(230f, 32f), bold: true);
         var body = Label(card, "Explanation",
-            "Stamina lets you start levels. A full stamina lasts for 3 minutes of play, counted over all the levels you play. " +
+            "Stamina lets you start levels. A full stamina lasts for 3 minutes of play. " +
             "When it runs out, the level you are in still finishes, but the next one needs a refill.",
-            19, SoftInk, Centre, new Vector2(404f, 112f), new Vector2(0f, 46f), TextAnchor.MiddleCenter);
+            18, SoftInk, Centre, new Vector2(404f, 110f), new Vector2(0f, 40f), TextAnchor.MiddleCenter);
         body.LineSpacing = 1.05f;
 
-        var watch = Button(card, "ButtonWatchAd", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -48f), AdBlue, fill.ButtonWatchAd, corner: 18f);
+        var watch = Button(card, "ButtonWatchAd", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -52f), AdBlue, fill.ButtonWatchAd, corner: 18f);
         ButtonContent(watch, PlaySprite, "Watch an ad", null);
-        Label(card, "WatchAdHint", "Free. Watch a short ad to the end, and your stamina fills up.", 16, SoftInk, Centre, new Vector2(400f, 40f), new Vector2(0f, -100f));
+        Label(card, "WatchAdHint", "Free. Watch a short ad to the end to refill.", 16, SoftInk, Centre, new Vector2(400f, 26f), new Vector2(0f, -101f));
 
-        var buy = Button(card, "ButtonBuyStamina", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -156f), BuyGreen, () => fill.purchaseHelperReference?.ButtonBuyStamina(), corner: 18f);
+        var buy = Button(card, "ButtonBuyStamina", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -152f), BuyGreen, () => fill.purchaseHelperReference?.ButtonBuyStamina(), corner: 18f);
         var price = ButtonContent(buy, BoltSprite, "Refill now", PricePlaceholder);
-        Label(card, "BuyHint", "Buy one full refill. Your stamina fills up at once.", 16, SoftInk, Centre, new Vector2(400f, 40f), new Vector2(0f, -208f));
+        Label(card, "BuyHint", "Buy one full refill. It fills your stamina at once.", 16, SoftInk, Centre, new Vector2(400f, 26f), new Vector2(0f, -201f));
 
-        Button(card, "ButtonNotNow", "Not now", Centre, new Vector2(200f, 48f), new Vector2(0f, -258f), Quiet, fill.ButtonClosePanelStaminaFill, Ink, 20, 24f, shadow: false);
+        Button(card, "ButtonNotNow", "Not now", Centre, new Vector2(200f, 48f), new Vector2(0f, -254f), Quiet, fill.ButtonClosePanelStaminaFill, Ink, 20, 24f, shadow: false);
         Button(card, "ButtonClose", "×", Centre, new Vector2(44f, 44f), new Vector2(196f, 266f), Quiet, fill.ButtonClosePanelStaminaFill, Ink, 28, 22f, shadow: false);
         return (panel, fill, price!);
     }
@@ -131,18 +131,14 @@ public static class StaminaPanelsBuilder
     {
         var overlay = Stretched("PanelAds", parent).GameObject;
         Shade(overlay.Transform, "Shade", Dim);
-        var card = CardBox(overlay.Transform, "Card", new Vector2(400f, 300f)).Transform;
-        var track = Icon(card, "SpinnerTrack", RingSprite, Centre, 72f, new Color(0.18f, 0.5f, 0.92f, 0.15f), new Vector2(0f, 78f));
-        var spinner = Icon(track.Transform, "Spinner", RingSprite, Centre, 72f, AdBlue);
-        spinner.Type = ImageType.Filled;
-        spinner.FillMethod = FillMethod.Radial360;
-        spinner.FillOrigin = 2;
-        spinner.FillAmount = 0.28f;
-        spinner.GameObject.AddComponent<LoadingSpinner>();
-        Label(card, "Title", "Getting your ad ready…", 26, Ink, Centre, new Vector2(370f, 40f), new Vector2(0f, 2f), bold: true);
-        Label(card, "Hint", "It starts by itself as soon as it has loaded.", 18, SoftInk, Centre, new Vector2(360f, 30f), new Vector2(0f, -36f));
-        var problem = Box(card, "InternetProblem", Centre, new Vector2(364f, 66f), Warning, new Vector2(0f, -98f), 14f);
-        Label(problem.Transform, "Text", "This is taking longer than usual.\nPlease check your internet connection.", 17, WarningInk, Centre, new Vector2(350f, 60f));
+        var card = CardBox(overlay.Transform, "Card", new Vector2(400f, 230f), new Vector2(0f, 30f)).Transform;
+        LoadingSpinner.Create(card, "Spinner", Centre, 64f, AdBlue, new Vector2(0f, 52f));
+        Label(card, "Title", "Getting your ad ready…", 26, Ink, Centre, new Vector2(370f, 40f), new Vector2(0f, -22f), bold: true);
+        Label(card, "Hint", "It starts by itself as soon as it has loaded.", 18, SoftInk, Centre, new Vector2(360f, 30f), new Vector2(0f, -60f));
+        // Below the card, so the card stays balanced while the notice is hidden.
+        var problem = Box(overlay.Transform, "InternetProblem", Centre, new Vector2(400f, 70f), Warning, new Vector2(0f, -140f), 18f);
+        problem.GameObject.AddComponent<FitInsideParent>();
+        Label(problem.Transform, "Text", "This is taking longer than usual.\nPlease check your internet connection.", 17, WarningInk, Centre, new Vector2(380f, 62f));
         return (overlay, problem.GameObject);
     }
 

@@ -111,4 +111,58 @@ public static class CardArt
         }
         return new RgbaPicture(width, height, px);
     }
+
+    /// <summary>
+    /// A tall picture (9:16): a gradient with the gem mark in the middle. The promotion screen shows
+    /// one while its list loads and keeps one per slot for pictures that do not arrive.
+    /// </summary>
+    public static Texture Poster(Color top, Color bottom, int width = 270, int height = 480)
+    {
+        var px = new byte[width * height * 4];
+        var gem = Gem(width / 2);
+        int gx = (width - gem.Width) / 2, gy = (height - gem.Height) / 2 - height / 20;
+        for (int y = 0; y < height; y++)
+        {
+            Color32 bg = Color.Lerp(top, bottom, y / (float)(height - 1));
+            for (int x = 0; x < width; x++)
+            {
+                int i = (y * width + x) * 4;
+                float r = bg.R, g = bg.G, b = bg.B;
+                int sx = x - gx, sy = y - gy;
+                if (sx >= 0 && sy >= 0 && sx < gem.Width && sy < gem.Height)
+                {
+                    int j = (sy * gem.Width + sx) * 4;
+                    float a = gem.Pixels[j + 3] / 255f;
+                    r += (gem.Pixels[j] - r) * a;
+                    g += (gem.Pixels[j + 1] - g) * a;
+                    b += (gem.Pixels[j + 2] - b) * a;
+                }
+                px[i] = (byte)r;
+                px[i + 1] = (byte)g;
+                px[i + 2] = (byte)b;
+                px[i + 3] = 255;
+            }
+        }
+        return new Texture(width, height, px, "poster") { Wrap = TextureWrap.Clamp };
+    }
+
+    /// <summary>A round page indicator: filled when <paramref name="filled"/>, else a ring.</summary>
+    public static Sprite Dot(int size, bool filled)
+    {
+        var px = new byte[size * size * 4];
+        float r = size / 2f, ring = MathF.Max(1.5f, size * 0.14f);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - r) * (x + 0.5f - r) + (y + 0.5f - r) * (y + 0.5f - r));
+                float outer = Math.Clamp(r - d, 0f, 1f);
+                float inner = filled ? 1f : Math.Clamp(d - (r - ring), 0f, 1f);
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(255f * outer * inner);
+            }
+        }
+        return new Sprite(size, size, px, filled ? "dot" : "ring");
+    }
 }

@@ -48,7 +48,7 @@ public static class DesktopShareSheet
         var task = picture is null
             ? Task.FromResult(new ShareResult(null, null, copied, null))
             : Task.Run(() => WriteFiles(picture, cachePath, picturesDir, stamp, copied));
-        ShareNotice.Track(task);
+        ShareNotice.Track(task, picture);
         return task;
     }
 

@@ -94,8 +94,8 @@ public sealed class Hads : Behaviour
         RegisterInvokable("NextSceneIfSomeProblem", NextSceneIfSomeProblem);
     }
 
-    /// <summary>True while a request of the download routine is on its way.</summary>
-    public bool RequestInFlight { get; private set; }
+    /// <summary>The request the download routine waits for, or null.</summary>
+    public Task? PendingRequest { get; private set; }
 
     /// <summary>True once the first item is on screen.</summary>
     public bool Showing { get; private set; }
@@ -180,9 +180,9 @@ public sealed class Hads : Behaviour
 
     IEnumerator WaitFor(Task task)
     {
-        RequestInFlight = true;
+        PendingRequest = task;
         while (!task.IsCompleted) yield return null;
-        RequestInFlight = false;
+        PendingRequest = null;
     }
 
     static Texture? Decode(WebResult answer, string address)

@@ -51,6 +51,9 @@ public sealed class RemoteConfigClient
     /// <summary>The origin of the values in use.</summary>
     public ConfigOrigin Origin { get; private set; } = ConfigOrigin.Default;
 
+    /// <summary>Fetches finished so far.</summary>
+    public int FetchesCompleted { get; private set; }
+
     /// <summary>Starts a fetch; <paramref name="runner"/> carries the wait, so the fetch ends with it.</summary>
     public void FetchConfigs(Behaviour runner, UserAttributes user, AppAttributes app) => runner.StartCoroutine(Fetch());
 
@@ -73,6 +76,7 @@ public sealed class RemoteConfigClient
             values = kept ?? new JsonObject();
             Origin = kept is null ? ConfigOrigin.Default : ConfigOrigin.Cached;
         }
+        FetchesCompleted++;
         FetchCompleted?.Invoke(Origin);
     }
 

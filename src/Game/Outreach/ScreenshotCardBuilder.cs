@@ -157,6 +157,8 @@ public static class ScreenshotCardBuilder
             // Keep the middle clear for the card's content.
             var at = new Vector2((random.NextSingle() - 0.5f) * 540f, (random.NextSingle() - 0.5f) * 720f);
             if (MathF.Abs(at.X) < 200f && MathF.Abs(at.Y) < 250f) at.X = MathF.CopySign(200f + random.NextSingle() * 70f, at.X == 0f ? 1f : at.X);
+            // ... and the name at the top.
+            if (MathF.Abs(at.X) < 190f && MathF.Abs(at.Y - 306f) < 44f) at.Y = 306f + MathF.CopySign(44f + random.NextSingle() * 10f, at.Y - 306f);
             var size = new Vector2(8f + random.NextSingle() * 10f, 4f + random.NextSingle() * 5f);
             var flake = CardUi.Box(confetti.Transform, $"Flake{i}", size, colours[i % colours.Length].WithAlpha(0.75f + random.NextSingle() * 0.25f), at, 2f);
             flake.Transform.LocalRotation = Rotation.Euler(0f, 0f, random.NextSingle() * 180f);

@@ -26,7 +26,8 @@ public sealed class ShareCardScreenLayout : Behaviour
         if (h >= w)
         {
             float ih = MathF.Min(h - 250f, w * 0.88f / aspect), iw = ih * aspect;
-            float cy = h / 2f - 70f - ih / 2f;
+            // The card and the button row below it sit centred together.
+            float cy = (62f + 32f) / 2f;
             cardImage.SizeDelta = new Vector2(iw, ih);
             cardImage.AnchoredPosition = new Vector2(0f, cy);
             float by = cy - ih / 2f - 62f;

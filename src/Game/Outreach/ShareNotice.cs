@@ -15,6 +15,8 @@ public sealed class ShareNotice : Behaviour
     static ShareNotice? instance;
 
     Text? messageText;
+    Image? thumbnail;
+    Image? panel;
     CanvasGroup? group;
     Coroutine? running;
 
@@ -27,11 +29,11 @@ public sealed class ShareNotice : Behaviour
     /// <summary>The live notice, or null before the first share.</summary>
     public static ShareNotice? Current => IsAlive(instance) ? instance : null;
 
-    /// <summary>Shows the outcome of <paramref name="share"/> once it has finished.</summary>
-    public static void Track(Task<ShareResult> share)
+    /// <summary>Shows the outcome of <paramref name="share"/> once it has finished, with a small copy of <paramref name="picture"/>.</summary>
+    public static void Track(Task<ShareResult> share, RgbaPicture? picture)
     {
         var notice = Current ?? Create();
-        notice.StartCoroutine(notice.WaitAndShow(share));
+        notice.StartCoroutine(notice.WaitAndShow(share, picture));
     }
 
     /// <summary>The notice's wording for one share.</summary>
@@ -50,7 +52,7 @@ public sealed class ShareNotice : Behaviour
         return home.Length > 1 && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
     }
 
-    IEnumerator WaitAndShow(Task<ShareResult> share)
+    IEnumerator WaitAndShow(Task<ShareResult> share, RgbaPicture? picture)
     {
         while (!share.IsCompleted) yield return null;
         ShareResult result = share.IsCompletedSuccessfully
@@ -58,12 +60,28 @@ public sealed class ShareNotice : Behaviour
             : new ShareResult(null, null, false, share.Exception?.GetBaseException().Message ?? "cancelled");
         if (!share.IsCompletedSuccessfully) Log.Error($"share failed: {result.Error}");
         if (running is not null) StopCoroutine(running);
-        running = StartCoroutine(Show(Describe(result)));
+        Sprite? small = null;
+        if (picture is not null && result.PicturePath is not null)
+        {
+            int h = ThumbnailHeight, w = Math.Max(1, h * picture.Width / picture.Height);
+            small = picture.Resized(w, h).ToSprite("share thumbnail");
+        }
+        running = StartCoroutine(Show(Describe(result), small));
     }
 
-    IEnumerator Show(string message)
+    const int ThumbnailHeight = 72;
+
+    IEnumerator Show(string message, Sprite? small)
     {
         messageText!.Content = message;
+        thumbnail!.Sprite = small;
+        thumbnail.GameObject.SetActive(small is not null);
+        var textRect = messageText.RectTransform;
+        float left = small is null ? 18f : 30f + ThumbnailHeight;
+        textRect.Stretch(left, 10f, 18f, 10f);
+        UiSystem.UpdateLayout();
+        float height = MathF.Max(ThumbnailHeight + 20f, messageText.PreferredHeight + 26f);
+        panel!.RectTransform.SizeDelta = new Vector2(panel.RectTransform.SizeDelta.X, height);
         group!.Alpha = 1f;
         group.GameObject.SetActive(true);
         float shown = 0f;
@@ -89,16 +107,24 @@ public sealed class ShareNotice : Behaviour
         scaler.MatchWidthOrHeight = 0.5f;
         var notice = root.AddComponent<ShareNotice>();
 
-        var panel = UiFactory.CreateImage("Panel", root.Transform, new Vector2(500f, 84f), new Color(0.06f, 0.08f, 0.14f, 0.88f), cornerRadius: 18f);
+        var panel = UiFactory.CreateImage("Panel", root.Transform, new Vector2(500f, 92f), new Color(0.06f, 0.08f, 0.14f, 0.9f), cornerRadius: 18f);
         panel.RaycastTarget = false;
         var rt = panel.RectTransform;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.AnchoredPosition = new Vector2(0f, 28f);
         panel.GameObject.AddComponent<DropShadow>();
-        var text = UiFactory.CreateText("Message", panel.Transform, "", 17, new Color(0.96f, 0.97f, 1f), new Vector2(470f, 72f));
+        var thumb = UiFactory.CreateImage("Thumbnail", panel.Transform, new Vector2(ThumbnailHeight * 0.75f, ThumbnailHeight), Color.White);
+        thumb.RaycastTarget = false;
+        thumb.PreserveAspect = true;
+        var trt = thumb.RectTransform;
+        trt.AnchorMin = trt.AnchorMax = new Vector2(0f, 0.5f);
+        trt.AnchoredPosition = new Vector2(16f + ThumbnailHeight * 0.375f, 0f);
+        var text = UiFactory.CreateText("Message", panel.Transform, "", 17, new Color(0.96f, 0.97f, 1f), new Vector2(400f, 72f), alignment: TextAnchor.MiddleLeft);
         text.LineSpacing = 1.15f;
         notice.messageText = text;
+        notice.thumbnail = thumb;
+        notice.panel = panel;
         notice.group = panel.GameObject.AddComponent<CanvasGroup>();
         panel.GameObject.SetActive(false);
         DontDestroyOnLoad(root);

@@ -9,4 +9,6 @@ public enum PurchaseDialogStage
     Confirming,
     /// <summary>The payment is being processed; no buttons.</summary>
     Processing,
+    /// <summary>The payment was declined; one button dismisses the dialog.</summary>
+    Declined,
 }

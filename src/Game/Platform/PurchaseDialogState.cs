@@ -2,18 +2,21 @@ namespace GlimMora.Platform;
 
 /// <summary>
 /// The simulated store's purchase dialog, for the game's interface layer to draw: the product and
-/// its price while the player decides, then a processing note until the store answers. The dialog's
-/// buttons call <see cref="Confirm"/> and <see cref="Cancel"/>.
+/// its price while the player decides, then a processing note until the store answers, and a note
+/// when the payment was declined. The dialog's buttons call <see cref="Confirm"/>, <see cref="Cancel"/>
+/// and <see cref="Dismiss"/>.
 /// </summary>
 public sealed class PurchaseDialogState
 {
     readonly Action confirm;
     readonly Action cancel;
+    readonly Action dismiss;
 
-    internal PurchaseDialogState(Action confirm, Action cancel)
+    internal PurchaseDialogState(Action confirm, Action cancel, Action dismiss)
     {
         this.confirm = confirm;
         this.cancel = cancel;
+        this.dismiss = dismiss;
     }
 
     /// <summary>What the dialog shows now.</summary>
@@ -36,4 +39,7 @@ public sealed class PurchaseDialogState
 
     /// <summary>The player backs out: the dialog closes and the purchase fails as cancelled. Only while confirming.</summary>
     public void Cancel() => cancel();
+
+    /// <summary>The player acknowledges a declined payment: the dialog closes and the purchase fails as declined. Only while declined.</summary>
+    public void Dismiss() => dismiss();
 }

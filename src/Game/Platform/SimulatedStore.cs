@@ -8,7 +8,7 @@ namespace GlimMora.Platform;
 /// fails, or never answers, as <see cref="Settings"/> say), lists the products it was asked for with
 /// the configured title and price, and sells through a purchase dialog that the game draws from
 /// <see cref="Dialog"/>: the player confirms or cancels there, and a confirmed purchase is handed to
-/// the listener after the purchase delay. Answers wait in a queue until
+/// the listener after the purchase delay (or declined, with a note the player dismisses). Answers wait in a queue until
 /// <see cref="DispatchCallbacks"/> hands them to the main thread, on the clock given at construction
 /// (the game's real-time clock by default, so the fixed-clock test host moves it). No money moves.
 /// </summary>
@@ -30,7 +30,7 @@ public sealed class SimulatedStore : IStoreService, IStoreController, IStoreExte
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.clock = clock ?? (static () => Time.UnscaledTime);
-        Dialog = new PurchaseDialogState(Confirm, Cancel);
+        Dialog = new PurchaseDialogState(Confirm, Cancel, Dismiss);
     }
 
     /// <summary>The live settings; the failure mode and delays apply from the next initialisation or purchase.</summary>
@@ -168,16 +168,23 @@ public sealed class SimulatedStore : IStoreService, IStoreController, IStoreExte
         var mode = Settings.Failure;
         After(Settings.PurchaseDelaySeconds, () =>
         {
-            CloseDialog();
             if (mode == StoreFailureMode.PaymentDeclined)
             {
+                // The store tells the player itself; the game hears of it once the note is dismissed.
                 Log.Info("simulated store: payment declined (forced)");
-                listener?.OnPurchaseFailed(product, PurchaseFailureReason.PaymentDeclined);
-                failures.Add((product.Id, PurchaseFailureReason.PaymentDeclined));
+                Dialog.Stage = PurchaseDialogStage.Declined;
                 return;
             }
+            CloseDialog();
             Deliver(product);
         });
+    }
+
+    void Dismiss()
+    {
+        if (Dialog.Stage != PurchaseDialogStage.Declined || dialogProduct is not { } product) return;
+        CloseDialog();
+        Fail(product, PurchaseFailureReason.PaymentDeclined);
     }
 
     void Cancel()

@@ -22,9 +22,6 @@ public static class BootScene
 {
     public const string Name = "Boot";
 
-    /// <summary>Slots the level browser shows beyond the playable levels, as coming soon.</summary>
-    public const int ComingSoonSlots = 1;
-
     /// <summary>The desktop services the managers use; null runs without ads and with analytics dropped (tests).</summary>
     public static PlatformServices? Services { get; set; }
 
@@ -50,8 +47,8 @@ public static class BootScene
         // Created in this order, so each owner has loaded its file before anything reads it.
         new GameObject("GlobalDataLoadSaveMisc").AddComponent<GlobalDataLoadSaveMisc>();
         new GameObject("GlobalDataLoadSaveGame").AddComponent<GlobalDataLoadSaveGame>();
+        // The level table file gives the levels and the number of slots, coming-soon ones included.
         var table = new GameObject("GlobalDataGameManager").AddComponent<GlobalDataGameManager>();
-        AuthorLevelCounts(table);
         new GameObject("CounterGame").AddComponent<CounterGame>();
         new GameObject("StaminaValueGuard").AddComponent<StaminaValueGuard>();
         new GameObject("SoundManager").AddComponent<SoundManager>();
@@ -86,21 +83,6 @@ public static class BootScene
         init.screenFader = fader;
         init.nextSceneOverride = NextSceneOverride;
         init.playLevelIdx = PlayLevelIdx;
-    }
-
-    /// <summary>Every level of the table is playable; one more slot shows what is coming.</summary>
-    static void AuthorLevelCounts(GlobalDataGameManager table)
-    {
-        try
-        {
-            var levels = LevelTable.Load(Path.Combine(Application.ContentPath, table.levelTableFile));
-            table.totalLevelsAvailable = levels.Count;
-            table.totalLevels = levels.Count + ComingSoonSlots;
-        }
-        catch (LevelTableException)
-        {
-            // The manager reports the bad table itself when it reads it; the authored counts stay.
-        }
     }
 
     static void BuildTitle()

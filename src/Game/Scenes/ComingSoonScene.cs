@@ -48,7 +48,7 @@ public static class ComingSoonScene
 
         Part(r, "Island Top", MeshBuilder.Cylinder(7f, 1f, 40), grass, new Vector3(0f, -0.5f, 0f));
         Part(r, "Island Rock", LevelMeshes.Faceted(LevelMeshes.Cone(7f, 5f, 14), new Color32(140, 104, 82, 255)), new Material(Color.White) { Shininess = 4f },
-            new Vector3(0f, -1f, 0f), Rotation.Euler(180f, 0f, 0f));
+            new Vector3(0f, -3.5f, 0f), Rotation.Euler(180f, 0f, 0f));
         Part(r, "Soil Edge", MeshBuilder.Cylinder(7.05f, 0.3f, 40), earth, new Vector3(0f, -1.05f, 0f));
 
         // The path that is being laid: a few tiles in place, the rest stacked beside it.
@@ -65,8 +65,8 @@ public static class ComingSoonScene
         {
             float a = i * 1.1f + 2.3f;
             var cone = new Vector3(MathF.Cos(a) * 4.6f, 0f, MathF.Sin(a) * 4.6f);
-            Part(r, $"Cone {i + 1}", LevelMeshes.Cone(0.35f, 0.9f, 14), orange, cone);
-            Part(r, $"Cone Band {i + 1}", MeshBuilder.Cylinder(0.24f, 0.12f, 14), white, cone + new Vector3(0f, 0.45f, 0f));
+            Part(r, $"Cone {i + 1}", LevelMeshes.Cone(0.35f, 0.9f, 14), orange, cone + new Vector3(0f, 0.45f, 0f));
+            Part(r, $"Cone Band {i + 1}", MeshBuilder.Cylinder(0.2f, 0.12f, 14), white, cone + new Vector3(0f, 0.5f, 0f));
         }
 
         // Barrier: two posts and a striped board.

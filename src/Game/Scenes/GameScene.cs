@@ -1,13 +1,17 @@
 using System.Numerics;
 using GlimMora.Audio;
+using GlimMora.Controls;
 using GlimMora.Engine;
+using GlimMora.Engine.Animation;
 using GlimMora.Engine.Audio;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Physics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay;
+using GlimMora.LevelPlay.Hud;
 using GlimMora.Menu;
+using GlimMora.Menu.Character;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Scenes;
@@ -22,14 +26,6 @@ public static class GameScene
 
     /// <summary>Let the autopilot steer the ball in every game scene built from now on.</summary>
     public static bool Autoplay { get; set; }
-
-    /// <summary>The rider figures, each name ending in the three-character key the character selection stores.</summary>
-    static readonly (string Name, Color Shirt, Color Cap)[] Riders =
-    [
-        ("Rider Pip", new Color(0.95f, 0.55f, 0.2f), new Color(0.2f, 0.45f, 0.9f)),
-        ("Rider Moe", new Color(0.3f, 0.75f, 0.45f), new Color(0.95f, 0.85f, 0.25f)),
-        ("Rider Zia", new Color(0.65f, 0.4f, 0.9f), new Color(0.95f, 0.35f, 0.45f)),
-    ];
 
     public static void Build(Scene scene)
     {
@@ -86,25 +82,19 @@ public static class GameScene
         camera.FarClipPlane = 400f;
 
         // The rider figures stand on the ball; the controller shows the chosen one.
-        var riders = new Transform[Riders.Length];
-        for (int i = 0; i < Riders.Length; i++)
-            riders[i] = BuildRider(Riders[i].Name, Riders[i].Shirt, Riders[i].Cap, ballObj.Transform, body);
+        var riders = new Transform[RiderFactory.Riders.Count];
+        for (int i = 0; i < riders.Length; i++)
+            riders[i] = BuildRider(RiderFactory.Riders[i], ballObj.Transform, body);
 
         // HUD.
         var hud = NewCanvas("HUD", 0);
         var gameManager = hud.AddComponent<GameManagerContr>();
         var safeArea = hud.AddComponent<SafeArea>();
-        var joystick = new GameObject("ControlJoystick", hud.Transform).AddComponent<KeyboardControl>();
-        var tiltMeter = new GameObject("TiltMeter", hud.Transform).AddComponent<KeyboardControl>();
-        tiltMeter.tiltMeterAxes = true;
-        if (Autoplay)
-        {
-            joystick.readKeys = false;
-            tiltMeter.readKeys = false;
-        }
+        var (joystick, tiltMeter) = HudBuilder.Build(hud, gameManager);
+        // The desktop's tilt comes from the keys (or a gamepad) through a virtual accelerometer.
+        VirtualAccelerometer.Ensure();
+        if (Autoplay) tiltMeter.readAccelerometer = false;
         var timer = BuildTimer(hud.Transform);
-        var (counterText, counterPulse) = BuildGemCounter(hud.Transform);
-        BuildBackButton(hud.Transform, gameManager);
 
         var readySetGo = NewCanvas("ReadySetGo", 10);
         var overlay = readySetGo.AddComponent<ReadySetGoOverlay>();
@@ -117,16 +107,9 @@ public static class GameScene
 
         var card = BuildScreenshotCard(gameManager, timer);
 
-        var confetti = new GameObject("Confetti");
-        var burst = confetti.AddComponent<ConfettiPlaceholder>();
-        burst.cameraMain = camera;
-        confetti.SetActive(false);
+        var confetti = HudBuilder.BuildConfetti(camera);
 
         gameManager.gameControllerRef = gameContr;
-        gameManager.pickUpsCounter = counterText;
-        gameManager.pickUpsCounteTextScaleEffectAnimator = counterPulse;
-        gameManager.controlJoystickObj = joystick.GameObject;
-        gameManager.tiltMeterObj = tiltMeter.GameObject;
 
         timer.gameControllerRef = gameContr;
 
@@ -201,49 +184,25 @@ public static class GameScene
         return root;
     }
 
-    static Transform BuildRider(string name, Color shirt, Color cap, Transform ball, Rigidbody ballBody)
+    // One rider per look; each carries the run and wave animations and keeps above the ball.
+    static readonly AnimatorController riderController = RiderAnimation.CreateController();
+    static readonly AnimationClip riderWave = RiderAnimation.CreateWaveClip();
+
+    static Transform BuildRider(RiderFactory.Look look, Transform ball, Rigidbody ballBody)
     {
-        var root = new GameObject(name);
+        var figure = RiderFactory.Build(look);
+        var root = figure.Root;
         var follow = root.AddComponent<TargetPosition>();
         follow.targetTransform = ball;
         follow.offset = new Vector3(0f, 0.47f, 0f);
+        root.AddComponent<AnimatorParameters>();
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = riderController;
         var character = root.AddComponent<CharacterContr>();
         character.m_Rigidbody = ballBody;
-
-        var skin = new Material(new Color(0.98f, 0.8f, 0.66f)) { Shininess = 10f };
-        var shirtMat = new Material(shirt) { Shininess = 14f };
-        var trousers = new Material(new Color(0.2f, 0.24f, 0.36f)) { Shininess = 8f };
-        var capMat = new Material(cap) { Shininess = 30f };
-
-        var lean = new GameObject("Body", root.Transform);
-        character.leanTransform = lean.Transform;
-        Part(lean.Transform, "LegLeft", MeshBuilder.Capsule(0.065f, 0.36f), trousers, new Vector3(-0.075f, 0.18f, 0f));
-        Part(lean.Transform, "LegRight", MeshBuilder.Capsule(0.065f, 0.36f), trousers, new Vector3(0.075f, 0.18f, 0f));
-        Part(lean.Transform, "Torso", MeshBuilder.Capsule(0.14f, 0.4f), shirtMat, new Vector3(0f, 0.5f, 0f));
-        Part(lean.Transform, "Head", MeshBuilder.Sphere(0.12f, 20, 14), skin, new Vector3(0f, 0.82f, 0f));
-        Part(lean.Transform, "Cap", MeshBuilder.Cylinder(0.125f, 0.07f, 20), capMat, new Vector3(0f, 0.9f, 0f));
-        Part(lean.Transform, "Peak", MeshBuilder.Box(new Vector3(0.16f, 0.02f, 0.1f)), capMat, new Vector3(0f, 0.87f, 0.13f));
-        Part(lean.Transform, "Nose", MeshBuilder.Sphere(0.025f, 8, 6), skin, new Vector3(0f, 0.81f, 0.12f));
-
-        var armLeft = new GameObject("ShoulderLeft", lean.Transform);
-        armLeft.Transform.LocalPosition = new Vector3(-0.17f, 0.64f, 0f);
-        armLeft.Transform.LocalRotation = Rotation.Euler(0f, 0f, -12f);
-        Part(armLeft.Transform, "Arm", MeshBuilder.Capsule(0.05f, 0.34f), shirtMat, new Vector3(0f, -0.15f, 0f));
-        var armRight = new GameObject("ShoulderRight", lean.Transform);
-        armRight.Transform.LocalPosition = new Vector3(0.17f, 0.64f, 0f);
-        armRight.Transform.LocalRotation = Rotation.Euler(0f, 0f, 12f);
-        Part(armRight.Transform, "Arm", MeshBuilder.Capsule(0.05f, 0.34f), shirtMat, new Vector3(0f, -0.15f, 0f));
-        character.waveArmTransform = armRight.Transform;
+        character.animationClipMWave = riderWave;
+        character.animatorOverrideController = new AnimatorOverrideController(riderController);
         return root.Transform;
-    }
-
-    static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = position;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
     }
 
     // --- interface ---
@@ -326,26 +285,6 @@ public static class GameScene
         return timer;
     }
 
-    static (Text Counter, ScalePulse Pulse) BuildGemCounter(Transform hud)
-    {
-        var panel = Box(hud, "PickUpsPanel", new Vector2(1f, 1f), new Vector2(110f, 56f), Panel, new Vector2(-72f, -44f), 18f);
-        var icon = Box(panel.Transform, "GemIcon", new Vector2(0.5f, 0.5f), new Vector2(22f, 22f), new Color(0.35f, 0.9f, 1f), new Vector2(-24f, 0f), 4f);
-        icon.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
-        var counter = Label(panel.Transform, "PickUpsCounter", "0", 34, new Vector2(0.5f, 0.5f), new Vector2(60f, 50f), TextAnchor.MiddleLeft, new Vector2(22f, 0f));
-        counter.FontStyle = FontStyle.Bold;
-        return (counter, counter.GameObject.AddComponent<ScalePulse>());
-    }
-
-    static void BuildBackButton(Transform hud, GameManagerContr gameManager)
-    {
-        var image = Box(hud, "ButtonBack", new Vector2(0f, 1f), new Vector2(56f, 56f), Panel, new Vector2(44f, -44f), 28f);
-        image.RaycastTarget = true;
-        var button = image.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(gameManager.ButtonBack);
-        Label(image.Transform, "Arrow", "<", 34, new Vector2(0.5f, 0.5f), new Vector2(50f, 50f), TextAnchor.MiddleCenter, new Vector2(-2f, 2f)).FontStyle = FontStyle.Bold;
-    }
-
     static GameObject BuildScreenshotCard(GameManagerContr gameManager, LevelPlay.Timer timer)
     {
         var root = NewCanvas("TakeScreenshotInGame", 20);
@@ -413,54 +352,6 @@ public static class GameScene
             float t = MathUtil.Clamp01(elapsed / MathF.Max(duration, 0.01f));
             Transform.LocalScale = new Vector3(0.4f + 0.9f * t);
             if (meshRenderer is not null) meshRenderer.Material.Color = baseColor.WithAlpha(baseColor.A * (1f - t));
-        }
-    }
-
-    /// <summary>Stands in for the confetti effect: bright flakes raining from the top of the view.</summary>
-    sealed class ConfettiPlaceholder : Behaviour
-    {
-        const int FlakeCount = 60;
-        public Camera? cameraMain;
-        readonly Transform[] flakes = new Transform[FlakeCount];
-        readonly Vector3[] drift = new Vector3[FlakeCount];
-        readonly Random random = new(7);
-
-        protected internal override void Awake()
-        {
-            var mesh = MeshBuilder.Box(new Vector3(0.08f, 0.01f, 0.05f));
-            Color[] colours = [new(1f, 0.35f, 0.4f), new(1f, 0.85f, 0.2f), new(0.3f, 0.8f, 1f), new(0.5f, 1f, 0.45f), new(0.95f, 0.5f, 1f)];
-            for (int i = 0; i < FlakeCount; i++)
-            {
-                var flake = new GameObject("Flake", Transform);
-                var r = flake.AddComponent<MeshRenderer>();
-                r.Mesh = mesh;
-                r.Material = new Material(colours[i % colours.Length]) { Unlit = true, DoubleSided = true };
-                flakes[i] = flake.Transform;
-                Respawn(i, random.NextSingle() * 3f);
-            }
-        }
-
-        void Respawn(int i, float depthBelowTop)
-        {
-            flakes[i].LocalPosition = new Vector3((random.NextSingle() - 0.5f) * 4f, 1.2f - depthBelowTop, 2f + random.NextSingle() * 2f);
-            drift[i] = new Vector3((random.NextSingle() - 0.5f) * 0.6f, -(0.8f + random.NextSingle() * 0.8f), 0f);
-        }
-
-        protected internal override void LateUpdate()
-        {
-            if (cameraMain is null) return;
-            var view = cameraMain.Transform;
-            // Face the camera and sit just in front of it, so the flakes rain over the whole view.
-            Transform.SetPositionAndRotation(view.Position, view.Rotation);
-            float dt = Time.DeltaTime;
-            for (int i = 0; i < FlakeCount; i++)
-            {
-                var f = flakes[i];
-                var p = f.LocalPosition + drift[i] * dt;
-                if (p.Y < -1.8f) Respawn(i, 0f);
-                else f.LocalPosition = p;
-                f.LocalRotation = Rotation.Euler(p.Y * 300f + i * 37f, p.Y * 170f, i * 11f);
-            }
         }
     }
 }

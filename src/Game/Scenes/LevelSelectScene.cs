@@ -6,6 +6,7 @@ using GlimMora.Engine.Rendering;
 using GlimMora.Engine.Tweening;
 using GlimMora.Engine.UI;
 using GlimMora.Menu;
+using GlimMora.Monetisation;
 using Color = GlimMora.Engine.Rendering.Color;
 using Placement = GlimMora.Menu.MenuLayout.Placement;
 
@@ -21,6 +22,9 @@ public static class LevelSelectScene
 
     /// <summary>The canvas of the menu; test paths start here.</summary>
     public const string CanvasName = "MenuCanvas";
+
+    /// <summary>The frame inside the menu's canvas that holds every menu group.</summary>
+    public const string FrameName = "SafeFrame";
 
     /// <summary>The canvas of the panels, above the menu.</summary>
     public const string PanelsCanvasName = "PanelsCanvas";
@@ -38,9 +42,12 @@ public static class LevelSelectScene
         var (camera, pivot, distance) = BuildPreviewRig();
 
         var canvas = MenuUi.Canvas(CanvasName, 0);
-        var root = canvas.Transform;
         var layout = canvas.AddComponent<MenuLayout>();
-        var safeArea = canvas.AddComponent<SafeArea>();
+        // Everything of the menu sits in one frame, so the safe-area fitting insets it all at once.
+        var frame = MenuUi.Fill(FrameName, canvas.Transform);
+        var safeArea = frame.GameObject.AddComponent<GlimMora.Menu.Panels.SafeArea>();
+        safeArea.safeAreaRectTransform = frame;
+        var root = frame.Transform;
 
         // The browser before the menu: the menu's first-visit and age checks then have the last word on what shows.
         var contrObj = new GameObject("LevelContr");
@@ -93,9 +100,9 @@ public static class LevelSelectScene
         var top = new Vector2(0.5f, 1f);
         var titleBack = MenuUi.Panel("TitlePlate", root, top, new Vector2(250f, 64f), MenuUi.Paper, new Vector2(0f, -48f), 32f);
         titleBack.RaycastTarget = false;
-        var title = MenuUi.Label("Title", titleBack.Transform, "Glim Mora", 38, MenuUi.Ink, Centre, new Vector2(250f, 60f), new Vector2(0f, 1f), bold: true);
+        var title = MenuUi.Label("Title", titleBack.Transform, "Glim Mora", 38, MenuUi.Ink, Centre, new Vector2(210f, 60f), new Vector2(12f, 1f), bold: true);
         title.RaycastTarget = false;
-        var gem = MenuUi.Rect("TitleGem", titleBack.Transform, new Vector2(0f, 0.5f), new Vector2(18f, 18f), new Vector2(2f, 0f)).GameObject.AddComponent<Image>();
+        var gem = MenuUi.Rect("TitleGem", titleBack.Transform, new Vector2(0f, 0.5f), new Vector2(16f, 16f), new Vector2(26f, 0f)).GameObject.AddComponent<Image>();
         gem.Color = MenuUi.Sky;
         gem.CornerRadius = 3f;
         gem.RaycastTarget = false;
@@ -133,8 +140,8 @@ public static class LevelSelectScene
         var idx = MenuUi.Label("Number", number.Transform, "1", 84, MenuUi.Ink, Centre, new Vector2(140f, 96f), new Vector2(-14f, -12f), bold: true);
         contr.actualLevelIdxText = idx;
         contr.actualLevelIdxTextScaleEffectAnimator = PulseAnimator(idx.GameObject);
-        MenuUi.Label("Of", number.Transform, "/", 28, MenuUi.InkSoft, Centre, new Vector2(20f, 40f), new Vector2(54f, -28f), bold: true);
-        contr.totalLevelsText = MenuUi.Label("Total", number.Transform, "1", 28, MenuUi.InkSoft, Centre, new Vector2(60f, 40f), new Vector2(86f, -28f), TextAnchor.MiddleLeft, bold: true);
+        MenuUi.Label("Of", number.Transform, "/", 26, MenuUi.InkSoft, Centre, new Vector2(20f, 40f), new Vector2(48f, -34f), bold: true);
+        contr.totalLevelsText = MenuUi.Label("Total", number.Transform, "1", 26, MenuUi.InkSoft, Centre, new Vector2(60f, 40f), new Vector2(90f, -34f), TextAnchor.MiddleLeft, bold: true);
 
         // The small steps, big and orange beside the number; the big steps outside them.
         var small = MenuUi.Rect("GoToLevelObjs1", c, new Vector2(0.5f, 1f), new Vector2(480f, 90f), new Vector2(0f, -90f));
@@ -151,13 +158,14 @@ public static class LevelSelectScene
         menu.levelNameTextObj = name.GameObject;
         contr.levelNameText = MenuUi.Label("Name", name.Transform, "", 34, MenuUi.Ink, new Vector2(0.5f, 1f), new Vector2(440f, 44f), new Vector2(0f, -20f), bold: true);
         var best = MenuUi.Rect("Best", name.Transform, new Vector2(0.5f, 0f), new Vector2(240f, 36f), new Vector2(0f, 22f));
+        contr.bestTimeRowObj = best.GameObject;
         var trophy = MenuUi.Label("Star", best.Transform, "★", 24, MenuUi.Gold, new Vector2(0f, 0.5f), new Vector2(30f, 32f), new Vector2(18f, 1f));
         trophy.RaycastTarget = false;
         MenuUi.Label("Caption", best.Transform, "BEST", 18, MenuUi.InkSoft, new Vector2(0f, 0.5f), new Vector2(60f, 30f), new Vector2(62f, 0f), bold: true);
         contr.buttonBestTimeText = MenuUi.Label("Time", best.Transform, "---.--", 26, MenuUi.Ink, new Vector2(0f, 0.5f), new Vector2(110f, 32f), new Vector2(150f, 0f), TextAnchor.MiddleLeft, bold: true);
 
-        var shareBest = MenuUi.IconButton("ButtonBestTime", c, "↪", new Vector2(0.5f, 1f), 40f, MenuUi.Gold, MenuUi.Ink,
-            () => MenuPanelsHook.OpenBestTimeCard?.Invoke(menu), new Vector2(150f, -218f), glyphSize: 20);
+        var shareBest = MenuUi.Button("ButtonBestTime", c, "↗ Share", new Vector2(0.5f, 1f), new Vector2(96f, 36f), MenuUi.Gold, MenuUi.Ink,
+            () => MenuPanelsHook.OpenBestTimeCard?.Invoke(menu), new Vector2(166f, -218f), fontSize: 16);
         menu.buttonBestTimeObj = shareBest.GameObject;
 
         var badge = MenuUi.Panel("BestTimeNew", c, new Vector2(1f, 1f), new Vector2(150f, 40f), MenuUi.Gold, new Vector2(-70f, -6f), 20f);
@@ -209,6 +217,7 @@ public static class LevelSelectScene
         layout.Add(bar,
             new Placement(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(0.5f, 0f)),
             new Placement(new Vector2(0f, 0f), new Vector2(14f, 14f), new Vector2(0f, 0f)));
+        bar.GameObject.AddComponent<CentredRow>().spacing = 84f;
         var b = bar.Transform;
         var left = new Vector2(0f, 0.5f);
         menu.customLevelsObj = MenuUi.IconButton("ButtonCustomLevels", b, "✎", left, 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonCustomLevels, new Vector2(42f, 10f), caption: "Custom", glyphSize: 28).GameObject;
@@ -223,13 +232,14 @@ public static class LevelSelectScene
 
     static void BuildKeyHint(Transform root, LevelManager menu, MenuLayout layout)
     {
-        var hint = MenuUi.Label("GoToLevelObjs3", root, "←  →  browse      ↑  ↓  jump ten      Enter  play", 14, MenuUi.White.WithAlpha(0.85f),
-            new Vector2(0.5f, 1f), new Vector2(460f, 22f), new Vector2(0f, -96f));
+        var pill = MenuUi.Panel("GoToLevelObjs3", root, new Vector2(0.5f, 1f), new Vector2(380f, 28f), MenuUi.Night.WithAlpha(0.4f), new Vector2(0f, -98f), 14f, shadow: false);
+        pill.RaycastTarget = false;
+        var hint = MenuUi.Label("Keys", pill.Transform, "←  →  browse     ↑  ↓  jump ten     Enter  play", 14, MenuUi.White, Centre, new Vector2(380f, 28f));
         hint.RaycastTarget = false;
-        menu.goToLevelObjs3 = hint.GameObject;
-        layout.Add(hint.RectTransform,
-            new Placement(new Vector2(0.5f, 1f), new Vector2(0f, -96f), Centre),
-            new Placement(new Vector2(1f, 0f), new Vector2(-254f, 22f), Centre));
+        menu.goToLevelObjs3 = pill.GameObject;
+        layout.Add(pill.RectTransform,
+            new Placement(new Vector2(0.5f, 1f), new Vector2(0f, -98f), Centre),
+            new Placement(new Vector2(1f, 0f), new Vector2(-254f, 20f), Centre));
     }
 
     // --- panels: the hook's, else placeholders ---
@@ -249,7 +259,7 @@ public static class LevelSelectScene
             "Sharing and links to our pages will be here.", null);
         context.PanelQuitObj ??= Placeholder(canvas, menu, "PanelQuit", "Leave Glim Mora?", "Your best times are saved.", null, quit: true);
         context.PanelGenderAndAgeObj ??= GenderAndAgePanel(canvas, menu);
-        context.PanelStaminaFillObj ??= StaminaPanel(canvas, context.LevelContr);
+        context.PanelStaminaFillObj ??= StaminaPanelsBuilder.BuildForLevelSelect(context.LevelContr.PlayApproved).PanelStaminaFillObj;
 
         menu.imagePanelsBackgroundObj = context.ImagePanelsBackgroundObj;
         menu.panelSettingsObj = context.PanelSettingsObj;
@@ -290,7 +300,7 @@ public static class LevelSelectScene
         root.GameObject.AddComponent<Image>().Color = MenuUi.Night.WithAlpha(0.6f);
         var panel = root.GameObject.AddComponent<GenderAndAgePlaceholder>();
         panel.levelManagerReference = menu;
-        var box = MenuUi.Panel("Box", root.Transform, Centre, new Vector2(440f, 470f), MenuUi.PaperSolid, default, 30f);
+        var box = MenuUi.Panel("Box", root.Transform, Centre, new Vector2(460f, 420f), MenuUi.PaperSolid, default, 30f);
         var b = box.Transform;
         var top = new Vector2(0.5f, 1f);
         MenuUi.Label("Title", b, "Welcome!", 34, MenuUi.Ink, top, new Vector2(400f, 44f), new Vector2(0f, -46f), bold: true);
@@ -308,7 +318,7 @@ public static class LevelSelectScene
         MenuUi.IconButton("ButtonAgePlus1", b, "+", top, 58f, MenuUi.Accent, MenuUi.White, () => panel.ButtonAgeStep(1), new Vector2(100f, -264f), glyphSize: 34);
         MenuUi.IconButton("ButtonAgePlus10", b, "+10", top, 52f, MenuUi.Sky, MenuUi.White, () => panel.ButtonAgeStep(10), new Vector2(170f, -264f), glyphSize: 18);
 
-        panel.buttonOK = MenuUi.Button("ButtonOK", b, "OK", new Vector2(0.5f, 0f), new Vector2(220f, 70f), MenuUi.Go, MenuUi.White, panel.ButtonOK, new Vector2(0f, 62f), fontSize: 30);
+        panel.buttonOK = MenuUi.Button("ButtonOK", b, "OK", new Vector2(0.5f, 0f), new Vector2(220f, 70f), MenuUi.Go, MenuUi.White, panel.ButtonOK, new Vector2(0f, 56f), fontSize: 30);
         root.GameObject.SetActive(false);
         return root.GameObject;
     }
@@ -320,21 +330,5 @@ public static class LevelSelectScene
         mark.RaycastTarget = false;
         mark.Color = MenuUi.InkSoft.WithAlpha(0.25f);
         return mark;
-    }
-
-    static GameObject StaminaPanel(Transform canvas, LevelContr contr)
-    {
-        var root = MenuUi.Fill("PanelStaminaFill", canvas);
-        root.GameObject.AddComponent<Image>().Color = MenuUi.Night.WithAlpha(0.55f);
-        var panel = root.GameObject.AddComponent<StaminaPanelPlaceholder>();
-        panel.levelContrReference = contr;
-        var box = MenuUi.Panel("Box", root.Transform, Centre, new Vector2(420f, 300f), MenuUi.PaperSolid, default, 30f);
-        MenuUi.Label("Title", box.Transform, "Out of stamina", 32, MenuUi.Ink, new Vector2(0.5f, 1f), new Vector2(400f, 44f), new Vector2(0f, -46f), bold: true);
-        MenuUi.Paragraph("Message", box.Transform, "You have played for a while. Refill your stamina to play on.", 20, MenuUi.InkSoft,
-            Centre, new Vector2(360f, 70f), new Vector2(0f, 22f));
-        MenuUi.Button("ButtonRefill", box.Transform, "Refill", new Vector2(0.5f, 0f), new Vector2(170f, 62f), MenuUi.Go, MenuUi.White, panel.ButtonRefill, new Vector2(-92f, 54f), fontSize: 24);
-        MenuUi.Button("ButtonClose", box.Transform, "Later", new Vector2(0.5f, 0f), new Vector2(170f, 62f), MenuUi.Sky, MenuUi.White, panel.ButtonClosePanelStaminaFill, new Vector2(92f, 54f), fontSize: 24);
-        root.GameObject.SetActive(false);
-        return root.GameObject;
     }
 }

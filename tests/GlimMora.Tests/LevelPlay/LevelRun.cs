@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlimMora.Audio;
+using GlimMora.Controls;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
@@ -138,8 +139,8 @@ internal sealed class LevelRun : IDisposable
     public ScreenFader Fader => Contr.screenFaderRef!;
     public Transform Rig => Contr.cameraRigTransform!;
     public Transform Stage => GameObject.FindWithTag(Player.PivotStageTag)!.Transform;
-    public KeyboardControl Joystick => (KeyboardControl)Player.controlJoystickRef!;
-    public KeyboardControl TiltMeter => (KeyboardControl)Player.tiltMeterRef!;
+    public ControlJoystick Joystick => (ControlJoystick)Player.controlJoystickRef!;
+    public TiltMeter TiltMeter => (TiltMeter)Player.tiltMeterRef!;
 
     /// <summary>The active scenes' names, in load order.</summary>
     public string Scenes => string.Join(",", SceneManager.LoadedScenes.Select(s => s.Name));
@@ -151,11 +152,14 @@ internal sealed class LevelRun : IDisposable
             throw new InvalidOperationException("the ball was never released");
     }
 
-    /// <summary>Holds the joystick stand-in at <paramref name="direction"/> (keys off).</summary>
-    public void HoldJoystick(Vector3 direction)
+    /// <summary>Holds the joystick at <paramref name="direction"/>, as a held pointer would.</summary>
+    public void HoldJoystick(Vector3 direction) => Joystick.InputDirection = direction;
+
+    /// <summary>Holds the tilt meter at <paramref name="direction"/> (the device is no longer read).</summary>
+    public void HoldTiltMeter(Vector3 direction)
     {
-        Joystick.readKeys = false;
-        Joystick.InputDirection = direction;
+        TiltMeter.readAccelerometer = false;
+        TiltMeter.InputDirection = direction;
     }
 
     /// <summary>Runs until the fader accepted a request; returns the scene it asked for, or null.</summary>

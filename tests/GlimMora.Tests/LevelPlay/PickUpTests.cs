@@ -18,7 +18,7 @@ public class PickUpTests
         using var run = LevelRun.Start(level);
         var marker = GameObject.FindGameObjectsWithTag(GameContr.GemMarkerTag)[0];
         var gem = marker.GetComponentInChildren<PickUpToLevelFinish>()!;
-        int pulses = run.Hud.pickUpsCounteTextScaleEffectAnimator!.PlayCount;
+        int pulses = run.Hud.PickUpsCounterPulses;
 
         var loose = new GameObject("Loose Ball");
         loose.Transform.Position = gem.Transform.Position;
@@ -37,7 +37,7 @@ public class PickUpTests
         Assert.True(gem.Collected);
         Assert.False(gem.gemObj!.ActiveSelf);
         Assert.True(gem.pickUpToLevelFinishEffectObj!.ActiveSelf);
-        Assert.Equal(pulses + 1, run.Hud.pickUpsCounteTextScaleEffectAnimator.PlayCount);
+        Assert.Equal(pulses + 1, run.Hud.PickUpsCounterPulses);
         Assert.Equal("1", run.Hud.PickUpsCounterText);
 
         // Out and back in while the collection effect still shows.

@@ -44,26 +44,26 @@ public class PlayerTests
     public void Input_TiltMeterZ_IsNegatedAgainstTheJoystick(InputSystemEnum scheme, float zSign)
     {
         using var run = LevelRun.Start(new TestLevel(), new LevelRun.Options { Scheme = scheme });
-        var control = scheme == InputSystemEnum.Joystick ? run.Joystick : run.TiltMeter;
-        control.readKeys = false;
-        control.InputDirection = new Vector3(0.6f, 0f, 0.8f);
+        if (scheme == InputSystemEnum.Joystick) run.HoldJoystick(new Vector3(0.6f, 0f, 0.8f));
+        else run.HoldTiltMeter(new Vector3(0.6f, 0f, 0.8f));
         run.T.Step();
         Assert.Equal(new Vector3(0.6f, 0f, 0.8f * zSign), run.Player.direction, Near.Within(1e-5f));
         Assert.Equal(Vector3.Transform(run.Player.direction, run.Rig.Rotation), run.Player.AxisOfThrust, Near.Within(1e-5f));
     }
 
+    // The keys tip the desktop's virtual device, so they steer the tilt scheme and leave the joystick alone.
     [Theory]
-    [InlineData(InputSystemEnum.Joystick, KeyCode.UpArrow, 0f, 1f)]
+    [InlineData(InputSystemEnum.Joystick, KeyCode.UpArrow, 0f, 0f)]
     [InlineData(InputSystemEnum.TiltMeter, KeyCode.UpArrow, 0f, 1f)]
     [InlineData(InputSystemEnum.TiltMeter, KeyCode.A, -1f, 0f)]
-    [InlineData(InputSystemEnum.Joystick, KeyCode.D, 1f, 0f)]
-    public void ArrowKeysAndWasd_SteerTheBall_InEitherScheme(InputSystemEnum scheme, KeyCode key, float x, float z)
+    [InlineData(InputSystemEnum.Joystick, KeyCode.D, 0f, 0f)]
+    public void ArrowKeysAndWasd_SteerTheBall_InTheTiltScheme(InputSystemEnum scheme, KeyCode key, float x, float z)
     {
         using var run = LevelRun.Start(new TestLevel(), new LevelRun.Options { Scheme = scheme });
         Input.SimulateKey(key, true);
         try
         {
-            run.T.Step(2);
+            run.T.Step(60);
             Assert.Equal(new Vector3(x, 0f, z), run.Player.direction);
         }
         finally

@@ -8,7 +8,7 @@ namespace GlimMora.Tests.Menu;
 
 public sealed class LevelBrowserTests
 {
-    const string Card = LevelSelectScene.CanvasName + "/LevelCard";
+    const string Card = LevelSelectScene.CanvasName + "/" + LevelSelectScene.FrameName + "/LevelCard";
     const string SettingsFile = "GlimMoraSettings0.dat";
 
     public static TheoryData<int, int[], int[]> StepCases => new()
@@ -32,8 +32,13 @@ public sealed class LevelBrowserTests
         Assert.Equal(expected, seen);
     }
 
+    /// <summary>The menu with 25 slots of which the first three are playable, whatever the content's table holds.</summary>
     static MenuFlow TwentyFiveSlots(int startIdx) =>
-        MenuFlow.Menu(s => s.m_actualLevelIdx = startIdx, table => table.totalLevels = 25);
+        MenuFlow.Menu(s => s.m_actualLevelIdx = startIdx, table =>
+        {
+            table.totalLevels = 25;
+            table.totalLevelsAvailable = 3;
+        });
 
     [Fact]
     public void Arrows_Browse25Slots_ThroughPlayableLevelsAndComingSoon()

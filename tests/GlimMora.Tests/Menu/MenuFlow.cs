@@ -41,6 +41,8 @@ internal sealed class MenuFlow : IDisposable
         Glass.InsideEditor = false;
         GlobalStaticVariables.ResetAll();
         GameScene.Autoplay = false;
+        // The game's own scene list, whatever earlier tests registered under the same names.
+        SceneManager.ClearRegistry();
         GameSetup.RegisterScenes();
         SceneManager.Register(HoldScene, _ => { });
         SceneManager.Register(FieldLevel, BuildField);
@@ -62,9 +64,15 @@ internal sealed class MenuFlow : IDisposable
     /// returning player by default: gender and age stored, first start over), then opens "LevelSelect"
     /// and runs until its first preview is in.
     /// </summary>
-    public static MenuFlow Menu(Action<GlobalDataLoadSaveMisc>? settings = null, Action<GlobalDataGameManager>? table = null)
+    /// <remarks>With <paramref name="placeholderPanels"/> the scene is built with the plain panels, whatever panels the game installed.</remarks>
+    public static MenuFlow Menu(Action<GlobalDataLoadSaveMisc>? settings = null, Action<GlobalDataGameManager>? table = null, bool placeholderPanels = false)
     {
         var flow = new MenuFlow();
+        if (placeholderPanels)
+        {
+            flow.panelsHook = MenuPanelsHook.BuildLevelSelectPanels;
+            MenuPanelsHook.BuildLevelSelectPanels = null;
+        }
         try
         {
             BootScene.NextSceneOverride = HoldScene;
@@ -128,13 +136,9 @@ internal sealed class MenuFlow : IDisposable
         return EngineObject.FindObjectOfType<GameContr>()!;
     }
 
-    /// <summary>Holds the joystick stand-in at <paramref name="direction"/> and lets it ignore the keys.</summary>
-    public static void HoldJoystick(GameContr contr, Vector3 direction)
-    {
-        var stick = (KeyboardControl)contr.playerRef!.controlJoystickRef!;
-        stick.readKeys = false;
-        stick.InputDirection = direction;
-    }
+    /// <summary>Holds the joystick at <paramref name="direction"/>, as a held pointer would.</summary>
+    public static void HoldJoystick(GameContr contr, Vector3 direction) =>
+        contr.playerRef!.controlJoystickRef!.InputDirection = direction;
 
     /// <summary>Points the level table at <see cref="FieldLevel"/> alone.</summary>
     public static void UseField(GlobalDataGameManager table)
@@ -163,10 +167,17 @@ internal sealed class MenuFlow : IDisposable
         new GameObject("Fall-Out Ball") { Tag = LevelTags.FallOutBall }.AddComponent<TargetPosition>();
     }
 
+    Action<MenuPanelsContext>? panelsHook;
+
     public void Dispose()
     {
+        if (panelsHook is not null) MenuPanelsHook.BuildLevelSelectPanels = panelsHook;
         BootScene.ResetOptions();
         GameScene.Autoplay = false;
         T.Dispose();
+        // Later tests register their own stand-ins for the menu scenes only when none is registered;
+        // the built-in levels stay, as the level list remembers them as registered.
+        SceneManager.ClearRegistry();
+        LevelScenes.RegisterAll();
     }
 }

@@ -10,7 +10,6 @@ namespace GlimMora.Tests.Menu;
 public sealed class SceneFlowTests
 {
     const string Character = "CharacterCanvas/ButtonClose";
-    const string AgePanel = LevelSelectScene.PanelsCanvasName + "/PanelGenderAndAge";
 
     [Theory]
     [InlineData(true)]
@@ -38,7 +37,7 @@ public sealed class SceneFlowTests
         Assert.Equal(
             ["HouseAds", "Boot", "Character", "AdditiveScenesLoad", "+Meadow Run", "+Game", "AdditiveScenesLoad", "+Canyon Bends", "+Game", "LevelSelect", "+Canyon Bends"],
             flow.Loads);
-        Assert.True(flow.Ui.Find(AgePanel).ActiveInHierarchy);
+        Assert.True(flow.MainMenu.panelGenderAndAgeObj!.ActiveInHierarchy);
         Assert.False(flow.MainMenu.buttonPlayObj!.ActiveSelf);
         Assert.True(flow.Settings.m_firstGameStart);
     }
@@ -46,34 +45,78 @@ public sealed class SceneFlowTests
     [Fact]
     public void FirstVisitMenu_AfterAgeAndGender_ShowsNumberArrowsAndName_ThenPlayAfterOneArrow()
     {
-        using var flow = MenuFlow.Menu(s =>
-        {
-            s.m_firstGameStart = true;
-            s.m_playerGenderEnum = GenderEnum.Unknown;
-            s.m_playerAge = 0;
-        });
+        using var flow = MenuFlow.Menu(FirstVisit);
         var menu = flow.MainMenu;
         Assert.False(menu.actualLevelIdxObj!.ActiveSelf);
+        Assert.True(menu.panelGenderAndAgeObj!.ActiveSelf);
 
-        flow.Ui.Click(AgePanel + "/Box/ButtonMale");
-        flow.Ui.Click(AgePanel + "/Box/ButtonAgePlus10");
-        flow.Ui.Click(AgePanel + "/Box/ButtonAgePlus10");
-        flow.Ui.Click(AgePanel + "/Box/ButtonOK");
+        // What every age panel does when the player is done.
+        flow.Settings.m_playerGenderEnum = GenderEnum.Male;
+        flow.Settings.m_playerAge = 20;
+        menu.panelGenderAndAgeObj.SetActive(false);
+        menu.ShowMainUI();
+        flow.T.Step();
 
-        Assert.False(menu.panelGenderAndAgeObj!.ActiveSelf);
-        Assert.Equal(GenderEnum.Male, flow.Settings.m_playerGenderEnum);
-        Assert.Equal(20, flow.Settings.m_playerAge);
         Assert.False(flow.Settings.m_firstGameStart);
         GameObject?[] shown = [menu.actualLevelIdxObj, menu.goToLevelObjs1, menu.levelNameTextObj];
         Assert.All(shown, go => Assert.True(go!.ActiveSelf, go.Name));
         GameObject?[] hidden = [menu.goToLevelObjs2, menu.goToLevelObjs3, menu.buttonPlayObj, menu.customLevelsObj, menu.buttonSettingsObj, menu.buttonExitObj, menu.buttonShareObj];
         Assert.All(hidden, go => Assert.False(go!.ActiveSelf, go.Name));
 
-        flow.Ui.Click(LevelSelectScene.CanvasName + "/LevelCard/GoToLevelObjs1/ButtonNext");
+        flow.Ui.Click(LevelSelectScene.CanvasName + "/" + LevelSelectScene.FrameName + "/LevelCard/GoToLevelObjs1/ButtonNext");
         Assert.True(menu.buttonPlayObj!.ActiveSelf);
         Assert.True(menu.goToLevelObjs2!.ActiveSelf);
         Assert.False(menu.customLevelsObj!.ActiveSelf);
         Assert.False(menu.buttonSettingsObj!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(15, false)]
+    [InlineData(16, true)]
+    public void PlaceholderAgePanel_StoresGenderAndAge_AndRefusesConsentUnder16(int age, bool consentKept)
+    {
+        using var flow = MenuFlow.Menu(s =>
+        {
+            FirstVisit(s);
+            s.m_playerConsent = true;
+        }, placeholderPanels: true);
+        string panel = LevelSelectScene.PanelsCanvasName + "/PanelGenderAndAge/Box/";
+
+        flow.Ui.Click(panel + "ButtonFemale");
+        flow.Ui.Click(panel + "ButtonAgePlus10");
+        for (int i = 10; i < age; i++) flow.Ui.Click(panel + "ButtonAgePlus1");
+        flow.Ui.Click(panel + "ButtonOK");
+
+        Assert.Equal(GenderEnum.Female, flow.Settings.m_playerGenderEnum);
+        Assert.Equal(age, flow.Settings.m_playerAge);
+        Assert.Equal(consentKept, flow.Settings.m_playerConsent);
+        Assert.False(flow.MainMenu.panelGenderAndAgeObj!.ActiveSelf);
+        Assert.True(flow.MainMenu.actualLevelIdxObj!.ActiveSelf);
+        Assert.False(flow.Settings.m_firstGameStart);
+    }
+
+    static void FirstVisit(GlobalDataLoadSaveMisc s)
+    {
+        s.m_firstGameStart = true;
+        s.m_playerGenderEnum = GenderEnum.Unknown;
+        s.m_playerAge = 0;
+    }
+
+    [Fact]
+    public void MenuWithGenderStored_PassesTheStoredConsentToTheAdServiceOncePerRun()
+    {
+        using var flow = MenuFlow.Menu(s => s.m_playerConsent = true);
+        var ads = Monetisation.AdManager.instance!;
+        Assert.True(ads.initializeSetConsentsOnce);
+        int recorded = 0;
+        flow.Table.ConsentRecorded += _ => recorded++;
+
+        SceneManager.LoadScene(LevelSelectScene.Name);
+        flow.T.Step(5);
+
+        Assert.Equal(0, recorded);
+        Assert.False(flow.MainMenu.panelGenderAndAgeObj!.ActiveSelf);
+        Assert.True(flow.Settings.m_playerConsent);
     }
 
     [Fact]
@@ -95,7 +138,7 @@ public sealed class SceneFlowTests
         using var flow = MenuFlow.Menu(table: MenuFlow.UseField);
         // A record nobody can beat, so the run ends without the screenshot card.
         GlobalDataLoadSaveGame.instance!.m_playerBestTimes[MenuFlow.FieldLevel] = 0.5f;
-        flow.Ui.Click(LevelSelectScene.CanvasName + "/LevelCard/ButtonPlay");
+        flow.Ui.Click(LevelSelectScene.CanvasName + "/" + LevelSelectScene.FrameName + "/LevelCard/ButtonPlay");
         var contr = flow.RunUntilPlaying();
         var player = contr.playerRef!;
         var fader = contr.screenFaderRef!;

@@ -26,11 +26,22 @@ public sealed class AdBoardTests : IDisposable
         rig.RunSeconds(rig.AdSettings.LatencySeconds + 0.1f);
     }
 
-    AdBoard OpenBoard()
+    /// <summary>Opens the board as the level run controller does; with <paramref name="firstFrame"/> its first frame has run.</summary>
+    AdBoard OpenBoard(bool firstFrame = true)
     {
         DataBoot.SwitchScene(AdBoardScene.Name);
-        rig.T.Step();
-        return EngineObject.FindObjectOfType<AdBoard>()!;
+        var board = EngineObject.FindObjectOfType<AdBoard>()!;
+        if (firstFrame) rig.T.Step();
+        return board;
+    }
+
+    /// <summary>Waits out the count-down and closes the board, as the player does.</summary>
+    void Leave(AdBoard board)
+    {
+        int before = loads.Count;
+        Assert.True(rig.RunUntil(() => board.NextSceneAllowed, 6f));
+        board.ButtonClose();
+        Assert.True(rig.RunUntil(() => loads.Count > before, 3f));
     }
 
     static ScreenFader Fader => EngineObject.FindObjectOfType<ScreenFader>()!;
@@ -42,10 +53,14 @@ public sealed class AdBoardTests : IDisposable
     {
         Boot();
 
-        Assert.Equal(2, OpenBoard().ShownSlot);
+        var first = OpenBoard();
+        Assert.Equal(2, first.ShownSlot);
         Assert.Equal([AdPosition.Center], ShownBanners);
-        Assert.Equal(1, OpenBoard().ShownSlot);
+        Leave(first);
+        var second = OpenBoard();
+        Assert.Equal(1, second.ShownSlot);
         Assert.Equal([AdPosition.Bottom], ShownBanners);
+        Leave(second);
         Assert.Equal(2, OpenBoard().ShownSlot);
         Assert.Equal(1, GlobalStaticVariables.tmpAdBoardBannerSwitchCounter);
     }
@@ -85,7 +100,7 @@ public sealed class AdBoardTests : IDisposable
     {
         Boot();
         GlobalStaticVariables.tmpCustomLevels = customLevel;
-        var board = OpenBoard();
+        var board = OpenBoard(firstFrame: false);
         Assert.Equal(5f, board.countdownTimer);
         float start = Time.GameTime;
 

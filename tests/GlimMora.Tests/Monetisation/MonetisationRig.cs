@@ -26,6 +26,7 @@ internal sealed class MonetisationRig : IDisposable
     public const string CloseAd = "AdOverlay/FullScreenCanvas/FullScreenAd/ButtonCloseAd";
     public const string ConfirmPurchase = "PurchaseDialog/Canvas/Dialog/Sheet/Buttons/ButtonConfirm";
     public const string CancelPurchase = "PurchaseDialog/Canvas/Dialog/Sheet/Buttons/ButtonCancel";
+    public const string DismissDeclined = "PurchaseDialog/Canvas/Dialog/Sheet/Declined/ButtonOk";
 
     sealed class RecordingAnalytics : IAnalyticsService
     {

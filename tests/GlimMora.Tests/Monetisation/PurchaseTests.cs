@@ -39,6 +39,7 @@ public sealed class PurchaseTests : IDisposable
         rig.Ui.Click(MonetisationRig.Buy);
         Assert.Equal(["buttonBuyStamina"], rig.Events);
         Assert.Equal(PurchaseDialogStage.Confirming, rig.Store.Dialog.Stage);
+        rig.T.Step();
         rig.Ui.Click(MonetisationRig.ConfirmPurchase);
         Assert.Equal(PurchaseDialogStage.Processing, rig.Store.Dialog.Stage);
         Assert.True(rig.RunUntil(() => rig.Stamina == 1, 2f));
@@ -91,8 +92,20 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(["click"], rig.Sounds);
         Assert.Equal(["buttonBuyStamina"], rig.Events);
         Assert.Equal(dialogButton is not null, rig.Store.Dialog.IsOpen);
-        if (dialogButton is not null) rig.Ui.Click(dialogButton);
+        if (dialogButton is not null)
+        {
+            rig.T.Step();
+            rig.Ui.Click(dialogButton);
+        }
         rig.RunSeconds(2f);
+        if (mode == StoreFailureMode.PaymentDeclined)
+        {
+            // The store says so in its own dialog, and reports the failure once the player has read it.
+            Assert.Equal(PurchaseDialogStage.Declined, rig.Store.Dialog.Stage);
+            Assert.Empty(rig.Store.Failures);
+            rig.Ui.Click(MonetisationRig.DismissDeclined);
+            rig.T.Step();
+        }
 
         Assert.Equal(0, rig.Stamina);
         Assert.True(rig.FillPanelShown);

@@ -144,10 +144,11 @@ public static class LevelBuilder
             go.AddComponent(collider);
         }
 
-        foreach (var apply in o.Behaviours)
-            apply(go);
         foreach (var child in o.Children)
             BuildObject(child, go.Transform, context, layer);
+        // After the children: a behaviour may act on them (a snake's segments, a child's material).
+        foreach (var apply in o.Behaviours)
+            apply(go);
     }
 
     static void BuildPad(LevelPad pad, Transform parent, BuildContext context)

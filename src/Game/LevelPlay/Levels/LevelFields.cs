@@ -190,6 +190,18 @@ internal sealed class LevelFields
         }
     }
 
+    /// <summary>
+    /// Every member not asked for yet, in file order, now counted as asked: for values that another
+    /// reader checks in its own terms (a behaviour's settings).
+    /// </summary>
+    public List<(string Name, int Line, LevelJsonValue Value)> TakeRest()
+    {
+        var rest = value.Members!.Where(m => !asked.Contains(m.Name)).ToList();
+        foreach (var m in rest)
+            asked.Add(m.Name);
+        return rest;
+    }
+
     /// <summary>Fails on the first member nobody asked for: a misspelt field must not be ignored.</summary>
     public void RejectUnknown()
     {

@@ -47,6 +47,6 @@ public sealed class LevelObject
 
     public IReadOnlyList<LevelObject> Children { get; init; } = [];
 
-    /// <summary>Behaviours to put on the built object, each already checked.</summary>
+    /// <summary>Behaviours to put on the built object (after its children); each checks its settings as it is added.</summary>
     public IReadOnlyList<Action<GameObject>> Behaviours { get; init; } = [];
 }

@@ -32,7 +32,7 @@ public static class PanelConsentBuilder
 
         layout.apply = landscape =>
         {
-            var size = landscape ? new Vector2(720f, 480f) : new Vector2(484f, 600f);
+            var size = landscape ? new Vector2(720f, 490f) : new Vector2(484f, 510f);
             PanelKit.Place(card, Vector2.Zero, size);
             new PanelKit.Stack(0f, size.Y * 0.5f - (landscape ? 84f : 92f) - 22f)
                 .Put(text, 412f, 96f, 20f).Put(yes, 412f, 70f, 12f).Put(no, 412f, 70f, 16f)

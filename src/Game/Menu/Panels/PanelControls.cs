@@ -1,4 +1,5 @@
 using System.Globalization;
+using GlimMora.Controls;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
@@ -53,6 +54,8 @@ public sealed class PanelControls : Behaviour
 
     protected internal override void OnEnable()
     {
+        // The desktop's virtual device, so the page's meter moves under the arrow keys.
+        if (Input.AccelerometerAvailable) VirtualAccelerometer.Ensure();
         if (PanelKit.Settings is { } s)
         {
             if (s.m_playerInputSystemEnum == InputSystemEnum.TiltMeter) TiltMeterView();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlimMora.Controls;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
 using Color = GlimMora.Engine.Rendering.Color;
@@ -84,7 +85,7 @@ public static class PanelControlsBuilder
         var dot = PanelKit.Picture(meter.Transform, "Dot", new Vector2(30f, 30f), Vector2.Zero, PanelKit.Warm, corner: 15f);
         var hint = PanelKit.Label(group2.Transform, "Hint", "Try it: the arrow keys tilt the meter.", 18, new Vector2(200f, 56f), Vector2.Zero,
             TextAnchor.MiddleCenter, PanelKit.InkSoft);
-        var preview = meter.GameObject.AddComponent<TiltMeterPreview>();
+        var preview = meter.GameObject.AddComponent<TiltMeter>();
         preview.dotRectTransform = dot.RectTransform;
         preview.dotPosMultiplier = 56f;
         preview.tiltMeterObjs = meter.GameObject;

@@ -42,17 +42,17 @@ public static class PanelExternalLinksBuilder
         {
             if (!landscape)
             {
-                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 520f));
+                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 476f));
                 for (int i = 0; i < tiles.Length; i++)
                     PanelKit.Place(tiles[i], new Vector2((i % 3 - 1) * 136f, i < 3 ? 67f : -67f));
-                new PanelKit.Stack(0f, 260f - 92f - 26f).Put(grid, 412f, 258f, 20f).Put(legal, 412f, 40f);
+                new PanelKit.Stack(0f, 238f - 92f - 26f).Put(grid, 412f, 258f, 20f).Put(legal, 412f, 40f);
             }
             else
             {
-                PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 380f));
+                PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 350f));
                 for (int i = 0; i < tiles.Length; i++)
                     PanelKit.Place(tiles[i], new Vector2((i - 2.5f) * 136f, 0f));
-                new PanelKit.Stack(0f, 190f - 84f - 30f).Put(grid, 816f, 124f, 34f).Put(legal, 412f, 40f);
+                new PanelKit.Stack(0f, 175f - 84f - 28f).Put(grid, 816f, 124f, 34f).Put(legal, 412f, 40f);
             }
         };
 

@@ -28,6 +28,8 @@ public static class PanelGenderAndAgeBuilder
         var male = Column(c, "Male", PanelIcons.Male, MaleColor, panel.ButtonAgeSelectMale, out var maleText);
         panel.femaleAgeText = femaleText;
         panel.maleAgeText = maleText;
+        // Under the confirm button, which covers it once an age is chosen.
+        var hint = PanelKit.Label(c, "Hint", "Tap your column to choose your age.", 20, new Vector2(412f, 66f), Vector2.Zero, TextAnchor.MiddleCenter, PanelKit.InkSoft);
         var ok = PanelKit.Button(c, "ButtonOK", "OK", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Good, PanelKit.White, 28, PanelIcons.Check, panel.ButtonOK);
         panel.buttonOK = ok;
         panel.buttonOkObj = ok.GameObject;
@@ -35,8 +37,9 @@ public static class PanelGenderAndAgeBuilder
         // The grid covers the card's body while it is open.
         var grid = PanelKit.Rect("AgeSelect", c, Vector2.Zero, Vector2.Zero);
         var gridBack = grid.GameObject.AddComponent<Image>();
-        gridBack.Color = PanelKit.CardColor;
-        gridBack.CornerRadius = 28f;
+        // A white sheet inside the card's body, clear of the header and the card's rounded corners.
+        gridBack.Color = PanelKit.White;
+        gridBack.CornerRadius = 22f;
         var gridTitle = PanelKit.Label(grid.Transform, "Title", "Age", 30, new Vector2(300f, 44f), Vector2.Zero, TextAnchor.MiddleCenter, PanelKit.Ink, bold: true);
         var titleLabel = gridTitle.GameObject.AddComponent<LocalizationAge>();
         titleLabel.ageText = gridTitle;
@@ -74,20 +77,22 @@ public static class PanelGenderAndAgeBuilder
                 PanelKit.Place(female, new Vector2(-106f, s.Bottom - 140f));
                 PanelKit.Place(male, new Vector2(106f, s.Bottom - 140f));
                 PanelKit.Place(ok, new Vector2(0f, s.Bottom - 280f - 28f - 33f));
-                PanelKit.Place(grid, new Vector2(0f, -46f), new Vector2(484f, 568f));
-                PanelKit.Place(gridTitle, new Vector2(0f, 190f));
-                PanelKit.Place(cells, new Vector2(0f, 40f));
-                PanelKit.Place(previous, new Vector2(-80f, -120f));
-                PanelKit.Place(next, new Vector2(80f, -120f));
+                PanelKit.Place(hint, ok.GameObject.GetComponent<RectTransform>()!.AnchoredPosition);
+                PanelKit.Place(grid, new Vector2(0f, -46f), new Vector2(456f, 540f));
+                PanelKit.Place(gridTitle, new Vector2(0f, 160f));
+                PanelKit.Place(cells, new Vector2(0f, 10f));
+                PanelKit.Place(previous, new Vector2(-80f, -150f));
+                PanelKit.Place(next, new Vector2(80f, -150f));
             }
             else
             {
                 PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 480f));
                 PanelKit.Place(intro, new Vector2(-215f, 240f - 84f - 70f), new Vector2(412f, 100f));
                 PanelKit.Place(ok, new Vector2(-215f, 240f - 84f - 240f));
+                PanelKit.Place(hint, new Vector2(-215f, 240f - 84f - 240f));
                 PanelKit.Place(female, new Vector2(110f, -40f));
                 PanelKit.Place(male, new Vector2(322f, -40f));
-                PanelKit.Place(grid, new Vector2(0f, -42f), new Vector2(900f, 396f));
+                PanelKit.Place(grid, new Vector2(0f, -42f), new Vector2(872f, 368f));
                 PanelKit.Place(gridTitle, new Vector2(0f, 130f));
                 PanelKit.Place(cells, new Vector2(0f, -10f));
                 PanelKit.Place(previous, new Vector2(-300f, -10f));

@@ -119,10 +119,13 @@ public static class PanelIcons
     /// <summary>A circular arrow, for reset buttons.</summary>
     public static Sprite Reset => Get("Reset", p =>
     {
-        float d = Arc(p, new(0f, 0f), 28f, 5f, 150f, 60f);
-        var tip = new Vector2(MathF.Cos(-90f * MathF.PI / 180f), MathF.Sin(-90f * MathF.PI / 180f)) * 28f;
-        d = MathF.Min(d, Segment(p, tip, tip + new Vector2(-14f, 12f), 5f));
-        return MathF.Min(d, Segment(p, tip, tip + new Vector2(-14f, -12f), 5f));
+        // An open ring from 50° round to 350°, with the arrow head at its 50° end pointing on into the gap.
+        float ring = Arc(p, new(0f, 0f), 27f, 5f, 150f, 200f);
+        float a = 50f * MathF.PI / 180f;
+        var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var along = new Vector2(radial.Y, -radial.X);
+        var end = radial * 27f;
+        return MathF.Min(ring, Polygon(p, [end + along * 15f, end - along * 3f + radial * 14f, end - along * 3f - radial * 14f]));
     });
 
     /// <summary>A round dot (radio marks, knobs).</summary>

@@ -268,8 +268,10 @@ internal static class PanelKit
         frt.Pivot = new Vector2(0.5f, 0f);
         frt.SizeDelta = new Vector2(0f, 30f);
         frt.AnchoredPosition = Vector2.Zero;
+        // One line only: a long title shrinks instead of wrapping into the band's edges.
         var text = Label(band.Transform, "Title", title, 38, new Vector2(100f, height), Vector2.Zero, TextAnchor.MiddleCenter, White, bold: true);
-        text.RectTransform.Stretch(90f, 0f, 90f, 0f);
+        float inset = (height - 54f) * 0.5f;
+        text.RectTransform.Stretch(84f, inset, 84f, inset);
         return text;
     }
 

@@ -45,8 +45,8 @@ public static class PanelQuitBuilder
             else
             {
                 PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 440f));
-                new PanelKit.Stack(-215f, 220f - 84f - 40f).Put(text, 412f, 66f, 30f).Put(buttons, 412f, 66f);
-                new PanelKit.Stack(215f, 220f - 84f - 20f).Put(more, 412f, 28f, 10f).Put(tiles, 258f, 258f);
+                new PanelKit.Stack(-215f, 40f).Put(text, 412f, 66f, 30f).Put(buttons, 412f, 66f);
+                new PanelKit.Stack(215f, 106f).Put(more, 412f, 28f, 10f).Put(tiles, 258f, 258f);
             }
         };
 

@@ -29,7 +29,7 @@ public static class PanelRateAppBuilder
 
         layout.apply = landscape =>
         {
-            var size = landscape ? new Vector2(640f, 470f) : new Vector2(484f, 520f);
+            var size = landscape ? new Vector2(640f, 464f) : new Vector2(484f, 480f);
             PanelKit.Place(card, Vector2.Zero, size);
             new PanelKit.Stack(0f, size.Y * 0.5f - (landscape ? 84f : 92f) - 24f)
                 .Put(stars, 360f, 70f, 14f).Put(text, 412f, 66f, 24f)

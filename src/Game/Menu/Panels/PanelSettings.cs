@@ -126,7 +126,7 @@ public sealed class PanelSettings : Behaviour
     public void ButtonCharacterSelect()
     {
         PanelKit.Click();
-        levelContrReference?.LoadNextScene(CharacterScene.Name, 0.1f);
+        levelContrReference?.LoadNextScene(Character.CharacterSelection.SceneName, 0.1f);
     }
 
     void SetSafeArea(bool on)

@@ -56,7 +56,7 @@ public static class PanelSettingsBuilder
         panel.sliderButtonSoundOnSpr = PanelIcons.SoundOn;
         panel.sliderButtonSoundOffSpr = PanelIcons.SoundOff;
 
-        var controls = PanelKit.Button(c, "ButtonControls", "Controls", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 26, PanelIcons.Gauge, panel.ButtonControls);
+        var controls = PanelKit.Button(c, "ButtonControls", "Controls", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 26, PanelIcons.Joystick, panel.ButtonControls);
         var rider = PanelKit.Button(c, "ButtonCharacterSelect", "Choose rider", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Warm, PanelKit.White, 26, PanelIcons.Person, panel.ButtonCharacterSelect);
         var consent = PanelKit.Button(c, "ButtonConsent", "Ad consent", new Vector2(412f, 66f), Vector2.Zero, PanelKit.OptionIdle, PanelKit.Ink, 26, PanelIcons.Shield, panel.ButtonConsent);
         panel.buttonConsentObj = consent.GameObject;

@@ -1,0 +1,145 @@
+using GlimMora.Data;
+using GlimMora.Engine;
+using GlimMora.Engine.Formats.Nrbf;
+using GlimMora.Engine.Hosting;
+
+namespace GlimMora.Fuzz.Targets;
+
+/// <summary>
+/// The owners of the two save files loading arbitrary bytes from disk. The first byte picks the
+/// file (even: settings, odd: best times), the rest is the file. Afterwards every field holds
+/// either the value it had or the file's value, all from the same side: never a mix.
+/// </summary>
+public static class SaveOwnerTarget
+{
+    static readonly Lazy<(GlobalDataLoadSaveMisc Settings, GlobalDataLoadSaveGame BestTimes)> owners = new(Start);
+
+    public static void Run(byte[] data)
+    {
+        if (data.Length == 0) return;
+        var (settings, bestTimes) = owners.Value;
+        var file = data.AsSpan(1).ToArray();
+        if (data[0] % 2 == 0)
+            RunSettings(settings, file);
+        else
+            RunBestTimes(bestTimes, file);
+    }
+
+    static void RunSettings(GlobalDataLoadSaveMisc owner, byte[] file)
+    {
+        var before = new DataMisc
+        {
+            dataMisc_actualLevelIdx = 777, dataMisc_soundVolume = 0.25f, dataMisc_firstGameStart = false,
+            dataMisc_screenOrientation = ScreenOrientation.LandscapeRight, dataMisc_safeArea = true,
+            dataMisc_playerGenderEnum = GenderEnum.Female, dataMisc_playerAge = 77, dataMisc_playerConsent = true,
+            dataMisc_playerInputSystemEnum = InputSystemEnum.Joystick, dataMisc_playerTiltMeterShowHide = false,
+            dataMisc_playerTiltMeterCalibrationX = 7.5f, dataMisc_playerTiltMeterCalibrationY = -7.5f,
+            dataMisc_playerTiltMeterSensitivity = 3.5f, dataMisc_playerCharacterSelectionUniqueName = "Fz7",
+            dataMisc_panelRateAppButtonRateAppClicked = true, dataMisc_panelRateAppButtonFeedbackClicked = true,
+            dataMisc_glassFirstInitialize = false,
+        };
+        Set(owner, before);
+        File.WriteAllBytes(owner.fullPath, file);
+
+        string expected;
+        try
+        {
+            expected = file.Length == 0 ? SaveFileTarget.Describe(before) : SaveFileTarget.Describe(DataMisc.ReadFrom(new MemoryStream(file)));
+        }
+        catch (SaveFileFormatException)
+        {
+            expected = SaveFileTarget.Describe(before);
+        }
+
+        owner.LoadDataMisc();
+        var after = SaveFileTarget.Describe(Get(owner));
+        if (after != expected)
+            throw new OracleException($"the settings after loading are neither the old nor the file's:\nexpected {expected}\nfound    {after}");
+    }
+
+    static void RunBestTimes(GlobalDataLoadSaveGame owner, byte[] file)
+    {
+        var before = new Dictionary<string, float> { ["Fuzz Level"] = 12.5f };
+        owner.m_playerBestTimes = before;
+        File.WriteAllBytes(owner.fullPath, file);
+
+        Dictionary<string, float> expected;
+        try
+        {
+            expected = file.Length == 0 ? before : DataGame.ReadFrom(new MemoryStream(file)).dataGame_playerBestTimes;
+        }
+        catch (SaveFileFormatException)
+        {
+            expected = before;
+        }
+
+        owner.LoadDataGame();
+        if (!SaveFileTarget.Same(owner.m_playerBestTimes, expected))
+            throw new OracleException("the best times after loading are neither the old table nor the file's");
+        if (expected == before && owner.m_playerBestTimes != before)
+            throw new OracleException("an unreadable best-time file replaced the table in memory");
+    }
+
+    static (GlobalDataLoadSaveMisc, GlobalDataLoadSaveGame) Start()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "glimmora-fuzz", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Directory.CreateDirectory(folder);
+        var host = new HeadlessHost(new HostOptions { DataFolder = folder, CacheFolder = Path.Combine(folder, "cache"), LogToConsole = false });
+        // Millions of unreadable files would each add a line to the log.
+        Log.CloseFile();
+        GlobalDataLoadSaveMisc? settings = null;
+        GlobalDataLoadSaveGame? bestTimes = null;
+        SceneManager.Register("FuzzOwners", _ =>
+        {
+            settings = new GameObject("GlobalDataLoadSaveMisc").AddComponent<GlobalDataLoadSaveMisc>();
+            bestTimes = new GameObject("GlobalDataLoadSaveGame").AddComponent<GlobalDataLoadSaveGame>();
+        });
+        host.StartScene("FuzzOwners");
+        host.Step();
+        if (settings is null || bestTimes is null || settings.fullPath.Length == 0 || bestTimes.fullPath.Length == 0)
+            throw new InvalidOperationException("the save-file owners did not start");
+        return (settings, bestTimes);
+    }
+
+    static void Set(GlobalDataLoadSaveMisc o, DataMisc r)
+    {
+        o.m_actualLevelIdx = r.dataMisc_actualLevelIdx;
+        o.m_soundVolume = r.dataMisc_soundVolume;
+        o.m_firstGameStart = r.dataMisc_firstGameStart;
+        o.m_screenOrientation = r.dataMisc_screenOrientation;
+        o.m_safeArea = r.dataMisc_safeArea;
+        o.m_playerGenderEnum = r.dataMisc_playerGenderEnum;
+        o.m_playerAge = r.dataMisc_playerAge;
+        o.m_playerConsent = r.dataMisc_playerConsent;
+        o.m_playerInputSystemEnum = r.dataMisc_playerInputSystemEnum;
+        o.m_playerTiltMeterShowHide = r.dataMisc_playerTiltMeterShowHide;
+        o.m_playerTiltMeterCalibrationX = r.dataMisc_playerTiltMeterCalibrationX;
+        o.m_playerTiltMeterCalibrationY = r.dataMisc_playerTiltMeterCalibrationY;
+        o.m_playerTiltMeterSensitivity = r.dataMisc_playerTiltMeterSensitivity;
+        o.m_playerCharacterSelectionUniqueName = r.dataMisc_playerCharacterSelectionUniqueName;
+        o.m_panelRateAppButtonRateAppClicked = r.dataMisc_panelRateAppButtonRateAppClicked;
+        o.m_panelRateAppButtonFeedbackClicked = r.dataMisc_panelRateAppButtonFeedbackClicked;
+        o.m_glassFirstInitialize = r.dataMisc_glassFirstInitialize;
+    }
+
+    static DataMisc Get(GlobalDataLoadSaveMisc o) => new()
+    {
+        dataMisc_actualLevelIdx = o.m_actualLevelIdx,
+        dataMisc_soundVolume = o.m_soundVolume,
+        dataMisc_firstGameStart = o.m_firstGameStart,
+        dataMisc_screenOrientation = o.m_screenOrientation,
+        dataMisc_safeArea = o.m_safeArea,
+        dataMisc_playerGenderEnum = o.m_playerGenderEnum,
+        dataMisc_playerAge = o.m_playerAge,
+        dataMisc_playerConsent = o.m_playerConsent,
+        dataMisc_playerInputSystemEnum = o.m_playerInputSystemEnum,
+        dataMisc_playerTiltMeterShowHide = o.m_playerTiltMeterShowHide,
+        dataMisc_playerTiltMeterCalibrationX = o.m_playerTiltMeterCalibrationX,
+        dataMisc_playerTiltMeterCalibrationY = o.m_playerTiltMeterCalibrationY,
+        dataMisc_playerTiltMeterSensitivity = o.m_playerTiltMeterSensitivity,
+        dataMisc_playerCharacterSelectionUniqueName = o.m_playerCharacterSelectionUniqueName,
+        dataMisc_panelRateAppButtonRateAppClicked = o.m_panelRateAppButtonRateAppClicked,
+        dataMisc_panelRateAppButtonFeedbackClicked = o.m_panelRateAppButtonFeedbackClicked,
+        dataMisc_glassFirstInitialize = o.m_glassFirstInitialize,
+    };
+}

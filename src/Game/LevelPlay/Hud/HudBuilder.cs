@@ -1,0 +1,301 @@
+using System.Numerics;
+using GlimMora.Controls;
+using GlimMora.Engine;
+using GlimMora.Engine.Animation;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.Rendering.Particles;
+using GlimMora.Engine.UI;
+using GlimMora.Menu.Panels;
+using Color = GlimMora.Engine.Rendering.Color;
+
+namespace GlimMora.LevelPlay.Hud;
+
+/// <summary>
+/// Builds the in-level HUD's parts on the game scene's HUD canvas (layout units of a 540×960 tall
+/// or 960×540 wide window): the joystick's touch area under everything, the tilt meter, the swipe
+/// hint, the gem counter, the back button and the guided run's control selector; and the confetti.
+/// </summary>
+public static class HudBuilder
+{
+    /// <summary>The HUD's dark glass.</summary>
+    public static readonly Color Panel = new(0.07f, 0.1f, 0.2f, 0.58f);
+
+    /// <summary>The HUD's warm highlight.</summary>
+    public static readonly Color Accent = new(1f, 0.78f, 0.25f);
+
+    static readonly Color Ink = Color.White;
+    static readonly Color GemBlue = new(0.38f, 0.9f, 1f);
+
+    /// <summary>What the game scene wires to the ball and the level controller.</summary>
+    public readonly record struct Parts(ControlJoystick Joystick, TiltMeter TiltMeter);
+
+    /// <summary>
+    /// Builds the HUD under <paramref name="hud"/> and wires <paramref name="gameManager"/> to it. Call
+    /// before anything else is added to the canvas, so the joystick's touch area lies beneath it all.
+    /// </summary>
+    public static Parts Build(GameObject hud, GameManagerContr gameManager)
+    {
+        var layout = hud.GetComponent<HudLayout>() ?? hud.AddComponent<HudLayout>();
+        var joystick = BuildJoystick(hud.Transform);
+        var (tiltMeter, meterPanel) = BuildTiltMeter(hud.Transform, layout);
+        var swipe = BuildSwipeHint(hud.Transform, layout);
+        var (counter, pulse) = BuildGemCounter(hud.Transform, layout);
+        BuildBackButton(hud.Transform, layout, gameManager);
+        var (selector, grid, tiltButton, notice) = BuildSelector(hud.Transform, layout, gameManager);
+
+        gameManager.controlJoystickObj = joystick.GameObject;
+        gameManager.tiltMeterRef = tiltMeter;
+        gameManager.tiltMeterObj = tiltMeter.GameObject;
+        gameManager.panelTiltMeterObj = meterPanel;
+        gameManager.instructionSwipeObj = swipe;
+        gameManager.pickUpsCounter = counter;
+        gameManager.pickUpsCounteTextScaleEffectAnimator = pulse;
+        gameManager.buttonsGridSelectionsObj = selector;
+        gameManager.buttonsGridSelectionReference1 = grid;
+        gameManager.buttonControlSelectTiltMeter = tiltButton;
+        gameManager.accelerometerNotSupportedObj = notice;
+        return new Parts(joystick, tiltMeter);
+    }
+
+    /// <summary>The win's confetti, raining from the top centre of <paramref name="camera"/>'s view; inactive until a win.</summary>
+    public static GameObject BuildConfetti(Camera camera)
+    {
+        var go = new GameObject("Confetti");
+        var confetti = go.AddComponent<Confetti>();
+        var particles = go.AddComponent<ParticleSystem>();
+        particles.Seed = 2024;
+        particles.SimulationSpace = ParticleSimulationSpace.World;
+        particles.MaxParticles = 700;
+        particles.RateOverTime = 110f;
+        particles.ShapeScale = new Vector3(6.6f, 1f, 1f);
+        particles.StartDirection = -Vector3.UnitY;
+        particles.DirectionSpread = 0.6f;
+        particles.StartSpeed = new Vector2(0.2f, 0.9f);
+        particles.StartLifetime = new Vector2(4f, 5.5f);
+        particles.StartSize = new Vector2(0.07f, 0.11f);
+        particles.QuadAspect = 0.6f;
+        particles.StartSpinSpeed = new Vector2(200f, 560f);
+        particles.GravityModifier = 0.12f;
+        particles.Drag = 1.3f;
+        particles.SwayAmplitude = 0.35f;
+        particles.SwayFrequency = 0.7f;
+        particles.ShrinkAtEnd = 0.15f;
+        particles.ShadeByFacing = true;
+        particles.StartColors =
+        [
+            new(1f, 0.33f, 0.42f), new(1f, 0.82f, 0.2f), new(0.3f, 0.78f, 1f), new(0.45f, 0.95f, 0.45f),
+            new(0.9f, 0.45f, 1f), new(1f, 0.55f, 0.2f), new(1f, 1f, 1f),
+        ];
+        particles.Material = new Material(Color.White, "confetti") { Unlit = true, DoubleSided = true, Fog = false };
+        confetti.c_particleSystem = particles;
+        confetti.cameraMain = camera;
+        // Just above the top edge, so flakes drift into view rather than appear in it.
+        confetti.offset = new Vector2(0f, 0.55f);
+        confetti.cameraZdistance = 30f;
+        confetti.psRateOverTimeWhenPortrait = 50f;
+        confetti.psShapeScaleXWhenPortrait = 2.6f;
+        go.SetActive(false);
+        return go;
+    }
+
+    static ControlJoystick BuildJoystick(Transform hud)
+    {
+        // The touch area covers the whole view; the buttons above it take their own presses.
+        var area = new GameObject("ControlJoystick", hud);
+        var rect = area.AddComponent<RectTransform>();
+        rect.Stretch();
+        var catcher = area.AddComponent<Image>();
+        catcher.Color = Color.Clear;
+        var joystick = area.AddComponent<ControlJoystick>();
+
+        var visible = new GameObject("Joystick", area.Transform);
+        visible.AddComponent<RectTransform>().Stretch();
+
+        var ring = Picture(visible.Transform, "Ring", HudArt.Ring, new Color(1f, 1f, 1f, 0.85f), new Vector2(200f, 200f));
+        var ringRect = ring.RectTransform;
+        ringRect.AnchorMin = ringRect.AnchorMax = new Vector2(0.5f, 0.5f);
+        // Pivot at the lower right corner: the placement rule centres the ring under the pointer from there.
+        ringRect.Pivot = new Vector2(1f, 0f);
+
+        var limit = Picture(ring.Transform, "MaxMove", HudArt.GlowRing, Accent, new Vector2(214f, 214f));
+        limit.GameObject.SetActive(false);
+        var centre = new GameObject("Centre", ring.Transform).AddComponent<RectTransform>();
+        centre.SizeDelta = Vector2.Zero;
+        var knob = Box(ring.Transform, "Knob", new Vector2(84f, 84f), new Color(0.93f, 0.9f, 0.84f, 0.96f), 42f);
+        knob.DropShadowed(new Vector2(0f, -5f), 14f, 0.3f);
+        Picture(knob.Transform, "Shine", HudArt.Knob, new Color(1f, 1f, 1f, 0.9f), new Vector2(78f, 78f));
+
+        joystick.joystickObj = visible;
+        joystick.joystickContainerImageRectTransform = ringRect;
+        joystick.joystickImageRectTransform = knob.RectTransform;
+        joystick.joystickImageTransform = knob.Transform;
+        joystick.joystickMaxMoveObj = limit.GameObject;
+        joystick.joystickMaxMoveTransform = centre.Transform;
+        // The indicator lights once the knob is past 85 % of the ring's radius.
+        joystick.maxJoystickMove = 85f * 85f;
+        visible.SetActive(false);
+        return joystick;
+    }
+
+    static (TiltMeter Meter, GameObject Panel) BuildTiltMeter(Transform hud, HudLayout layout)
+    {
+        var portrait = new HudLayout.Placement(new Vector2(1f, 0f), new Vector2(-14f, 14f));
+        var landscape = new HudLayout.Placement(new Vector2(1f, 0f), new Vector2(-18f, 18f));
+
+        var panel = Box(hud, "PanelTiltMeter", new Vector2(124f, 124f), Panel, 62f);
+        layout.Add(panel.RectTransform, portrait, landscape);
+
+        var control = new GameObject("TiltMeter", hud);
+        var controlRect = control.AddComponent<RectTransform>();
+        controlRect.SizeDelta = new Vector2(124f, 124f);
+        layout.Add(controlRect, portrait, landscape);
+        var meter = control.AddComponent<TiltMeter>();
+
+        var visible = new GameObject("Meter", control.Transform);
+        visible.AddComponent<RectTransform>().Stretch();
+        Picture(visible.Transform, "Face", HudArt.Meter, new Color(1f, 1f, 1f, 0.8f), new Vector2(112f, 112f));
+        var dot = Box(visible.Transform, "Dot", new Vector2(24f, 24f), Accent, 12f);
+        dot.DropShadowed(new Vector2(0f, -2f), 6f, 0.35f);
+
+        meter.tiltMeterObjs = visible;
+        meter.dotRectTransform = dot.RectTransform;
+        // The dot stays inside the face's rim at full tilt.
+        meter.dotPosMultiplier = 40f;
+        return (meter, panel.GameObject);
+    }
+
+    static GameObject BuildSwipeHint(Transform hud, HudLayout layout)
+    {
+        var root = new GameObject("InstructionSwipe", hud);
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(300f, 150f);
+        layout.Add(rect,
+            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 150f)),
+            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 112f)));
+        var hint = root.AddComponent<InstructionSwipe>();
+
+        var track = new GameObject("Track", root.Transform).AddComponent<RectTransform>();
+        track.AnchorMin = track.AnchorMax = new Vector2(0.5f, 1f);
+        track.SizeDelta = Vector2.Zero;
+        track.AnchoredPosition = new Vector2(0f, -52f);
+        var finger = Picture(track.Transform, "Fingertip", HudArt.Fingertip, new Color(1f, 1f, 1f, 0.92f), new Vector2(64f, 64f));
+        hint.fingerTransform = finger.Transform;
+
+        var pill = Box(root.Transform, "Label", new Vector2(236f, 44f), Panel, 22f);
+        pill.RectTransform.AnchorMin = pill.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        pill.RectTransform.AnchoredPosition = new Vector2(0f, 24f);
+        var text = Label(pill.Transform, "Text", "DRAG TO ROLL", 24, new Vector2(236f, 44f));
+        text.FontStyle = FontStyle.Bold;
+        return root;
+    }
+
+    static (Text Counter, Animator Pulse) BuildGemCounter(Transform hud, HudLayout layout)
+    {
+        var panel = Box(hud, "PickUpsPanel", new Vector2(112f, 56f), Panel, 28f);
+        layout.Add(panel.RectTransform, new HudLayout.Placement(new Vector2(1f, 1f), new Vector2(-16f, -16f)));
+        var icon = Picture(panel.Transform, "GemIcon", HudArt.Gem, GemBlue, new Vector2(34f, 34f));
+        icon.RectTransform.AnchoredPosition = new Vector2(-28f, 0f);
+        var counter = Label(panel.Transform, "PickUpsCounter", "0", 32, new Vector2(58f, 50f), TextAnchor.MiddleCenter);
+        counter.RectTransform.AnchoredPosition = new Vector2(18f, 1f);
+        counter.FontStyle = FontStyle.Bold;
+
+        // A quick swell and settle each time a gem is taken.
+        var pulse = new KeyframeClip(GameManagerContr.PulseState, 0.35f, loop: false, additive: true);
+        var curve = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.08f, 1.45f), new Keyframe(0.2f, 0.92f), new Keyframe(0.35f, 1f));
+        pulse.SetCurve(ClipProperty.ScaleX, curve).SetCurve(ClipProperty.ScaleY, curve);
+        var animator = counter.GameObject.AddComponent<Animator>();
+        animator.Controller = new AnimatorController().AddState(GameManagerContr.PulseState, pulse);
+        return (counter, animator);
+    }
+
+    static void BuildBackButton(Transform hud, HudLayout layout, GameManagerContr gameManager)
+    {
+        var image = Box(hud, "ButtonBack", new Vector2(56f, 56f), Panel, 28f);
+        image.RaycastTarget = true;
+        layout.Add(image.RectTransform, new HudLayout.Placement(new Vector2(0f, 1f), new Vector2(16f, -16f)));
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(gameManager.ButtonBack);
+        var arrow = Picture(image.Transform, "Arrow", HudArt.BackArrow, Ink, new Vector2(30f, 30f));
+        arrow.RectTransform.AnchoredPosition = new Vector2(-2f, 0f);
+    }
+
+    static (GameObject Root, ButtonsGridSelection Grid, Button Tilt, GameObject Notice) BuildSelector(Transform hud, HudLayout layout, GameManagerContr gameManager)
+    {
+        var panel = Box(hud, "ButtonsGridSelection", new Vector2(252f, 96f), Panel, 24f);
+        layout.Add(panel.RectTransform,
+            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(-56f, 14f)),
+            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 18f)));
+        panel.GameObject.AddComponent<DropShadow>().Color = new Color(0f, 0f, 0f, 0.2f);
+
+        var (joyImage, joyIcon, joyLabel, _) = Option(panel.Transform, "ButtonControlSelectJoystick", HudArt.JoystickIcon, "JOYSTICK", -61f, gameManager.ButtonControlSelectJoystick);
+        var (tiltImage, tiltIcon, tiltLabel, tiltButton) = Option(panel.Transform, "ButtonControlSelectTiltMeter", HudArt.TiltIcon, "TILT", 61f, gameManager.ButtonControlSelectTiltMeter);
+        tiltButton.GameObject.AddComponent<CanvasGroup>();
+
+        var grid = panel.GameObject.AddComponent<ButtonsGridSelection>();
+        grid.buttonImageActive = new Color(1f, 1f, 1f, 0.12f);
+        grid.buttonIconActive = new Color(1f, 1f, 1f, 0.9f);
+        grid.buttonImageInactive = Accent;
+        grid.buttonIconInactive = new Color(0.12f, 0.12f, 0.2f);
+        grid.buttonImages = [joyImage, tiltImage];
+        grid.buttonIcons = [joyIcon, tiltIcon];
+        grid.buttonLabels = [joyLabel, tiltLabel];
+
+        var notice = Box(panel.Transform, "AccelerometerNotSupported", new Vector2(252f, 34f), new Color(0.55f, 0.12f, 0.12f, 0.8f), 17f);
+        notice.RectTransform.AnchorMin = notice.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
+        notice.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        notice.RectTransform.AnchoredPosition = new Vector2(0f, 8f);
+        var noticeText = Label(notice.Transform, "Text", "No tilt sensor: play with the joystick", 17, new Vector2(244f, 34f));
+        noticeText.ResizeTextForBestFit = true;
+        noticeText.ResizeTextMinSize = 11;
+        noticeText.ResizeTextMaxSize = 17;
+        notice.GameObject.SetActive(false);
+        return (panel.GameObject, grid, tiltButton, notice.GameObject);
+    }
+
+    static (Image Background, Image Icon, Text Label, Button Button) Option(Transform parent, string name, Sprite icon, string label, float x, Action onClick)
+    {
+        var image = Box(parent, name, new Vector2(114f, 80f), new Color(1f, 1f, 1f, 0.12f), 18f);
+        image.RaycastTarget = true;
+        image.RectTransform.AnchoredPosition = new Vector2(x, 0f);
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        var glyph = Picture(image.Transform, "Icon", icon, Ink, new Vector2(40f, 40f));
+        glyph.RectTransform.AnchoredPosition = new Vector2(0f, 11f);
+        var text = Label(image.Transform, "Label", label, 16, new Vector2(110f, 22f));
+        text.RectTransform.AnchoredPosition = new Vector2(0f, -25f);
+        text.FontStyle = FontStyle.Bold;
+        return (image, glyph, text, button);
+    }
+
+    static Image Box(Transform parent, string name, Vector2 size, Color color, float corner)
+    {
+        var image = UiFactory.CreateImage(name, parent, size, color, cornerRadius: corner);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    static Image Picture(Transform parent, string name, Sprite sprite, Color color, Vector2 size)
+    {
+        var image = UiFactory.CreateImage(name, parent, size, color);
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    static Text Label(Transform parent, string name, string content, int size, Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = UiFactory.CreateText(name, parent, content, size, Ink, box, alignment: alignment);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return text;
+    }
+
+    static void DropShadowed(this Image image, Vector2 offset, float softness, float alpha)
+    {
+        var shadow = image.GameObject.AddComponent<DropShadow>();
+        shadow.Offset = offset;
+        shadow.Softness = softness;
+        shadow.Color = new Color(0f, 0f, 0f, alpha);
+    }
+}
