@@ -127,8 +127,24 @@ public sealed class WindowHost : GameHost
         if (pendingResize is not { } size) return;
         pendingResize = null;
         Raylib.SetWindowSize(size.W, size.H);
+        // Without a window manager (Xvfb) GLFW reports no resize, so raylib would keep drawing into
+        // the old area; set up the framebuffer size, viewport and 2D projection as its resize handler would.
+        rlSetFramebufferWidth(size.W);
+        rlSetFramebufferHeight(size.H);
+        Rlgl.Viewport(0, 0, size.W, size.H);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, size.W, size.H, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
         Screen.SetSize(size.W, size.H);
     }
+
+    [System.Runtime.InteropServices.DllImport("raylib")]
+    static extern void rlSetFramebufferWidth(int width);
+
+    [System.Runtime.InteropServices.DllImport("raylib")]
+    static extern void rlSetFramebufferHeight(int height);
 
     void TrackFocus()
     {
