@@ -106,4 +106,5 @@ if [[ -d "$findings" ]]; then
         env -u DOTNET_GCHeapHardLimit dotnet "$plain" "$(basename "$dir")" "$dir" || true
     done
 fi
+rm -rf /dev/shm/glimmora-fuzz "${TMPDIR:-/tmp}/glimmora-fuzz"
 exit $status

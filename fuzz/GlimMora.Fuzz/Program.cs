@@ -34,7 +34,10 @@ public static class Program
         }
         if (args.Length == 1)
         {
-            Fuzzer.Run(stream => target.Run(ReadAll(stream)));
+            target.Prepare?.Invoke();
+            // Out of process: a hang or a hard crash ends only the child that runs the inputs, so
+            // afl-fuzz records it and goes on instead of losing the whole run.
+            Fuzzer.OutOfProcess.Run(stream => target.Run(ReadAll(stream)));
             return 0;
         }
         return Replay.Run(target, args.Skip(1));

@@ -29,6 +29,10 @@ public static class Program
             return 0;
         }
 
+        // The crash-safety tool: saves settings and best times until killed; no scenes of the game.
+        if (cl.Bench == Data.SaveLoop.BenchName)
+            return Data.SaveLoop.Run(cl);
+
         string startScene;
         try
         {

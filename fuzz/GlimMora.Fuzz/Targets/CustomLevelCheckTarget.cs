@@ -35,7 +35,7 @@ public static class CustomLevelCheckTarget
 
     static CustomLevelObjectCount CountFromFile(byte[] file)
     {
-        var path = Path.Combine(Path.GetTempPath(), $"glimmora-fuzz-check-{Environment.ProcessId}.obj");
+        var path = Path.Combine(FuzzFiles.Folder, $"check-{Environment.ProcessId}.obj");
         File.WriteAllBytes(path, file);
         return CustomLevelFiles.CountObjects(path);
     }

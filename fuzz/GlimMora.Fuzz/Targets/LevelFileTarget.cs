@@ -10,6 +10,8 @@ public static class LevelFileTarget
 {
     static readonly Lazy<string> contentFolder = new(MakeContentFolder);
 
+    public static void Prepare() => _ = contentFolder.Value;
+
     public static void Run(byte[] data)
     {
         try
@@ -23,7 +25,7 @@ public static class LevelFileTarget
 
     static string MakeContentFolder()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "glimmora-fuzz", "levels-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var folder = Path.Combine(FuzzFiles.Folder, "levels-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(Path.Combine(folder, "meshes"));
         File.WriteAllText(Path.Combine(folder, "meshes", "cube.obj"), """
             o cube

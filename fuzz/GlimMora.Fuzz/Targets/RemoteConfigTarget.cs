@@ -14,7 +14,7 @@ public static class RemoteConfigTarget
 {
     static readonly Lazy<string> folder = new(() =>
     {
-        var path = Path.Combine(Path.GetTempPath(), "glimmora-fuzz", "config-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var path = Path.Combine(FuzzFiles.Folder, "config-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(path);
         return path;
     });

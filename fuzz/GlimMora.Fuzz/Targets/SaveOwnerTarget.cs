@@ -82,7 +82,7 @@ public static class SaveOwnerTarget
 
     static (GlobalDataLoadSaveMisc, GlobalDataLoadSaveGame) Start()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "glimmora-fuzz", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var folder = Path.Combine(FuzzFiles.Folder, "owners-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Directory.CreateDirectory(folder);
         var host = new HeadlessHost(new HostOptions { DataFolder = folder, CacheFolder = Path.Combine(folder, "cache"), LogToConsole = false });
         // Millions of unreadable files would each add a line to the log.

@@ -39,7 +39,7 @@ internal static class MeshEdges
         Array.Fill(partner, -1);
 
         // Edges are matched without direction, so that parts wound the other way still join up.
-        var firstUse = new Dictionary<long, int>(triangles.Length * 3 / 2);
+        var firstUse = new Dictionary<long, int>(triangles.Length * 3 / 2, MixedKeys.Instance);
         for (int t = 0; t < triangles.Length; t++)
         {
             for (int e = 0; e < 3; e++)
@@ -136,5 +136,15 @@ internal static class MeshEdges
             Vector3 a = Corner(triangle, 0);
             return Vector3.Normalize(Vector3.Cross(Corner(triangle, 1) - a, Corner(triangle, 2) - a));
         }
+    }
+
+    // long's own hash is the XOR of its halves, which for vertex-index pairs of a grid collides almost always.
+    private sealed class MixedKeys : IEqualityComparer<long>
+    {
+        public static readonly MixedKeys Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)((ulong)(key * unchecked((long)0x9E3779B97F4A7C15)) >> 32);
     }
 }

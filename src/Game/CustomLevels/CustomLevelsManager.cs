@@ -102,14 +102,6 @@ public sealed class CustomLevelsManager : Behaviour
         customLevelsContrReference?.CopyExamples();
     }
 
-    /// <summary>Closes the stamina panel.</summary>
-    public void ButtonCloseStaminaPanel()
-    {
-        ClickSound();
-        if (customLevelsContrReference?.panelStaminaFillObj is { } panel)
-            panel.SetActive(false);
-    }
-
     static void ClickSound()
     {
         if (IsAlive(SoundManager.instance))

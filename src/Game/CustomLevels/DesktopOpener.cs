@@ -4,29 +4,33 @@ using GlimMora.Engine;
 namespace GlimMora.CustomLevels;
 
 /// <summary>
-/// Opens a folder in the system's file manager, or a web page in its browser: first through the
-/// platform's link opener, and where that refuses, by starting the system's own opener
-/// (xdg-open, open or explorer) directly, never through a shell, with the target as its one argument.
+/// Opens a folder in the system's file manager, or a web page in its browser, by starting the
+/// system's own opener (xdg-open, open or explorer) directly, never through a shell, with the
+/// target as its one argument. Web pages go to the platform's link opener first.
 /// </summary>
 public static class DesktopOpener
 {
-    /// <summary>Opens <paramref name="folder"/> in the file manager; false when nothing could open it.</summary>
+    /// <summary>Starts the opener process; replaced by tests to see what would run.</summary>
+    internal static Func<ProcessStartInfo, bool> Starter { get; set; } = StartProcess;
+
+    /// <summary>
+    /// Opens <paramref name="folder"/> in the file manager; false when nothing could open it. The
+    /// platform's link opener is not asked: it opens web and mail links only, never files.
+    /// </summary>
     public static bool OpenFolder(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         string full;
-        Uri uri;
         try
         {
             full = Path.GetFullPath(folder);
-            uri = new Uri(full);
         }
-        catch (Exception e) when (e is ArgumentException or UriFormatException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             Log.Warning($"cannot open the folder '{folder}' ({e.Message})");
             return false;
         }
-        return Application.OpenURL(uri.AbsoluteUri) || StartSystemOpener(full);
+        return Directory.Exists(full) && StartSystemOpener(full);
     }
 
     /// <summary>Opens an http or https <paramref name="url"/> in the browser; false for any other address or when nothing could open it.</summary>
@@ -47,13 +51,19 @@ public static class DesktopOpener
         start.ArgumentList.Add(target);
         try
         {
-            using var process = Process.Start(start);
-            return process is not null;
+            return Starter(start);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Log.Warning($"could not start {program} for '{target}' ({e.Message})");
             return false;
         }
+    }
+
+    static bool StartProcess(ProcessStartInfo start)
+    {
+        // Not waited for: the opener hands the folder or page on and ends.
+        using var process = Process.Start(start);
+        return process is not null;
     }
 }

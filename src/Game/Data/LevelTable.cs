@@ -75,6 +75,11 @@ public sealed class LevelTable
             var where = e.LineNumber is { } line ? $" at line {line + 1}" : "";
             throw new LevelTableException(source, null, $"not valid JSON{where} ({e.Message})", e);
         }
+        catch (ArgumentException e)
+        {
+            // Text with an unpaired surrogate has no UTF-8 form for the parser.
+            throw new LevelTableException(source, null, $"not valid Unicode text ({e.Message})", e);
+        }
 
         using (document)
         {
@@ -125,7 +130,8 @@ public sealed class LevelTable
             throw new LevelTableException(source, field, "missing");
         if (value.ValueKind != JsonValueKind.String)
             throw new LevelTableException(source, field, $"expected a scene name in quotes, found {Describe(value)}");
-        var name = value.GetString()!;
+        var name = TextOf(value)
+            ?? throw new LevelTableException(source, field, $"the scene name {value.GetRawText()} escapes an unpaired surrogate");
         if (string.IsNullOrWhiteSpace(name))
             throw new LevelTableException(source, field, "the scene name is empty");
         return name;
@@ -142,9 +148,22 @@ public sealed class LevelTable
         return seconds;
     }
 
+    // "\ud800" alone is valid JSON but not text: the framework refuses to decode it.
+    static string? TextOf(JsonElement value)
+    {
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     static string Describe(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => $"the text \"{value.GetString()}\"",
+        JsonValueKind.String => TextOf(value) is { } text ? $"the text \"{text}\"" : $"the text {value.GetRawText()}",
         JsonValueKind.Number => $"the number {value.GetRawText()}",
         JsonValueKind.True or JsonValueKind.False => $"the value {value.GetRawText()}",
         JsonValueKind.Null => "null",

@@ -62,7 +62,12 @@ public sealed class GameManagerContr : Behaviour
 
         if (training && !Input.AccelerometerAvailable)
         {
-            if (buttonControlSelectTiltMeter is not null) buttonControlSelectTiltMeter.Interactable = false;
+            if (buttonControlSelectTiltMeter is not null)
+            {
+                buttonControlSelectTiltMeter.Interactable = false;
+                // The icon and label fade with the button, not only its background.
+                if (buttonControlSelectTiltMeter.GetComponent<CanvasGroup>() is { } group) group.Alpha = 0.45f;
+            }
             SetActive(accelerometerNotSupportedObj, true);
         }
     }

@@ -275,6 +275,10 @@ public sealed class LevelContr : Behaviour
         float distance = 0.5f * a + 2f * a / (2f * t);
         cameraDistanceTransform.Position = bounds.Center - distance * cameraMain.Transform.Forward;
         FittedDistance = distance;
+        // A level's fog is set for the play camera close behind the ball; pushed back by the preview's
+        // distance it tints the preview the same way instead of hiding it. The level sets it again for play.
+        if (RenderSettings.Fog is { Enabled: true } fog)
+            RenderSettings.Fog = new FogSettings(fog.Color, fog.Start + distance, fog.End + distance);
         if (cameraPivotTransform is not null)
             cameraPivotTransform.LocalRotation = Rotation.Euler(PreviewTiltDegrees, 0f, 0f);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
@@ -17,8 +18,8 @@ public static class StaminaPanelsBuilder
     /// <summary>The panels' canvas object, the first part of every widget path.</summary>
     public const string CanvasName = "CanvasStaminaPanels";
 
-    /// <summary>Above a menu's own canvases, below the drawn ads and the store's dialog.</summary>
-    public const int SortingOrder = 50;
+    /// <summary>Above a menu's own canvases and panels, below the drawn ads, the store's dialog and the fades.</summary>
+    public const int SortingOrder = 200;
 
     /// <summary>Seconds without an ad before an attempt gives up.</summary>
     public const float GetAdDurationMax = 8f;
@@ -92,7 +93,7 @@ public static class StaminaPanelsBuilder
         var meter = Box(card, "StaminaMeter", Centre, new Vector2(230f, 32f), new Color(0.99f, 0.88f, 0.78f), new Vector2(0f, 112f), 16f);
         Label(meter.Transform, "Text", "Stamina: empty", 18, WarningInk, Centre, new Vector2(230f, 32f), bold: true);
         var body = Label(card, "Explanation",
-            "Stamina lets you start levels. A full stamina lasts for 3 minutes of play. " +
+            $"Stamina lets you start levels. A full stamina lasts for {CounterGame.StaminaSeconds / 60f:0} minutes of play. " +
             "When it runs out, the level you are in still finishes, but the next one needs a refill.",
             18, SoftInk, Centre, new Vector2(404f, 110f), new Vector2(0f, 40f), TextAnchor.MiddleCenter);
         body.LineSpacing = 1.05f;

@@ -6,11 +6,10 @@ namespace GlimMora.Outreach;
 
 /// <summary>
 /// Reads pictures back from the window for the share cards. The interface is drawn straight into
-/// the window, so a card composition is read back from a pass of its own: after a frame has been
-/// drawn, the composition is made visible, the interface is drawn again over the frame, the card's
-/// rectangle is read, and the frame is drawn anew without it, so the player never sees the
-/// composition. On a host that draws nothing every capture answers null and the caller makes a
-/// plain stand-in picture.
+/// the window, so a card composition is read back from a pass of its own: the composition is made
+/// visible, the interface is drawn, the card's rectangle is read, and the composition is hidden
+/// again before the frame itself is drawn over it, so the player never sees it. On a host that
+/// draws nothing every capture answers null and the caller makes a plain stand-in picture.
 /// </summary>
 public static class FrameCapture
 {
@@ -36,8 +35,8 @@ public static class FrameCapture
 
     /// <summary>
     /// Captures the card <paramref name="card"/> of the composition canvas <paramref name="composition"/>
-    /// (kept invisible by its canvas group, alpha 0) at the end of the next drawn frame, and answers
-    /// the picture, or null without a window, through <paramref name="done"/> on the main thread.
+    /// (kept invisible by its canvas group, alpha 0) in the next drawn frame, and answers the
+    /// picture, or null without a window, through <paramref name="done"/> on the main thread.
     /// </summary>
     public static void CaptureComposition(CanvasGroup composition, RectTransform card, Action<RgbaPicture?> done)
     {
@@ -47,31 +46,65 @@ public static class FrameCapture
             done(null);
             return;
         }
-        void OnFrameDrawn()
+        // The pass is drawn ahead of the frame's own cameras by a camera that draws nothing; the
+        // cameras after it clear the window, so the pass costs only the interface and the read.
+        var passObject = new GameObject("CardPassCamera");
+        var passCamera = passObject.AddComponent<Camera>();
+        passCamera.Depth = int.MinValue;
+        passCamera.CullingMask = 0;
+        passCamera.ClearFlags = CameraClear.SolidColor;
+        passCamera.BackgroundColor = Color.Black;
+        void OnPassCamera(Camera camera)
         {
-            renderer.FrameDrawn -= OnFrameDrawn;
-            RgbaPicture? picture = null;
-            try
+            passCamera.PostRender -= OnPassCamera;
+            EngineObject.Destroy(passObject);
+            if (LaterCameraClearsWindow(passCamera))
             {
-                composition.Alpha = 1f;
-                UiSystem.UpdateLayout();
-                foreach (var overlay in renderer.Overlays) overlay(Screen.Width, Screen.Height);
-                var (x, y, w, h) = card.GetPixelBounds();
-                picture = ReadScreen(x, Screen.Height - y - h, w, h);
+                done(DrawAndRead(renderer, composition, card));
+                return;
             }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            // Nothing would wipe the pass away: read after the frame instead and draw the frame anew.
+            void OnFrameDrawn()
             {
-                Log.Error($"the share card could not be read back: {e.Message}");
-            }
-            finally
-            {
-                composition.Alpha = 0f;
-                UiSystem.UpdateLayout();
-                // Drawn again from the start: the card pass blended the interface over itself.
+                renderer.FrameDrawn -= OnFrameDrawn;
+                var picture = DrawAndRead(renderer, composition, card);
                 renderer.RenderFrame(Screen.Width, Screen.Height);
+                done(picture);
             }
-            done(picture);
+            renderer.FrameDrawn += OnFrameDrawn;
         }
-        renderer.FrameDrawn += OnFrameDrawn;
+        passCamera.PostRender += OnPassCamera;
+    }
+
+    static bool LaterCameraClearsWindow(Camera pass)
+    {
+        foreach (var c in Camera.AllEnabled)
+        {
+            if (c == pass || c.IsDestroyed || c.Depth <= pass.Depth || c.TargetTexture is not null) continue;
+            if (c.ClearFlags is CameraClear.Sky or CameraClear.SolidColor && c.Rect == new System.Numerics.Vector4(0f, 0f, 1f, 1f)) return true;
+        }
+        return false;
+    }
+
+    static RgbaPicture? DrawAndRead(SceneRenderer renderer, CanvasGroup composition, RectTransform card)
+    {
+        try
+        {
+            composition.Alpha = 1f;
+            UiSystem.UpdateLayout();
+            foreach (var overlay in renderer.Overlays) overlay(Screen.Width, Screen.Height);
+            var (x, y, w, h) = card.GetPixelBounds();
+            return ReadScreen(x, Screen.Height - y - h, w, h);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            Log.Error($"the share card could not be read back: {e.Message}");
+            return null;
+        }
+        finally
+        {
+            composition.Alpha = 0f;
+            UiSystem.UpdateLayout();
+        }
     }
 }

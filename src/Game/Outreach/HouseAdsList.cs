@@ -79,6 +79,10 @@ public static class HouseAdsList
     {
         var f = line.Trim().Split(',');
         bool Has(int k) => f.Length > k && f[k].Length > 0;
+        // The padding is checked before anything is set, so a bad line leaves its slot as it was.
+        int padding = 0;
+        if (Has(14) && !int.TryParse(f[14], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out padding))
+            throw new FormatException($"the padding field \"{f[14]}\" is not a number");
         if (Has(4)) to.aImgURLPath[slot] = f[4];
         if (Has(5)) to.imgNms[slot] = f[5];
         if (Has(6)) to.uLinks[slot] = f[6];
@@ -89,12 +93,7 @@ public static class HouseAdsList
         if (Has(11)) to.pbTextColor[slot] = f[11];
         if (Has(12)) to.pbTextAnim[slot] = f[12];
         if (Has(13)) to.pbOutline[slot] = f[13];
-        if (Has(14))
-        {
-            if (!int.TryParse(f[14], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int padding))
-                throw new FormatException($"the padding field \"{f[14]}\" is not a number");
-            to.pbPadding[slot] = padding;
-        }
+        if (Has(14)) to.pbPadding[slot] = padding;
     }
 
     /// <summary>Reads "RRGGBB" (six hexadecimal digits, no leading mark) as an opaque colour; false when malformed.</summary>

@@ -92,9 +92,15 @@ public sealed class RemoteConfigClient
     {
         try
         {
-            return JsonNode.Parse(body) as JsonObject;
+            if (JsonNode.Parse(body) is not JsonObject answer) return null;
+            // Names and texts are decoded only when first read: decode them here, so that a repeated
+            // key, bad UTF-8 or an unpaired surrogate makes the answer unreadable instead of failing
+            // a key read on the frame loop later.
+            foreach (var (_, value) in answer)
+                if (value is JsonValue text && text.GetValueKind() == JsonValueKind.String) text.GetValue<string>();
+            return answer;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             return null;
         }

@@ -6,7 +6,7 @@ using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Outreach;
 
-/// <summary>The short notice at the bottom of the window that says where a shared picture went; it outlives scene changes.</summary>
+/// <summary>The short notice at the top of the window that says where a shared picture went; it outlives scene changes.</summary>
 public sealed class ShareNotice : Behaviour
 {
     /// <summary>Seconds of real time the notice stays.</summary>
@@ -110,9 +110,10 @@ public sealed class ShareNotice : Behaviour
         var panel = UiFactory.CreateImage("Panel", root.Transform, new Vector2(500f, 92f), new Color(0.06f, 0.08f, 0.14f, 0.9f), cornerRadius: 18f);
         panel.RaycastTarget = false;
         var rt = panel.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
-        rt.Pivot = new Vector2(0.5f, 0f);
-        rt.AnchoredPosition = new Vector2(0f, 28f);
+        // At the top: the bottom of the screen is where the cards keep their buttons.
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0f, -20f);
         panel.GameObject.AddComponent<DropShadow>();
         var thumb = UiFactory.CreateImage("Thumbnail", panel.Transform, new Vector2(ThumbnailHeight * 0.75f, ThumbnailHeight), Color.White);
         thumb.RaycastTarget = false;

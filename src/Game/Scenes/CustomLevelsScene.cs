@@ -6,6 +6,7 @@ using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.Menu;
 using GlimMora.Menu.Panels;
+using GlimMora.Monetisation;
 using GlimMora.Outreach;
 using Color = GlimMora.Engine.Rendering.Color;
 
@@ -24,7 +25,8 @@ namespace GlimMora.Scenes;
 ///     ButtonPlay
 ///     Tools                   ButtonRefresh, ButtonPath, ButtonGetExamples
 ///     Hint
-///   PanelStaminaFill, PanelPathInfo, PanelDisclaimer, MessageBox   each: a dimmed cover with a Card
+///   PanelPathInfo, PanelDisclaimer, MessageBox   each: a dimmed cover with a Card
+/// CanvasStaminaPanels         the stamina refill panels (their own builder), above the browser
 /// </code>
 /// </summary>
 public static class CustomLevelsScene
@@ -65,10 +67,12 @@ public static class CustomLevelsScene
 
         var canvas = MenuUi.Canvas("Canvas", 0);
         BuildMain(canvas.Transform, contr, manager);
-        contr.panelStaminaFillObj = BuildStaminaPanel(canvas.Transform, manager);
         BuildPathPanel(canvas.Transform, contr, manager);
         BuildDisclaimer(canvas.Transform, contr, manager);
         BuildMessageBox(canvas.Transform, contr, manager);
+
+        // The refill panel of the stamina rules, on its own canvas above this one; a refill starts the chosen file.
+        contr.panelStaminaFillObj = StaminaPanelsBuilder.BuildForCustomLevels(contr.PlayApproved).PanelStaminaFillObj;
     }
 
     static void BuildMain(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)
@@ -205,15 +209,6 @@ public static class CustomLevelsScene
         MenuUi.Button("ButtonOpenFolder", card, "Open folder", Centre, new Vector2(200f, 64f), MenuUi.Sky, MenuUi.White, manager.ButtonOpenFolder, new Vector2(-106f, -196f), 22);
         MenuUi.Button("ButtonClose", card, "Close", Centre, new Vector2(180f, 64f), Muted, MenuUi.Ink, manager.ButtonClosePanelPath, new Vector2(112f, -196f), 22);
         contr.panelPathInfoObj = root;
-    }
-
-    static GameObject BuildStaminaPanel(Transform canvas, CustomLevelsManager manager)
-    {
-        var (root, card) = Overlay(canvas, "PanelStaminaFill", new Vector2(440f, 340f));
-        Heading(card, "Out of stamina", 120f);
-        Body(card, "Text", "Your stamina is used up for now. Refill it in the level browser, then come back to play this level.", new Vector2(380f, 120f), 50f);
-        MenuUi.Button("ButtonClose", card, "OK", Centre, new Vector2(180f, 64f), MenuUi.Sky, MenuUi.White, manager.ButtonCloseStaminaPanel, new Vector2(0f, -118f), 24);
-        return root;
     }
 
     static void BuildMessageBox(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)

@@ -4,6 +4,7 @@ using GlimMora.Engine.Hosting;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay.Levels;
+using GlimMora.Menu.Panels;
 using GlimMora.Outreach;
 using GlimMora.Platform;
 
@@ -26,6 +27,10 @@ public static class GameSetup
     {
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         MenuScenes.RegisterAll();
+        // The finished scenes and panels replace the menus' stand-ins of the same names.
+        PanelScenes.RegisterAll();
+        MonetisationScenes.RegisterAll();
+        OutreachScenes.RegisterAll();
         foreach (var name in ScenesStillToCome)
             if (!SceneManager.IsRegistered(name))
                 SceneManager.Register(name, LevelSelectPlaceholder.BuildPassOn);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using GlimMora.Audio;
 using GlimMora.CustomLevels;
@@ -245,7 +246,7 @@ public sealed class CustomLevelsBrowserTests : IDisposable
         GlobalDataGameManager.instance!.SetStaminaEmpty();
         ui.Click(Frame + "ButtonPlay");
 
-        Assert.True(Obj("Canvas/PanelStaminaFill").ActiveSelf);
+        Assert.True(Contr.panelStaminaFillObj!.ActiveSelf);
         Assert.Contains("pF", sounds);
         Assert.Null(Requested);
 
@@ -272,7 +273,44 @@ public sealed class CustomLevelsBrowserTests : IDisposable
     }
 
     [Fact]
-    public void PathPanel_ShowsTheRealFolder_AndOpensItWithTheSystemOpener()
+    public void PathPanel_ShowsTheRealFolder_AndOpensItWithTheSystemOpener_WithoutAShell()
+    {
+        var started = new List<ProcessStartInfo>();
+        var before = DesktopOpener.Starter;
+        DesktopOpener.Starter = psi =>
+        {
+            started.Add(psi);
+            return true;
+        };
+        try
+        {
+            Open();
+            ui.Click(Frame + "Tools/ButtonPath");
+            Assert.Equal(CustomLevelFiles.PathPanelText(t.DataFolder), Shown("Canvas/PanelPathInfo/Card/Path"));
+            Assert.Contains("\n    ", Shown("Canvas/PanelPathInfo/Card/Path"));
+
+            ui.Click("Canvas/PanelPathInfo/Card/ButtonOpenFolder");
+            var psi = Assert.Single(started);
+            Assert.False(psi.UseShellExecute);
+            Assert.Equal([Path.GetFullPath(t.DataFolder)], psi.ArgumentList);
+            Assert.Null(Message);
+            ui.Click("Canvas/PanelPathInfo/Card/ButtonClose");
+            Assert.False(Obj("Canvas/PanelPathInfo").ActiveSelf);
+
+            // An opener that does not start leaves the player the path to open themselves.
+            DesktopOpener.Starter = _ => false;
+            ui.Click(Frame + "Tools/ButtonPath");
+            ui.Click("Canvas/PanelPathInfo/Card/ButtonOpenFolder");
+            Assert.Contains(t.DataFolder, Message);
+        }
+        finally
+        {
+            DesktopOpener.Starter = before;
+        }
+    }
+
+    [Fact]
+    public void Help_OpensTheHelpPageOfTheLinkSettings_AfterATenthOfASecond()
     {
         var opened = new List<string>();
         var before = Application.UrlOpener;
@@ -284,14 +322,10 @@ public sealed class CustomLevelsBrowserTests : IDisposable
         try
         {
             Open();
-            ui.Click(Frame + "Tools/ButtonPath");
-            Assert.Equal(CustomLevelFiles.PathPanelText(t.DataFolder), Shown("Canvas/PanelPathInfo/Card/Path"));
-            Assert.Contains("\n    ", Shown("Canvas/PanelPathInfo/Card/Path"));
-
-            ui.Click("Canvas/PanelPathInfo/Card/ButtonOpenFolder");
-            Assert.Equal([new Uri(Path.GetFullPath(t.DataFolder)).AbsoluteUri], opened);
-            ui.Click("Canvas/PanelPathInfo/Card/ButtonClose");
-            Assert.False(Obj("Canvas/PanelPathInfo").ActiveSelf);
+            ui.Click(Frame + "ButtonHelp");
+            t.Step(10);
+            Assert.Equal([GlimMora.Outreach.LinkSettings.Current.HelpVideoCustomLevels], opened);
+            Assert.Contains("click", sounds);
         }
         finally
         {

@@ -42,6 +42,9 @@ public class LevelTableTests
     [InlineData("{ \"levels\": [ { \"sceneName\": \"A\", \"timeLimit\": 0 } ] }", "levels[0].timeLimit", "above 0")]
     [InlineData("{ \"levels\": [ { \"sceneName\": \"A\", \"timeLimit\": 1e50 } ] }", "levels[0].timeLimit", "number of seconds")]
     [InlineData("{ \"levels\": [ { \"sceneName\": \"A\", \"timeLimit\": 5 }, { \"sceneName\": \"A\", \"timeLimit\": 6 } ] }", "levels[1].sceneName", "already the name of levels[0]")]
+    // Found by fuzzing: an escaped half of a surrogate pair is valid JSON but no text.
+    [InlineData("{ \"levels\": [ { \"sceneName\": \"\\ud800\", \"timeLimit\": 5 } ] }", "levels[0].sceneName", "unpaired surrogate")]
+    [InlineData("{ \"levels\": [ { \"sceneName\": \"A\", \"timeLimit\": \"\\udc00\" } ] }", "levels[0].timeLimit", "found the text \"\\udc00\"")]
     public void Parse_NamesTheFileAndField_WhenTheTableIsBroken(string json, string? field, string problem)
     {
         var error = Assert.Throws<LevelTableException>(() => LevelTable.Parse(json, "content/levels/level-table.json"));
@@ -49,6 +52,15 @@ public class LevelTableTests
         Assert.Equal(field, error.Field);
         Assert.StartsWith("level table content/levels/level-table.json: " + (field is null ? "" : field + ": "), error.Message);
         Assert.Contains(problem, error.Message);
+    }
+
+    [Fact]
+    public void Parse_RefusesText_WithAnUnpairedSurrogate()
+    {
+        var error = Assert.Throws<LevelTableException>(() => LevelTable.Parse("{ \"levels\": [ { \"sceneName\": \"A" + '\uD800' + "\", \"timeLimit\": 5 } ] }", "t.json"));
+
+        Assert.Null(error.Field);
+        Assert.Contains("not valid Unicode", error.Message);
     }
 
     [Fact]

@@ -179,6 +179,19 @@ public sealed class ObjLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Parse_MakesUnitNormals_WhenHugeCoordinatesOverflowAFloat()
+    {
+        // Found by fuzzing: the edges and cross product of these finite coordinates overflow a float.
+        const string text = "v 3e38 0 0\nv -3e38 3e38 0\nv 0 -3e38 3e38\nf 1 2 3\n";
+
+        var obj = ObjLoader.Parse(new StringReader(text)).Objects[0];
+
+        // The file's face points along (1, 2, 3); mirrored on x, along (-1, 2, 3).
+        var expected = Vector3.Normalize(new Vector3(-1f, 2f, 3f));
+        Assert.All(obj.Normals, n => Assert.True(Vector3.Distance(expected, n) < 1e-5f, $"normal {n}"));
+    }
+
+    [Fact]
     public void Parse_AcceptsCommentsTabsCrlfBomContinuationsAndUnknownStatements()
     {
         string text = "\uFEFF# made in C:\\levels\\\r\nv\t0 0 0 1\r\nv 1 0 0 0.5 0.5 0.5\r\n  v 1 1 0\r\nvt 0.5\r\n \t\r\n"

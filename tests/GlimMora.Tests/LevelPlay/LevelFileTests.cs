@@ -71,6 +71,17 @@ public class LevelFileTests
     }
 
     [Fact]
+    public void Parse_FindsTheRepeatedMember_OfAnObjectWithManyThousandMembers()
+    {
+        // Found by fuzzing: checking each name against all before it took seconds for a file of this size.
+        var members = string.Join(",\n", Enumerable.Range(0, 60_000).Select(i => $"\"m{i}\": 0"));
+        var error = Assert.Throws<LevelFileException>(() => Parse("{\n" + members + ",\n\"m7\": 1 }"));
+        Assert.Equal(60_002, error.Line);
+        Assert.Equal("m7", error.Field);
+        Assert.Contains("first on line 9", error.Problem);
+    }
+
+    [Fact]
     public void Parse_FailsWithLevelFileException_WhenTheTextIsNotUtf8()
     {
         byte[] latin1 = [(byte)'{', (byte)'"', 0xe9, (byte)'"', (byte)':', (byte)'1', (byte)'}'];

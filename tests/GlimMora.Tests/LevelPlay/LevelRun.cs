@@ -33,6 +33,8 @@ internal sealed class LevelRun : IDisposable
         public bool Sound { get; set; } = true;
         public int LevelIdx { get; set; } = 1;
         public Action<GlobalDataGameManager>? Table { get; set; }
+        /// <summary>The machine reports no accelerometer (as with --no-tilt).</summary>
+        public bool NoAccelerometer { get; set; }
     }
 
     /// <summary>Boots, plays <paramref name="level"/> (a code level) and runs until the game scene's objects have started.</summary>
@@ -82,6 +84,7 @@ internal sealed class LevelRun : IDisposable
                 DataBoot.Settings.m_actualLevelIdx = names.IndexOf(levelName) + 1;
             }
             if (SoundManager.instance is { } sm) sm.Requested += (name, _, _) => run.Sounds.Add(name);
+            if (options.NoAccelerometer) Input.AccelerometerAvailable = false;
             if (build is not null) SceneManager.Register(levelName, build);
             RegisterPlayScenes();
             run.T.Host.StartScene(PlaySceneName);

@@ -1,6 +1,9 @@
 using System.Numerics;
+using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
+using GlimMora.Engine.Services;
+using GlimMora.Outreach;
 using GlimMora.Menu;
 using GlimMora.Scenes;
 
@@ -152,5 +155,57 @@ public sealed class LevelBrowserTests
         // The holder sits on the camera's line back from the centre, at the fitted distance.
         var holder = contr.cameraDistanceTransform!.Position;
         Assert.Equal(expected, Vector3.Distance(holder, contr.PreviewBounds.Center), 2);
+    }
+
+    [Fact]
+    public void Escape_SendsTheGameToTheBackground_AndStaysInTheBrowser()
+    {
+        using var flow = MenuFlow.Menu();
+        int before = DesktopWindow.BackgroundRequests;
+
+        flow.Ui.PressKey(KeyCode.Escape);
+
+        Assert.Equal(before + 1, DesktopWindow.BackgroundRequests);
+        Assert.Equal(LevelSelectScene.Name, flow.ActiveScene);
+        Assert.Null(flow.Contr.screenFaderReference!.RequestedScene);
+    }
+
+    [Fact]
+    public void ReturnWithANewBestTime_ShowsTheBadge_PlaysPS0Point8SecondsAfterTheSceneStarts_AndTheFirstArrowHidesIt()
+    {
+        using var flow = MenuFlow.Menu(_ => GlobalStaticVariables.tmpPlayerDidABestTime = true);
+        var badge = flow.Contr.bestTimeNewObj!;
+        Assert.True(badge.ActiveSelf);
+        flow.T.Host.RunSeconds(0.5f);
+        var (_, at) = Assert.Single(flow.Sounds, s => s.Name == "pS");
+        Assert.InRange(at - flow.LoadTimes[LevelSelectScene.Name], 0.8f - 0.02f, 0.8f + 0.04f);
+
+        flow.Ui.Click($"{Card}/GoToLevelObjs1/ButtonNext");
+        Assert.False(badge.ActiveSelf);
+    }
+
+    sealed class RecordingAnalytics : IAnalyticsService
+    {
+        public readonly List<string> Names = new();
+        public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) => Names.Add(name);
+    }
+
+    [Theory]
+    [InlineData(7, true, new[] { "bestTimesCountScreenOrientation", "bestTimesCountSafeArea", "bestTimesCountCharacterSelection" })]
+    [InlineData(6, true, new string[0])]
+    [InlineData(7, false, new string[0])]
+    public void BrowserVisit_AfterTheSeventhFirstBestTime_SendsTheMilestoneEvents(int bestTimes, bool keyNew, string[] expected)
+    {
+        var analytics = new RecordingAnalytics();
+        using var flow = MenuFlow.Menu(_ =>
+        {
+            // The age was stored after analytics started up; the age panel switches it on the same way.
+            Glass.instance!.isActive = true;
+            Glass.instance.AnalyticsService = analytics;
+            var table = GlobalDataLoadSaveGame.instance!.m_playerBestTimes;
+            for (int i = 0; i < bestTimes; i++) table[$"Level {i + 1}"] = 30f + i;
+            GlobalStaticVariables.tmpPlayerBestTimeKeyNew = keyNew;
+        });
+        Assert.Equal(expected, analytics.Names);
     }
 }

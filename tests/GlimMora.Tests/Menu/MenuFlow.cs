@@ -32,6 +32,9 @@ internal sealed class MenuFlow : IDisposable
     /// <summary>Every scene load, in order, as "name" for a single load and "+name" for an added scene.</summary>
     public List<string> Loads { get; } = new();
 
+    /// <summary>Game time of the last load of each scene.</summary>
+    public Dictionary<string, float> LoadTimes { get; } = new();
+
     /// <summary>Every sound requested from the sound manager, with the game time of the request.</summary>
     public List<(string Name, float Time)> Sounds { get; } = new();
 
@@ -48,7 +51,11 @@ internal sealed class MenuFlow : IDisposable
         SceneManager.Register(FieldLevel, BuildField);
         T = new TestHost();
         Ui = new UiTestDriver(T.Host);
-        SceneManager.SceneLoaded += (scene, mode) => Loads.Add(mode == LoadSceneMode.Single ? scene.Name : "+" + scene.Name);
+        SceneManager.SceneLoaded += (scene, mode) =>
+        {
+            Loads.Add(mode == LoadSceneMode.Single ? scene.Name : "+" + scene.Name);
+            LoadTimes[scene.Name] = Time.GameTime;
+        };
     }
 
     /// <summary>A first start on a fresh data folder, from the house-ads scene.</summary>

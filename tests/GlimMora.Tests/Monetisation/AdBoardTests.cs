@@ -14,7 +14,13 @@ public sealed class AdBoardTests : IDisposable
     readonly MonetisationRig rig = new();
     readonly List<string> loads = new();
 
-    public void Dispose() => rig.Dispose();
+    public void Dispose()
+    {
+        rig.Dispose();
+        // Later tests find plain stand-ins under these names, as when they register their own.
+        foreach (string name in new[] { AdBoardScene.Name, AdBoard.LevelSelectScene, AdBoard.CustomLevelsScene })
+            SceneManager.Register(name, _ => { });
+    }
 
     /// <summary>Boots with both banner slots preloaded (unless the network fails them) and the board's scenes registered.</summary>
     void Boot()

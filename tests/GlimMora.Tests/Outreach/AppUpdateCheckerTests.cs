@@ -60,6 +60,24 @@ public sealed class AppUpdateCheckerTests : IDisposable
         Assert.Equal("Get them", checker.bottomText!.Content);
     }
 
+    // Found by fuzzing: the framework decodes names and texts only when a key is read, so these
+    // answers parsed and then failed the key reads on the frame loop.
+    [Theory]
+    [InlineData("{\"StoreGoogleAppVersionCode\": 11, \"StoreGoogleAppVersionCode\": 12}")]
+    [InlineData("{\"StoreGoogleAppVersionCode\": 11, \"StoreGoogleAppUpdateTextTop\": \"\\ud800\"}")]
+    [InlineData("{\"StoreGoogleAppVersionCode\": 11, \"StoreGoogleAppUpdateTextTop\": \"\u00ff\u00fe\"}")]
+    [InlineData("{\"StoreGoogleAppVersionCode\": 11, \"\u00ff\": 1}")]
+    public void UnreadableAnswer_ShowsNothing_AndReadsAsDefaults(string config)
+    {
+        // \u00ff and \u00fe stand for the raw bytes 0xFF and 0xFE, which are not UTF-8.
+        server.Answer("config.json", config.Select(c => (byte)c).ToArray());
+        var checker = Start();
+        Assert.False(PanelShown(checker));
+        Assert.Equal(ConfigOrigin.Default, checker.Config!.Origin);
+        Assert.Equal(0, checker.Config.GetInt(AppUpdateChecker.VersionCodeKey));
+        Assert.Equal("", checker.Config.GetString(AppUpdateChecker.TextTopKey));
+    }
+
     [Fact]
     public void CachedAnswer_IsIgnored_WhenTheServerDoesNotAnswer()
     {

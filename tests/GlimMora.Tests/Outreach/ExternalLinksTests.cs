@@ -29,11 +29,11 @@ public sealed class ExternalLinksTests
         },
         {
             ExternalLinks.SmsUrl(L),
-            "sms:?body=Glim%20Mora%20%28Android%29%20https%3A%2F%2Fplay.example%2Fdetails%3Fid%3Dglim.mora%20%2B%2B%2B%20%28iPhone%2C%20iPad%29%20https%3A%2F%2Fapps.example%2Fapp%2Fid42"
+            "sms:?body=Glim%20Mora%20(Android)%20https%3A%2F%2Fplay.example%2Fdetails%3Fid%3Dglim.mora%20%2B%2B%2B%20(iPhone%2C%20iPad)%20https%3A%2F%2Fapps.example%2Fapp%2Fid42"
         },
         {
             ExternalLinks.ShareMailUrl(L),
-            "mailto:?subject=&body=Glim%20Mora%20%28Android%29%20https%3A%2F%2Fplay.example%2Fdetails%3Fid%3Dglim.mora%20%2B%2B%2B%20%28iPhone%2C%20iPad%29%20https%3A%2F%2Fapps.example%2Fapp%2Fid42"
+            "mailto:?subject=&body=Glim%20Mora%20(Android)%20https%3A%2F%2Fplay.example%2Fdetails%3Fid%3Dglim.mora%20%2B%2B%2B%20(iPhone%2C%20iPad)%20https%3A%2F%2Fapps.example%2Fapp%2Fid42"
         },
         {
             ExternalLinks.TweetUrl(L),
@@ -121,10 +121,10 @@ public sealed class ExternalLinksTests
         Assert.Equal(["panelRateApp:actualLevelIdx=4,choice=stars", "panelRateApp:actualLevelIdx=4,choice=mail"], rig.Events);
         // Read back from the file: the flags are stored before either link leaves the game.
         Assert.Empty(rig.Opened);
-        var reread = new GameObject("Reread").AddComponent<GlobalDataLoadSaveMisc>();
-        reread.LoadDataMisc();
-        Assert.True(reread.m_panelRateAppButtonRateAppClicked);
-        Assert.True(reread.m_panelRateAppButtonFeedbackClicked);
+        Assert.Equal(SaveFileIo.Outcome.Loaded,
+            SaveFileIo.TryRead(GlobalDataLoadSaveMisc.instance!.fullPath, DataMisc.ReadFrom, "settings file", out var stored));
+        Assert.True(stored!.dataMisc_panelRateAppButtonRateAppClicked);
+        Assert.True(stored.dataMisc_panelRateAppButtonFeedbackClicked);
         rig.T.Host.RunSeconds(0.15f);
         Assert.Equal([L.StoreAndroid, ExternalLinks.FeedbackMailUrl(L)], rig.Opened);
     }

@@ -83,6 +83,15 @@ public sealed class HouseAdsListTests
     public void Apply_Fails_ForAPaddingThatIsNotAnInteger(string padding) =>
         Assert.Throws<FormatException>(() => HouseAdsList.Apply($"A,,,a,,,,,,,,,,,{padding}", 0, Slots()));
 
+    [Fact]
+    public void Apply_LeavesTheSlotAsItWas_WhenThePaddingIsBad()
+    {
+        var h = Slots();
+        Assert.Throws<FormatException>(() => HouseAdsList.Apply("A,,,a,u,pic.png,https://x.example/,1,AABBCC,1,GO,000000,1,1,ten", 2, h));
+        Assert.Equal(("", "authored.png", "https://authored.example/", "112233", "PLAY", "FFFFFF", 40),
+            (h.aImgURLPath[2], h.imgNms[2], h.uLinks[2], h.rgbCols[2], h.pbTexts[2], h.pbTextColor[2], h.pbPadding[2]));
+    }
+
     [Theory]
     [InlineData("FF8A1F", 255, 138, 31)]
     [InlineData("00ff00", 0, 255, 0)]

@@ -181,9 +181,11 @@ public sealed class HouseAdsSceneTests : IDisposable
         server.Answer("list.txt", Line("A", "a", "slow.png"));
         var gate = server.Hold("img/slow.png", Picture(1));
         Open(0);
+        Frames(1);
+        // The list has arrived and the picture is asked for; from here the clock runs without waiting for it.
         var watch = Stopwatch.StartNew();
         while (!server.Requests.Contains("img/slow.png") && watch.Elapsed < TimeSpan.FromSeconds(20))
-            Frames(1);
+            Thread.Sleep(1);
         rig.T.Host.RunSeconds(Hads.SafetySeconds);
         Assert.True(Left);
         Assert.False(hads!.Showing);

@@ -150,6 +150,14 @@ internal sealed class OutreachRig : IDisposable
         return condition();
     }
 
+    /// <summary>The result of a task that has finished (the caller ran frames until it did).</summary>
+    public static T Finished<T>(Task<T>? task)
+    {
+        Assert.NotNull(task);
+        Assert.True(task.IsCompletedSuccessfully, "the task has not finished");
+        return task.Result;
+    }
+
     public void Dispose()
     {
         Application.UrlOpener = previousOpener;

@@ -3,6 +3,7 @@ using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.LevelPlay;
 using GlimMora.Outreach;
+using GlimMora.Tests.Data;
 using GlimMora.Tests.Support;
 
 namespace GlimMora.Tests.Outreach;
@@ -90,7 +91,8 @@ public sealed class ScreenshotCardTests
         c.ButtonShareScreenshotPolaroid();
         Assert.True(c.wwwObj!.ActiveSelf);
         Assert.True(rig.RunUntil(() => c.LastShare is { IsCompleted: true }));
-        var first = c.LastShare!.Result;
+        var firstShare = c.LastShare;
+        var first = OutreachRig.Finished(firstShare);
         Assert.Equal(DesktopShareSheet.SharedImagePath, first.CachePath);
         Assert.Equal((540, 720), (Png.Read(first.CachePath!).Width, Png.Read(first.CachePath!).Height));
         Assert.True(File.Exists(first.PicturePath));
@@ -100,9 +102,9 @@ public sealed class ScreenshotCardTests
         Assert.True(c.takeScreenshotShareObjs!.ActiveSelf);
 
         c.ButtonShareScreenshotPolaroid();
-        Assert.True(rig.RunUntil(() => c.LastShare!.Result != first && c.LastShare.IsCompleted));
-        Assert.Equal(first.CachePath, c.LastShare!.Result.CachePath);
-        Assert.NotEqual(first.PicturePath, c.LastShare.Result.PicturePath);
+        Assert.True(rig.RunUntil(() => c.LastShare != firstShare && c.LastShare!.IsCompleted));
+        Assert.Equal(first.CachePath, OutreachRig.Finished(c.LastShare).CachePath);
+        Assert.NotEqual(first.PicturePath, OutreachRig.Finished(c.LastShare).PicturePath);
         Assert.Equal(["click", "click"], rig.Sounds);
         Assert.Equal(["polaroidShare:actual_level_idx=1", "polaroidShare:actual_level_idx=1"], rig.Events);
     }

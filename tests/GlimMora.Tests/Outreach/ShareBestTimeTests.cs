@@ -48,7 +48,7 @@ public sealed class ShareBestTimeTests
         Assert.Equal(["click", "click", "click"], rig.Sounds);
         const string text = "Glim Mora * Sky Leap * 061.07 *\n(Android) https://play.example/details?id=glim.mora\n***\n(iPhone, iPad) https://apps.example/app/id42";
         Assert.Equal(Enumerable.Repeat(text, 3), rig.ClipboardTexts.Texts);
-        var picture = Png.Read(share.LastShare!.Result.CachePath!);
+        var picture = Png.Read(OutreachRig.Finished(share.LastShare).CachePath!);
         Assert.Equal((540, 720), (picture.Width, picture.Height));
         Assert.False(share.cameraShareObjects!.GameObject.ActiveSelf);
     }

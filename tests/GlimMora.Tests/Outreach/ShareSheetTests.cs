@@ -14,15 +14,15 @@ public sealed class ShareSheetTests
     }
 
     [Fact]
-    public void Share_WritesTheCachePicture_KeepsATimeStampedCopy_AndCopiesTheText()
+    public async Task Share_WritesTheCachePicture_KeepsATimeStampedCopy_AndCopiesTheText()
     {
         using var rig = new OutreachRig();
         var previousClock = DesktopShareSheet.Now;
         DesktopShareSheet.Now = () => new DateTime(2025, 3, 4, 18, 30, 12);
         try
         {
-            var first = DesktopShareSheet.Share(Picture(10), "Share", "Glim Mora", "text one").Result;
-            var second = DesktopShareSheet.Share(Picture(250), "Share", "Glim Mora", "text two").Result;
+            var first = await DesktopShareSheet.Share(Picture(10), "Share", "Glim Mora", "text one");
+            var second = await DesktopShareSheet.Share(Picture(250), "Share", "Glim Mora", "text two");
 
             string cache = Path.Combine(Application.TemporaryCachePath, "shared img.png");
             Assert.Equal(cache, first.CachePath);
@@ -44,10 +44,10 @@ public sealed class ShareSheetTests
     }
 
     [Fact]
-    public void Notice_SaysWhereThePictureWent()
+    public async Task Notice_SaysWhereThePictureWent()
     {
         using var rig = new OutreachRig();
-        var result = DesktopShareSheet.Share(Picture(90), "Share", "Glim Mora", "text").Result;
+        var result = await DesktopShareSheet.Share(Picture(90), "Share", "Glim Mora", "text");
         Assert.True(rig.RunUntil(() => ShareNotice.Current?.IsShowing == true));
         Assert.Contains(Path.GetFileName(result.PicturePath!), ShareNotice.Current!.Message);
         Assert.Contains("copied to the clipboard", ShareNotice.Current.Message);
@@ -56,13 +56,13 @@ public sealed class ShareSheetTests
     }
 
     [Fact]
-    public void Share_ReportsTheFailure_WhenThePicturesFolderCannotBeMade()
+    public async Task Share_ReportsTheFailure_WhenThePicturesFolderCannotBeMade()
     {
         using var rig = new OutreachRig();
         string blocker = Path.Combine(rig.T.DataFolder, "not a folder");
         File.WriteAllText(blocker, "");
         DesktopShareSheet.PicturesFolderOverride = blocker;
-        var result = DesktopShareSheet.Share(Picture(1), "Share", "Glim Mora", "text").Result;
+        var result = await DesktopShareSheet.Share(Picture(1), "Share", "Glim Mora", "text");
         Assert.Null(result.PicturePath);
         Assert.NotNull(result.Error);
         Assert.NotNull(result.CachePath);

@@ -92,6 +92,8 @@ internal sealed class ObjObjectBuilder
     /// <summary>
     /// Sums the unnormalised face normals onto the vertices that need one, so larger faces weigh
     /// more. The winding is final here, so (b − a) × (c − a) already points out of the front side.
+    /// The sums are kept in double: edges and cross products of finite float coordinates can
+    /// overflow a float, which would leave NaN normals.
     /// </summary>
     private void MakeMissingNormals(Vector3[] positionArray, Vector3[] normalArray, int[] indexArray)
     {
@@ -100,6 +102,7 @@ internal sealed class ObjObjectBuilder
             return;
         }
 
+        var sums = new (double X, double Y, double Z)[normalArray.Length];
         for (int t = 0; t < indexArray.Length; t += 3)
         {
             int a = indexArray[t], b = indexArray[t + 1], c = indexArray[t + 2];
@@ -110,10 +113,14 @@ internal sealed class ObjObjectBuilder
                 continue;
             }
 
-            var faceNormal = Vector3.Cross(positionArray[b] - positionArray[a], positionArray[c] - positionArray[a]);
-            normalArray[a] += faceNormal;
-            normalArray[b] += faceNormal;
-            normalArray[c] += faceNormal;
+            Vector3 pa = positionArray[a], pb = positionArray[b], pc = positionArray[c];
+            double ux = (double)pb.X - pa.X, uy = (double)pb.Y - pa.Y, uz = (double)pb.Z - pa.Z;
+            double vx = (double)pc.X - pa.X, vy = (double)pc.Y - pa.Y, vz = (double)pc.Z - pa.Z;
+            var faceNormal = (X: (uy * vz) - (uz * vy), Y: (uz * vx) - (ux * vz), Z: (ux * vy) - (uy * vx));
+            foreach (int v in (ReadOnlySpan<int>)[a, b, c])
+            {
+                sums[v] = (sums[v].X + faceNormal.X, sums[v].Y + faceNormal.Y, sums[v].Z + faceNormal.Z);
+            }
         }
 
         for (int i = 0; i < normalArray.Length; i++)
@@ -121,8 +128,9 @@ internal sealed class ObjObjectBuilder
             if (madeNormal[i])
             {
                 // Degenerate faces have no direction; up is the least surprising for level floors.
-                float length = normalArray[i].Length();
-                normalArray[i] = length > 1e-20f ? normalArray[i] / length : Vector3.UnitY;
+                var (x, y, z) = sums[i];
+                double length = Math.Sqrt((x * x) + (y * y) + (z * z));
+                normalArray[i] = length > 1e-20 ? new Vector3((float)(x / length), (float)(y / length), (float)(z / length)) : Vector3.UnitY;
             }
         }
     }

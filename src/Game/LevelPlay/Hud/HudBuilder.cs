@@ -92,7 +92,7 @@ public static class HudBuilder
         // Just above the top edge, so flakes drift into view rather than appear in it.
         confetti.offset = new Vector2(0f, 0.55f);
         confetti.cameraZdistance = 30f;
-        confetti.psRateOverTimeWhenPortrait = 50f;
+        confetti.psRateOverTimeWhenPortrait = 65f;
         confetti.psShapeScaleXWhenPortrait = 2.6f;
         go.SetActive(false);
         return go;
@@ -171,7 +171,7 @@ public static class HudBuilder
         rect.SizeDelta = new Vector2(300f, 150f);
         layout.Add(rect,
             new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 150f)),
-            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 112f)));
+            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 20f)));
         var hint = root.AddComponent<InstructionSwipe>();
 
         var track = new GameObject("Track", root.Transform).AddComponent<RectTransform>();
@@ -194,9 +194,9 @@ public static class HudBuilder
         var panel = Box(hud, "PickUpsPanel", new Vector2(112f, 56f), Panel, 28f);
         layout.Add(panel.RectTransform, new HudLayout.Placement(new Vector2(1f, 1f), new Vector2(-16f, -16f)));
         var icon = Picture(panel.Transform, "GemIcon", HudArt.Gem, GemBlue, new Vector2(34f, 34f));
-        icon.RectTransform.AnchoredPosition = new Vector2(-28f, 0f);
+        icon.RectTransform.AnchoredPosition = new Vector2(-24f, 0f);
         var counter = Label(panel.Transform, "PickUpsCounter", "0", 32, new Vector2(58f, 50f), TextAnchor.MiddleCenter);
-        counter.RectTransform.AnchoredPosition = new Vector2(18f, 1f);
+        counter.RectTransform.AnchoredPosition = new Vector2(14f, 1f);
         counter.FontStyle = FontStyle.Bold;
 
         // A quick swell and settle each time a gem is taken.

@@ -57,14 +57,16 @@ internal sealed class LevelJsonValue
             case JsonTokenType.StartObject:
             {
                 var value = new LevelJsonValue(JsonValueKind.Object, line) { Members = new() };
+                // A set, not a scan of the members so far: an object of many thousand members
+                // would otherwise take minutes to check.
+                var names = new HashSet<string>(StringComparer.Ordinal);
                 while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                 {
                     string name = reader.GetString()!;
                     int nameLine = lines.LineOf(reader.TokenStartIndex);
                     var memberPath = path.Length == 0 ? name : path + "." + name;
-                    foreach (var m in value.Members)
-                        if (m.Name == name)
-                            throw new DuplicateMemberException(name, memberPath, nameLine, m.Line);
+                    if (!names.Add(name))
+                        throw new DuplicateMemberException(name, memberPath, nameLine, value.Members.First(m => m.Name == name).Line);
                     reader.Read();
                     value.Members.Add((name, nameLine, ReadValue(ref reader, lines, memberPath)));
                 }

@@ -18,6 +18,7 @@ public sealed class LevelSetup : Behaviour
     Transform? levelPositionBoundYTransform;
     readonly float levelPositionBoundYExtend = 10f;
     Transform? cl_levelPositionRotationBallTransform;
+    GameObject? cl_customLevelObject;
 
     /// <summary>Parent of a custom level's gem placeholders.</summary>
     public Transform? cl_pickUpsTransform;
@@ -57,15 +58,17 @@ public sealed class LevelSetup : Behaviour
         }
     }
 
-    // The custom levels fill this in: load the player's model below the geometry root, put the start
-    // marker and the gem placeholders below cl_pickUpsTransform on its objects, before the bounds are taken.
+    // Builds the player's model below the geometry root, with the start marker and the gem
+    // placeholders on its objects, before the bounds are taken.
     void LoadCustomLevelObject()
     {
-        if (cl_levelPositionRotationBallTransform is null)
+        if (cl_levelPositionRotationBallTransform is null || levelObjectsTransform is null)
         {
-            Log.Error("LevelSetup: the custom level scene has no start marker");
+            Log.Error("LevelSetup: the custom level scene has no start marker or geometry root");
             return;
         }
-        Log.Warning($"LevelSetup: custom levels cannot be loaded yet; '{GlobalStaticVariables.tmpCustomLevelFileEntry}' is left out");
+        cl_customLevelObject = CustomLevels.CustomLevelLoader.LoadCustomLevelObject(
+            GlobalStaticVariables.tmpCustomLevelFileEntry, cl_customLevelObject, levelObjectsTransform,
+            cl_levelPositionRotationBallTransform, cl_pickUpsTransform);
     }
 }

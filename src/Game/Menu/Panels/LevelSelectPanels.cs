@@ -10,9 +10,7 @@ public static class LevelSelectPanels
     {
         ArgumentNullException.ThrowIfNull(context);
         var menu = context.LevelManager;
-        // The menu's fitter of the safe area, when it is this one (the settings panel updates it).
-        var safeArea = menu.safeAreaReference?.GameObject.GetComponent<SafeArea>();
-        var panels = MenuPanels.Build(context.PanelsCanvas, new MainMenuAdapter(menu), new LevelBrowserAdapter(context.LevelContr), safeArea);
+        var panels = MenuPanels.Build(context.PanelsCanvas, new MainMenuAdapter(menu), new LevelBrowserAdapter(context.LevelContr), menu.safeAreaReference);
         context.ImagePanelsBackgroundObj = panels.ImagePanelsBackgroundObj;
         context.PanelSettingsObj = panels.Settings.GameObject;
         context.PanelExternalLinksObj = panels.ExternalLinks.GameObject;

@@ -72,13 +72,13 @@ public static class PanelGenderAndAgeBuilder
         {
             if (!landscape)
             {
-                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 660f));
-                var s = new PanelKit.Stack(0f, 330f - 92f - 24f).Put(intro, 412f, 66f, 24f);
+                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 620f));
+                var s = new PanelKit.Stack(0f, 310f - 92f - 24f).Put(intro, 412f, 66f, 24f);
                 PanelKit.Place(female, new Vector2(-106f, s.Bottom - 140f));
                 PanelKit.Place(male, new Vector2(106f, s.Bottom - 140f));
                 PanelKit.Place(ok, new Vector2(0f, s.Bottom - 280f - 28f - 33f));
                 PanelKit.Place(hint, ok.GameObject.GetComponent<RectTransform>()!.AnchoredPosition);
-                PanelKit.Place(grid, new Vector2(0f, -46f), new Vector2(456f, 540f));
+                PanelKit.Place(grid, new Vector2(0f, -46f), new Vector2(456f, 500f));
                 PanelKit.Place(gridTitle, new Vector2(0f, 160f));
                 PanelKit.Place(cells, new Vector2(0f, 10f));
                 PanelKit.Place(previous, new Vector2(-80f, -150f));

@@ -75,15 +75,6 @@ public static class PanelIcons
         return d;
     });
 
-    /// <summary>A gauge: a ring with cross hairs and a dot.</summary>
-    public static Sprite Gauge => Get("Gauge", p =>
-    {
-        float d = Ring(Circle(p, new(0f, 0f), 36f), 4f);
-        d = MathF.Min(d, Segment(p, new(-24f, 0f), new(24f, 0f), 2f));
-        d = MathF.Min(d, Segment(p, new(0f, -24f), new(0f, 24f), 2f));
-        return MathF.Min(d, Circle(p, new(12f, 10f), 9f));
-    });
-
     /// <summary>A shield, for the advertising consent.</summary>
     public static Sprite Shield => Get("Shield", p =>
     {
@@ -156,13 +147,6 @@ public static class PanelIcons
     /// <summary>A speech bubble.</summary>
     public static Sprite Bubble => Get("Bubble", p =>
         MathF.Min(RoundBox(p, new(0f, 6f), new(38f, 27f), 14f), Polygon(p, [new(-26f, -14f), new(-6f, -14f), new(-30f, -38f)])));
-
-    /// <summary>A heart.</summary>
-    public static Sprite Heart => Get("Heart", p =>
-    {
-        float lobes = MathF.Min(Circle(p, new(-15f, 10f), 18f), Circle(p, new(15f, 10f), 18f));
-        return MathF.Min(lobes, Polygon(p, [new(-32f, 2f), new(32f, 2f), new(0f, -36f)]));
-    });
 
     static float StarShape(Vector2 p, float outer, float inner)
     {

@@ -271,7 +271,7 @@ internal static class PanelKit
         // One line only: a long title shrinks instead of wrapping into the band's edges.
         var text = Label(band.Transform, "Title", title, 38, new Vector2(100f, height), Vector2.Zero, TextAnchor.MiddleCenter, White, bold: true);
         float inset = (height - 54f) * 0.5f;
-        text.RectTransform.Stretch(84f, inset, 84f, inset);
+        text.RectTransform.Stretch(100f, inset, 100f, inset);
         return text;
     }
 

@@ -57,11 +57,11 @@ internal sealed class PanelScene : IDisposable
     /// <summary>Boots, lets <paramref name="prepare"/> set the stored settings (a returning adult player by default), then builds the panels.</summary>
     public static PanelScene Start(Action<GlobalDataLoadSaveMisc>? prepare = null, IEnumerable<int>? popUpLevels = null)
     {
-        return StartWith(prepare, scene => scene.BuildMenu(popUpLevels));
+        return StartWith(prepare, (scene, _) => scene.BuildMenu(popUpLevels));
     }
 
     /// <summary>Boots, prepares the settings, then loads a scene built by <paramref name="build"/> in place of the panels.</summary>
-    public static PanelScene StartWith(Action<GlobalDataLoadSaveMisc>? prepare, Action<PanelScene> build)
+    public static PanelScene StartWith(Action<GlobalDataLoadSaveMisc>? prepare, Action<PanelScene, Scene> build)
     {
         var scene = new PanelScene();
         try
@@ -76,7 +76,9 @@ internal sealed class PanelScene : IDisposable
             s.m_playerAge = 30;
             prepare?.Invoke(s);
             s.SaveDataMisc();
-            scene.T.LoadScene("Panels Menu", _ => build(scene));
+            // As the analytics start-up would have decided with these settings on disk.
+            Glass.instance!.isActive = s.m_playerAge > Glass.LastAgeWithoutAnalytics;
+            scene.T.LoadScene("Panels Menu", built => build(scene, built));
             scene.T.Step(2);
             return scene;
         }

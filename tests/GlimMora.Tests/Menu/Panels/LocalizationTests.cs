@@ -1,0 +1,122 @@
+using GlimMora.Engine.UI;
+using GlimMora.Menu.Panels;
+
+namespace GlimMora.Tests.Menu.Panels;
+
+public sealed class LocalizationTests : IDisposable
+{
+    public void Dispose()
+    {
+        DesktopLanguage.Override = null;
+        FontLibrary.UseSystemFonts();
+    }
+
+    [Theory]
+    [InlineData("de_DE.UTF-8", 15)]
+    [InlineData("en_GB", 10)]
+    [InlineData("ar_EG.UTF-8", 1)]
+    [InlineData("he_IL", 17)]
+    [InlineData("iw_IL", 17)]
+    [InlineData("zh_TW.UTF-8", 41)]
+    [InlineData("zh_HK", 41)]
+    [InlineData("zh-TW", 41)]
+    [InlineData("zh_CN.UTF-8", 40)]
+    [InlineData("zh_SG", 40)]
+    [InlineData("zh", 40)]
+    [InlineData("nb_NO.UTF-8", 26)]
+    [InlineData("nn_NO", 26)]
+    [InlineData("sr_RS@latin", 31)]
+    [InlineData("hr_HR", 31)]
+    [InlineData("bs_BA", 31)]
+    [InlineData("pt_BR", 28)]
+    [InlineData("ja_JP.UTF-8", 22)]
+    [InlineData("ru_RU.KOI8-R", 30)]
+    [InlineData("th_TH", 36)]
+    [InlineData("C", 10)]
+    [InlineData("POSIX", 10)]
+    [InlineData("C.UTF-8", 10)]
+    [InlineData("xx_YY", 10)]
+    [InlineData("", 10)]
+    public void FromLocale_MapsTheDesktopLocaleToTheLabelTable(string locale, int expected) =>
+        Assert.Equal(expected, DesktopLanguage.FromLocale(locale));
+
+    [Theory]
+    [InlineData("fr_FR", "de_DE", "ja_JP", 14)]
+    [InlineData("", "de_DE", "ja_JP", 15)]
+    [InlineData(null, null, "ja_JP", 22)]
+    [InlineData("C", "de_DE", "ja_JP", 10)]
+    [InlineData(null, null, null, 10)]
+    public void FromEnvironment_TakesTheFirstVariableThatIsSet(string? all, string? messages, string? lang, int expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Assert.Equal(expected, DesktopLanguage.FromEnvironment(name => env[name]));
+    }
+
+    [Theory]
+    [InlineData("German", 15)]
+    [InlineData("serbo-croatian", 31)]
+    [InlineData("Chinese, traditional", 41)]
+    [InlineData("ChineseSimplified", 40)]
+    [InlineData("de", 15)]
+    [InlineData("zh_TW", 41)]
+    [InlineData("17", 17)]
+    public void TryParse_ReadsTableNamesLocalesAndNumbers(string value, int expected)
+    {
+        Assert.True(DesktopLanguage.TryParse(value, out int language));
+        Assert.Equal(expected, language);
+    }
+
+    [Theory]
+    [InlineData("Klingon")]
+    [InlineData("43")]
+    [InlineData("")]
+    public void TryParse_RefusesAnythingElse(string value) => Assert.False(DesktopLanguage.TryParse(value, out _));
+
+    [Fact]
+    public void Table_HasAllRows_AndTurnsRoundOnlyArabicAndHebrew()
+    {
+        Assert.Equal(43, LocalizedLabels.Rows.Count);
+        for (int i = 0; i < LocalizedLabels.Rows.Count; i++)
+            Assert.Equal(i is 1 or 17, LocalizedLabels.IsRightToLeft(i));
+        Assert.Equal("Age", LocalizedLabels.Raw(99, LocalizedLabels.Label.Age));
+        Assert.Equal("Share With Friends!", LocalizedLabels.Raw(-1, LocalizedLabels.Label.Share));
+    }
+
+    [Theory]
+    [InlineData(1, LocalizedLabels.Label.Age, "رمع")]
+    [InlineData(1, LocalizedLabels.Label.ComingSoon, "ابيرق")]
+    [InlineData(17, LocalizedLabels.Label.Age, "ליג")]
+    [InlineData(17, LocalizedLabels.Label.Share, "םירבח םע ףתשל")]
+    [InlineData(15, LocalizedLabels.Label.Share, "Mit Freunden teilen")]
+    public void ForDisplay_TurnsArabicAndHebrewRound_WhereAFontCoversThem(int language, LocalizedLabels.Label label, string shown)
+    {
+        // Without a face for the script the English text stands in, never boxes.
+        string expected = FontLibrary.CanShow(shown) ? shown : LocalizedLabels.Raw(LocalizedLabels.English, label);
+        Assert.Equal(expected, LocalizedLabels.ForDisplay(language, label));
+    }
+
+    [Theory]
+    [InlineData(22, "Age")]
+    [InlineData(30, "Age")]
+    [InlineData(15, "Alter")]
+    public void ForDisplay_ShowsEnglish_WhenNoInstalledFontCoversTheScript(int language, string shown)
+    {
+        FontLibrary.UseFaces([]);
+        Assert.Equal(shown, LocalizedLabels.ForDisplay(language, LocalizedLabels.Label.Age));
+    }
+
+    [Fact]
+    public void AgeLabel_ChoosesItsTextOncePerScene()
+    {
+        using var p = PanelScene.Start(s => s.m_playerGenderEnum = GlimMora.Data.GenderEnum.Unknown);
+        DesktopLanguage.Override = 15;
+        p.Show(p.Panels.GenderAndAge);
+        var caption = p.Panels.GenderAndAge.GameObject.Transform.Find("Frame/Card/ColumnFemale/AgeLabel")!.GameObject.GetComponent<Text>()!;
+        Assert.Equal("Alter", caption.Content);
+
+        DesktopLanguage.Override = 13;
+        p.Panels.GenderAndAge.GameObject.SetActive(false);
+        p.Show(p.Panels.GenderAndAge);
+        Assert.Equal("Alter", caption.Content);
+    }
+}
