@@ -6,7 +6,7 @@ namespace GlimMora;
 /// <summary>The executable's options, parsed from the command line.</summary>
 public sealed class CommandLine
 {
-    public const string Usage = UsageOptions + "\n" + AdSimulationOptions.Usage + "\n" + UsageEnd;
+    public const string Usage = UsageOptions + "\n" + AdSimulationOptions.Usage + "\n" + StoreSimulationOptions.Usage + "\n" + UsageEnd;
 
     const string UsageOptions =
         """
@@ -45,6 +45,7 @@ public sealed class CommandLine
 
     /// <summary>The simulated ad network's options; applied over the data folder's settings file.</summary>
     public AdSimulationOptions AdOptions { get; } = new();
+    public StoreSimulationOptions StoreOptions { get; } = new();
 
     public bool Help { get; private set; }
 
@@ -101,6 +102,17 @@ public sealed class CommandLine
                     try
                     {
                         cl.AdOptions.Parse(ad, adValue);
+                    }
+                    catch (FormatException e)
+                    {
+                        throw new CommandLineException(e.Message);
+                    }
+                    break;
+                case var store when StoreSimulationOptions.IsOption(store):
+                    string storeValue = Value();
+                    try
+                    {
+                        cl.StoreOptions.Parse(store, storeValue);
                     }
                     catch (FormatException e)
                     {

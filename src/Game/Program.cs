@@ -57,7 +57,7 @@ public static class Program
             if (cl.Headless)
             {
                 using var host = new HeadlessHost(options);
-                using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions);
+                using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions, cl.StoreOptions);
                 GameSetup.Configure(cl, services);
                 host.StartScene(startScene);
                 host.Run();
@@ -65,7 +65,7 @@ public static class Program
             else
             {
                 using var host = new WindowHost(options, GameSetup.CreateRenderer);
-                using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions);
+                using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions, cl.StoreOptions);
                 GameSetup.Configure(cl, services);
                 // The engine has no call to minimise its window yet; the menu's Back key needs one.
                 DesktopWindow.Minimize = Raylib_cs.Raylib.MinimizeWindow;

@@ -82,7 +82,10 @@ internal static class CardUi
     {
         var button = UiFactory.CreateButton(name, parent, label, size, color: color, labelColor: labelColor, cornerRadius: size.Y / 2f, fontSize: fontSize);
         button.GameObject.GetComponentInChildren<Text>()!.FontStyle = FontStyle.Bold;
-        button.GameObject.AddComponent<DropShadow>().Offset = new Vector2(0f, -4f);
+        var shadow = button.GameObject.AddComponent<DropShadow>();
+        shadow.Offset = new Vector2(0f, -4f);
+        shadow.Softness = 14f;
+        shadow.Color = new Color(0f, 0f, 0f, 0.2f);
         button.OnClick.AddListener(onClick);
         return button;
     }

@@ -19,11 +19,17 @@ public sealed class ExternalLinks : Behaviour
     /// <summary>Real seconds between a press and the system opening the link.</summary>
     public const float OpenDelaySeconds = 0.1f;
 
-    /// <summary>The picture the generic share attaches.</summary>
+    /// <summary>The picture the generic share attaches; the game's poster when none is authored.</summary>
     public Texture? shareImage;
 
+    LinkSettings? links;
+
     /// <summary>The link settings in use; the build's file unless a scene or test sets others.</summary>
-    public LinkSettings Links { get; set; } = LinkSettings.Current;
+    public LinkSettings Links
+    {
+        get => links ?? LinkSettings.Current;
+        set => links = value;
+    }
 
     // --- operations offered to other components ---
 
@@ -202,8 +208,8 @@ public sealed class ExternalLinks : Behaviour
     {
         yield return new WaitForSecondsRealtime(OpenDelaySeconds);
         yield return WaitForEndOfFrame.Instance;
-        RgbaPicture? picture = shareImage is { } t ? new RgbaPicture(t.Width, t.Height, (byte[])t.Pixels.Clone()) : null;
-        if (picture is null) Log.Warning("ExternalLinks: no share picture is set; sharing the text alone");
+        shareImage ??= CardArt.Poster(new Color(0.14f, 0.2f, 0.5f), new Color(0.91f, 0.44f, 0.45f), 540, 960);
+        var picture = new RgbaPicture(shareImage.Width, shareImage.Height, (byte[])shareImage.Pixels.Clone());
         DesktopShareSheet.Share(picture, "Share the Game!", "Glim Mora", ShareSheetText(Links));
     }
 

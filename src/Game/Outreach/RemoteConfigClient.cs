@@ -5,25 +5,6 @@ using GlimMora.Engine;
 
 namespace GlimMora.Outreach;
 
-/// <summary>Where the values of a configuration answer came from.</summary>
-public enum ConfigOrigin
-{
-    /// <summary>Nothing was fetched or cached: every key reads its default.</summary>
-    Default,
-
-    /// <summary>The server did not answer; the last answer kept in the data folder was used.</summary>
-    Cached,
-
-    /// <summary>A fresh answer of the server.</summary>
-    Remote,
-}
-
-/// <summary>The user attributes of a fetch: none are sent.</summary>
-public readonly record struct UserAttributes;
-
-/// <summary>The app attributes of a fetch: none are sent.</summary>
-public readonly record struct AppAttributes;
-
 /// <summary>
 /// The remote configuration: a flat JSON object of keys fetched over HTTP from the configured
 /// address. A fresh answer is kept in <see cref="CacheFileName"/> in the data folder; when the

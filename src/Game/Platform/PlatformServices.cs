@@ -7,11 +7,12 @@ namespace GlimMora.Platform;
 /// </summary>
 public sealed class PlatformServices : IDisposable
 {
-    PlatformServices(ServiceSettings settings, JsonLinesAnalytics analytics, SimulatedAdNetwork ads)
+    PlatformServices(ServiceSettings settings, JsonLinesAnalytics analytics, SimulatedAdNetwork ads, SimulatedStore store)
     {
         Settings = settings;
         Analytics = analytics;
         Ads = ads;
+        Store = store;
     }
 
     /// <summary>The settings the services were built from.</summary>
@@ -23,12 +24,17 @@ public sealed class PlatformServices : IDisposable
     /// <summary>The ad network.</summary>
     public SimulatedAdNetwork Ads { get; }
 
-    /// <summary>Reads the settings of <paramref name="dataFolder"/>, applies the command line's ad options over them and builds the services.</summary>
-    public static PlatformServices Create(string dataFolder, AdSimulationOptions? adOptions = null)
+    /// <summary>The in-app store.</summary>
+    public SimulatedStore Store { get; }
+
+    /// <summary>Reads the settings of <paramref name="dataFolder"/>, applies the command line's ad and store options over them and builds the services.</summary>
+    public static PlatformServices Create(string dataFolder, AdSimulationOptions? adOptions = null, StoreSimulationOptions? storeOptions = null)
     {
         var settings = ServiceSettings.Load(dataFolder);
         adOptions?.ApplyTo(settings.Ads);
-        return new PlatformServices(settings, new JsonLinesAnalytics(dataFolder, settings.Analytics), new SimulatedAdNetwork(settings.Ads));
+        var storeSettings = StoreSettings.Load(dataFolder);
+        storeOptions?.ApplyTo(storeSettings);
+        return new PlatformServices(settings, new JsonLinesAnalytics(dataFolder, settings.Analytics), new SimulatedAdNetwork(settings.Ads), new SimulatedStore(storeSettings));
     }
 
     public void Dispose() => Analytics.Dispose();

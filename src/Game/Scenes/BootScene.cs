@@ -75,8 +75,9 @@ public static class BootScene
         glass.isActive = true;
         glass.AnalyticsService = services?.Analytics;
         glass.Profile = profile;
-        // The store comes with the purchase issue; until then the purchase service waits for one.
-        new GameObject("Purchaser").AddComponent<Purchaser>();
+        var purchaser = new GameObject("Purchaser").AddComponent<Purchaser>();
+        purchaser.Store = services?.Store;
+        PurchaseDialogView.Create(services?.Store.Dialog);
         // The notification scheduler joins these managers with its own issue.
 
         var init = new GameObject("Initialize").AddComponent<Initialize>();

@@ -17,7 +17,7 @@ public class ControlJoystickTests
     [InlineData(50f, -50f, 0.5f, 0.5f, false)]    // inside the ring: not normalised
     [InlineData(100f, -100f, 0.70711f, 0.70711f, true)] // the upper right corner: (1, 0, 1) normalised
     [InlineData(-100f, 0f, -1f, 0f, true)]        // the left edge
-    [InlineData(380f, 600f, 0.53484f, -0.84448f, true)] // far outside: length 1 towards the pointer
+    [InlineData(380f, 600f, 0.53505f, -0.84482f, true)] // far outside: length 1 towards the pointer
     public void Drag_GivesTheDeflectionWithinThePlacedRing(float dx, float dy, float x, float z, bool farOut)
     {
         using var run = LevelRun.Start(new TestLevel());

@@ -106,7 +106,7 @@ internal sealed class MenuFlow : IDisposable
         }
     }
 
-    static Audio.SoundManager? SoundManager => EngineObject.IsAlive(Audio.SoundManager.instance) ? Audio.SoundManager.instance : null;
+    static global::GlimMora.Audio.SoundManager? SoundManager => EngineObject.IsAlive(global::GlimMora.Audio.SoundManager.instance) ? global::GlimMora.Audio.SoundManager.instance : null;
 
     public LevelContr Contr => EngineObject.FindObjectOfType<LevelContr>() ?? throw new InvalidOperationException("no level browser");
     public LevelManager MainMenu => EngineObject.FindObjectOfType<LevelManager>() ?? throw new InvalidOperationException("no main menu");

@@ -1,0 +1,195 @@
+using System.Numerics;
+using GlimMora.Data;
+using GlimMora.Engine;
+using GlimMora.Engine.Mathematics;
+using GlimMora.Engine.Rendering;
+using GlimMora.Engine.Rendering.Particles;
+using GlimMora.Engine.UI;
+using GlimMora.LevelPlay;
+using GlimMora.LevelPlay.Hud;
+using GlimMora.Tests.Data;
+using GlimMora.Tests.LevelPlay;
+
+namespace GlimMora.Tests.LevelPlay.Hud;
+
+/// <summary>The in-level HUD of the game scene: back button, swipe hint, control selector, gem counter, confetti and rider.</summary>
+public class HudTests
+{
+    const string Selector = "HUD/ButtonsGridSelection";
+    const string JoystickButton = Selector + "/ButtonControlSelectJoystick";
+    const string TiltButton = Selector + "/ButtonControlSelectTiltMeter";
+
+    static LevelRun Start(bool guided, InputSystemEnum scheme = InputSystemEnum.Joystick, bool accelerometer = true, params Vector3[] gems)
+    {
+        var level = new TestLevel();
+        level.Gems.AddRange(gems);
+        return LevelRun.Start(level, new LevelRun.Options { FirstGameStart = guided, Scheme = scheme, NoAccelerometer = !accelerometer });
+    }
+
+    [Fact]
+    public void BackButton_LeavesForLevelSelect_AndASecondPressOnlyClicks()
+    {
+        using var run = Start(guided: false);
+        new UiTestDriver(run.T.Host).Click("HUD/ButtonBack");
+        Assert.True(run.Hud.backButtonClicked);
+        // Once the fade covers the HUD the pointer cannot reach the button again; the screenshot
+        // card's close is the other way in.
+        run.Hud.ButtonBack();
+
+        Assert.Equal(2, run.Sounds.Count(s => s == "click"));
+        Assert.Equal("LevelSelect", run.RunUntilLeaving(120));
+    }
+
+    [Fact]
+    public void SwipeHint_ShowsInTheFirstJoystickLevelOfTheAppRun_AndGoesAtTheFirstTouch()
+    {
+        using var run = Start(guided: false);
+        var hint = run.Hud.instructionSwipeObj!;
+        Assert.True(hint.ActiveSelf);
+        Assert.False(GlobalStaticVariables.tmpShowInstructionSwipeObjOnce);
+        Assert.False(run.Hud.buttonsGridSelectionsObj!.ActiveSelf);
+
+        var ui = new UiTestDriver(run.T.Host);
+        ui.PressAt(new Vector2(270f, 700f));
+        Assert.False(hint.ActiveSelf);
+        ui.Release();
+
+        // Another joystick set-up in the same app run shows no hint.
+        run.Hud.ButtonControlSelectJoystick();
+        Assert.False(hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void GuidedRun_SelectorSwitchesAndSavesTheScheme_AndEveryJoystickSetUpShowsTheHint()
+    {
+        using var run = Start(guided: true);
+        var hud = run.Hud;
+        var grid = hud.buttonsGridSelectionReference1!;
+        var ui = new UiTestDriver(run.T.Host);
+        Assert.True(hud.buttonsGridSelectionsObj!.ActiveSelf);
+        Assert.Equal(0, grid.ActiveIdx);
+        Assert.True(hud.instructionSwipeObj!.ActiveSelf);
+
+        ui.Click(TiltButton);
+        Assert.Equal(InputSystemEnum.TiltMeter, DataBoot.Settings.m_playerInputSystemEnum);
+        Assert.Equal(1, grid.ActiveIdx);
+        Assert.True(hud.tiltMeterObj!.ActiveSelf);
+        Assert.False(hud.controlJoystickObj!.ActiveSelf);
+        Assert.False(hud.instructionSwipeObj.ActiveSelf);
+        Assert.Equal(hud.tiltMeterObj.ActiveSelf, hud.panelTiltMeterObj!.ActiveSelf);
+        // The choice is in the settings file, not only in memory.
+        DataBoot.Settings.m_playerInputSystemEnum = InputSystemEnum.Joystick;
+        DataBoot.Settings.LoadDataMisc();
+        Assert.Equal(InputSystemEnum.TiltMeter, DataBoot.Settings.m_playerInputSystemEnum);
+
+        ui.Click(JoystickButton);
+        Assert.Equal(InputSystemEnum.Joystick, DataBoot.Settings.m_playerInputSystemEnum);
+        Assert.Equal(0, grid.ActiveIdx);
+        Assert.True(hud.controlJoystickObj.ActiveSelf);
+        Assert.False(hud.tiltMeterObj.ActiveSelf);
+        Assert.True(hud.instructionSwipeObj.ActiveSelf);
+        Assert.Equal(2, run.Sounds.Count(s => s == "click"));
+
+        // A finish hides the selector with the controls.
+        hud.HideObjects();
+        Assert.False(hud.buttonsGridSelectionsObj.ActiveSelf);
+        Assert.False(hud.controlJoystickObj.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithoutAnAccelerometer_TheGuidedRunDisablesTheTiltButtonAndSaysWhy_AndOtherRunsShowNoSelector(bool guided)
+    {
+        using var run = Start(guided, InputSystemEnum.Joystick, accelerometer: false);
+        var hud = run.Hud;
+        Assert.Equal(guided, hud.buttonsGridSelectionsObj!.ActiveSelf);
+        Assert.Equal(guided, hud.accelerometerNotSupportedObj!.ActiveInHierarchy);
+        if (!guided) return;
+
+        Assert.False(hud.buttonControlSelectTiltMeter!.Interactable);
+        new UiTestDriver(run.T.Host).Click(TiltButton);
+        Assert.Equal(InputSystemEnum.Joystick, DataBoot.Settings.m_playerInputSystemEnum);
+        Assert.True(hud.controlJoystickObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void GemCounter_PulsesOnEveryGem_AndShowsZeroAfterTheLast()
+    {
+        using var run = Start(guided: false, gems: [new Vector3(0f, 0.6f, 4f), new Vector3(-4f, 0.6f, 4f)]);
+        var hud = run.Hud;
+        var pulse = hud.pickUpsCounteTextScaleEffectAnimator!;
+        Assert.Equal("2", hud.pickUpsCounter!.Content);
+        run.RunUntilReleased();
+
+        string[] expected = ["1", "0"];
+        var markers = GameObject.FindGameObjectsWithTag(GameContr.GemMarkerTag).ToList();
+        for (int i = 0; i < markers.Count; i++)
+        {
+            run.T.Step(12);
+            int pulses = hud.PickUpsCounterPulses;
+            Assert.True(pulse.NormalizedTime > 0.3f, "the last pulse has moved on");
+            run.Ball.Transform.Position = markers[i].GetComponentInChildren<PickUpToLevelFinish>()!.Transform.Position;
+            run.T.Step(2);
+            Assert.Equal(pulses + 1, hud.PickUpsCounterPulses);
+            Assert.Equal(GameManagerContr.PulseState, pulse.CurrentState);
+            Assert.True(pulse.NormalizedTime < 0.15f, "the pulse started again from its beginning");
+            Assert.Equal(expected[i], hud.pickUpsCounter.Content);
+        }
+    }
+
+    [Theory]
+    [InlineData(ScreenOrientation.Portrait, true)]
+    [InlineData(ScreenOrientation.LandscapeLeft, false)]
+    public void Confetti_RainsFromTheTopCentreOfTheView_SparserAndNarrowerInPortrait(ScreenOrientation saved, bool portrait)
+    {
+        using var run = Start(guided: false);
+        DataBoot.Settings.m_screenOrientation = saved;
+        var obj = run.Contr.confettiObj!;
+        var confetti = obj.GetComponent<Confetti>()!;
+        var particles = confetti.c_particleSystem!;
+        float landscapeRate = particles.RateOverTime;
+
+        obj.SetActive(true);
+        run.T.Step(60);
+
+        Assert.Equal(portrait ? confetti.psRateOverTimeWhenPortrait : landscapeRate, particles.RateOverTime);
+        Assert.Equal(portrait ? confetti.psShapeScaleXWhenPortrait : particles.ShapeScale.X, particles.ShapeScale.X);
+        var camera = confetti.cameraMain!;
+        var top = camera.ViewportToWorldPoint(new Vector3(0.5f, 1f, camera.NearClipPlane * confetti.cameraZdistance));
+        Assert.Equal(top + new Vector3(confetti.offset.X, confetti.offset.Y, 0f), obj.Transform.Position, Near.Within(1e-3f));
+        Assert.True(Rotation.Angle(camera.Transform.Rotation, obj.Transform.Rotation) < 0.01f);
+
+        // A second of rain: flakes born at the rate, the older ones lower down.
+        Assert.InRange(particles.ParticleCount, particles.RateOverTime * 0.8f, particles.RateOverTime * 1.05f);
+        var flakes = particles.Particles.ToArray();
+        float young = flakes.Where(p => p.Age < 0.3f).Average(p => p.Position.Y);
+        float old = flakes.Where(p => p.Age > 0.7f).Average(p => p.Position.Y);
+        Assert.True(old < young - 0.2f, $"older flakes at {old}, younger at {young}");
+        Assert.True(obj.GetComponent<MeshRenderer>()!.Enabled);
+    }
+
+    [Fact]
+    public void Rider_FacesTheBallsTravel_KeepsItsHeadingWhenStill_AndWavesAtTheWin()
+    {
+        using var run = Start(guided: false);
+        var rider = run.Player.characterControllerRef!;
+        run.Ball.Velocity = new Vector3(3f, 0f, 3f);
+        run.T.Step();
+        Assert.True(Rotation.Angle(Rotation.Euler(0f, 45f, 0f), rider.Transform.Rotation) < 2f);
+        Assert.Equal(run.Ball.Velocity.Length(), rider.Blend, 1);
+
+        run.Ball.Velocity = new Vector3(0f, 0f, -0.005f);
+        var heading = rider.Transform.Rotation;
+        run.T.Step();
+        Assert.True(Rotation.Angle(heading, rider.Transform.Rotation) < 0.01f);
+
+        rider.LevelFinished();
+        run.T.Step(20);
+        var animator = rider.Animator!;
+        Assert.Equal(RiderAnimation.EmptyState, animator.CurrentState);
+        Assert.Equal(RiderAnimation.WaveClipName, animator.CurrentClip!.Name);
+        var shoulder = rider.Transform.Find("Body/ShoulderRight")!;
+        Assert.True(shoulder.Find("Hand")!.Position.Y > shoulder.Position.Y, "the waving hand is raised above the shoulder");
+    }
+}
