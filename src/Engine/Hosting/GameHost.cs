@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using PhysicsSystem = GlimMora.Engine.Physics.Physics;
+
 namespace GlimMora.Engine.Hosting;
 
 /// <summary>
@@ -46,15 +49,29 @@ public abstract class GameHost : IDisposable
         EngineLoop.ApplyStructuralChanges();
     }
 
+    /// <summary>Where the last whole frame's time went.</summary>
+    public FrameTiming LastFrame { get; private set; }
+
+    /// <summary>Raised after each whole frame, with its timing (benchmarks collect frame statistics here).</summary>
+    public event Action<FrameTiming>? FrameFinished;
+
     /// <summary>Runs one whole frame of <paramref name="deltaSeconds"/>.</summary>
     protected void RunFrame(float deltaSeconds)
     {
+        long t0 = Stopwatch.GetTimestamp();
         Input.BeginFrame();
         PollInput();
         Input.EndFrameInput();
+        long t1 = Stopwatch.GetTimestamp();
+        long physicsBefore = PhysicsSystem.StepTicks;
         EngineLoop.BeginFrame(deltaSeconds);
+        long t2 = Stopwatch.GetTimestamp();
         Render();
+        long t3 = Stopwatch.GetTimestamp();
         EngineLoop.EndFrame();
+        long t4 = Stopwatch.GetTimestamp();
+        LastFrame = new FrameTiming(t1 - t0, t2 - t1, PhysicsSystem.StepTicks - physicsBefore, t3 - t2, t4 - t3);
+        FrameFinished?.Invoke(LastFrame);
     }
 
     /// <summary>Reads the devices into <see cref="Input"/>.</summary>

@@ -27,6 +27,9 @@ public sealed class HostOptions
     /// <summary>Where to write a PNG of the window just before quitting (window host only).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Draw as fast as possible whatever frame rate the game asks for (frame-time benchmarks).</summary>
+    public bool UncappedFrameRate { get; init; }
+
     /// <summary>Write the log to the console as well as to the data folder's log file.</summary>
     public bool LogToConsole { get; init; } = true;
 

@@ -16,6 +16,8 @@ public sealed class WindowHost : GameHost
     bool minimized;
     int appliedFrameRate = int.MinValue;
     (int W, int H)? pendingResize;
+    bool firstFrameDrawn;
+    string? sceneAwaitingFirstFrame;
 
     public WindowHost(HostOptions options, Func<IFrameRenderer?>? createRenderer = null) : base(options)
     {
@@ -30,6 +32,7 @@ public sealed class WindowHost : GameHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.OrientationRequested += OnOrientationRequested;
+        SceneManager.SceneLoaded += OnSceneLoaded;
         if (Audio.Backend.RaylibAudioDevice.TryOpen() is { } device)
             Audio.AudioListener.SetDevice(device);
         Renderer = createRenderer?.Invoke();
@@ -95,11 +98,33 @@ public sealed class WindowHost : GameHost
         else
             Renderer.RenderFrame(Screen.Width, Screen.Height);
         Raylib.EndDrawing();
+        LogStartUpFrames();
+    }
+
+    void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single) sceneAwaitingFirstFrame = scene.Name;
+    }
+
+    /// <summary>Start-up scripts read these lines: the first frame, and the first frame of each scene opened on its own.</summary>
+    void LogStartUpFrames()
+    {
+        if (!firstFrameDrawn)
+        {
+            firstFrameDrawn = true;
+            Log.Info($"first frame drawn {ProcessClock.SecondsSinceStart:0.000} s after process start");
+        }
+        if (sceneAwaitingFirstFrame is { } name)
+        {
+            sceneAwaitingFirstFrame = null;
+            Log.Info($"first frame of scene '{name}' drawn {ProcessClock.SecondsSinceStart:0.000} s after process start");
+        }
     }
 
     protected override void DisposeHost()
     {
         Screen.OrientationRequested -= OnOrientationRequested;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
         Renderer?.Dispose();
         Renderer = null;
         Audio.AudioListener.SetDevice(new Audio.NullAudioDevice());
@@ -108,8 +133,9 @@ public sealed class WindowHost : GameHost
 
     void ApplyFrameRate()
     {
-        if (Application.TargetFrameRate == appliedFrameRate) return;
-        appliedFrameRate = Application.TargetFrameRate;
+        int wanted = Options.UncappedFrameRate ? 0 : Application.TargetFrameRate;
+        if (wanted == appliedFrameRate) return;
+        appliedFrameRate = wanted;
         Raylib.SetTargetFPS(appliedFrameRate > 0 ? appliedFrameRate : 0);
     }
 

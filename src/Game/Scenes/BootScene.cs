@@ -78,7 +78,7 @@ public static class BootScene
         var purchaser = new GameObject("Purchaser").AddComponent<Purchaser>();
         purchaser.Store = services?.Store;
         PurchaseDialogView.Create(services?.Store.Dialog);
-        // The notification scheduler joins these managers with its own issue.
+        new GameObject("MobileNotificationManager").AddComponent<Outreach.MobileNotificationManager>();
 
         var init = new GameObject("Initialize").AddComponent<Initialize>();
         init.screenFader = fader;

@@ -9,6 +9,7 @@ using GlimMora.Engine.Physics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay;
+using GlimMora.Outreach;
 using GlimMora.LevelPlay.Hud;
 using GlimMora.Menu;
 using GlimMora.Menu.Character;
@@ -105,7 +106,7 @@ public static class GameScene
         overlay.secondsToRelease = gameContr.readySetGoFinishedAfterXSeconds;
         readySetGo.SetActive(false);
 
-        var card = BuildScreenshotCard(gameManager, timer);
+        var card = ScreenshotCardBuilder.Build(gameManager, timer, camera);
 
         var confetti = HudBuilder.BuildConfetti(camera);
 
@@ -283,32 +284,6 @@ public static class GameScene
         var marker = Box(p, "BarMarker", centre, new Vector2(12f, 12f), Color.White, new Vector2(-61f, -36f), 6f);
         timer.timerBarRectTransform = marker.RectTransform;
         return timer;
-    }
-
-    static GameObject BuildScreenshotCard(GameManagerContr gameManager, LevelPlay.Timer timer)
-    {
-        var root = NewCanvas("TakeScreenshotInGame", 20);
-        var cardComponent = root.AddComponent<TakeScreenshotInGame>();
-        var centre = new Vector2(0.5f, 0.5f);
-        var card = Box(root.Transform, "Card", centre, new Vector2(400f, 240f), new Color(0.98f, 0.97f, 0.93f), new Vector2(0f, 40f), 20f);
-        card.GameObject.AddComponent<DropShadow>();
-        var title = Label(card.Transform, "Title", "NEW BEST TIME!", 34, centre, new Vector2(380f, 50f), TextAnchor.MiddleCenter, new Vector2(0f, 70f));
-        title.Color = new Color(0.9f, 0.45f, 0.15f);
-        title.FontStyle = FontStyle.Bold;
-        var level = Label(card.Transform, "LevelName", "", 26, centre, new Vector2(380f, 40f), TextAnchor.MiddleCenter, new Vector2(0f, 18f));
-        level.Color = new Color(0.2f, 0.22f, 0.3f);
-        var time = Label(card.Transform, "BestTime", "", 48, centre, new Vector2(380f, 60f), TextAnchor.MiddleCenter, new Vector2(0f, -40f));
-        time.Color = new Color(0.12f, 0.14f, 0.2f);
-        time.FontStyle = FontStyle.Bold;
-        card.GameObject.SetActive(false);
-
-        cardComponent.gameManagerContrReference = gameManager;
-        cardComponent.timerRef = timer;
-        cardComponent.takeScreenshotShareObjs = card.GameObject;
-        cardComponent.levelNameText = level;
-        cardComponent.bestTimeText = time;
-        root.SetActive(false);
-        return root;
     }
 
     /// <summary>Turns the gem about the vertical and lets it bob.</summary>

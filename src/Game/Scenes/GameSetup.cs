@@ -92,6 +92,7 @@ public static class GameSetup
         Glass.InsideEditor = cl.Dev;
         GlobalStaticVariables.ResetAll();
         BootScene.Services = services;
+        Outreach.OutreachSetup.Install();
     }
 
     /// <summary>Creates the window's renderer: the 3D scene, then the interface on top.</summary>

@@ -117,6 +117,9 @@ public class LevelRunTests
         Assert.True(GlobalStaticVariables.tmpPlayerBestTimeKeyNew);
         Assert.Equal(run.Timer.timerActual, DataBoot.BestTimes.m_playerBestTimes["Test Field"]);
         Assert.True(run.Contr.takeScreenshotObj!.ActiveSelf);
+        var card = run.Contr.takeScreenshotObj.GetComponent<GlimMora.Outreach.TakeScreenshotInGame>()!;
+        Assert.True(run.T.RunUntil(() => card.takeScreenshotShareObjs!.ActiveSelf, 300));
+        card.ButtonClosePolaroid();
         Assert.Equal("LevelSelect", run.RunUntilLeaving());
         Assert.True(run.Hud.backButtonClicked);
     }

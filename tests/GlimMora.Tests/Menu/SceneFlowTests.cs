@@ -106,7 +106,7 @@ public sealed class SceneFlowTests
     public void MenuWithGenderStored_PassesTheStoredConsentToTheAdServiceOncePerRun()
     {
         using var flow = MenuFlow.Menu(s => s.m_playerConsent = true);
-        var ads = Monetisation.AdManager.instance!;
+        var ads = global::GlimMora.Monetisation.AdManager.instance!;
         Assert.True(ads.initializeSetConsentsOnce);
         int recorded = 0;
         flow.Table.ConsentRecorded += _ => recorded++;

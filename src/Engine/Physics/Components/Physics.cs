@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace GlimMora.Engine.Physics;
@@ -84,15 +85,20 @@ public static class Physics
             world.SetFrame(Vector3.Zero, Quaternion.Identity);
     }
 
+    /// <summary>Stopwatch ticks spent in <see cref="Step"/> since the process started (frame statistics read it).</summary>
+    public static long StepTicks { get; private set; }
+
     /// <summary>One physics step: frame, code moves, simulation, then poses back to the transforms.</summary>
     public static void Step(float dt)
     {
         if (world is null) return;
+        long start = Stopwatch.GetTimestamp();
         SyncFrame();
         foreach (var c in statics) c.SyncStatic();
         foreach (var rb in bodies) rb.PushTransform();
         world.Step(dt);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PullTransform();
+        StepTicks += Stopwatch.GetTimestamp() - start;
     }
 
     /// <summary>Colliders overlapping a sphere, written into <paramref name="results"/>; returns how many. No allocation.</summary>

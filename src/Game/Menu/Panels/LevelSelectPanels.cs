@@ -10,7 +10,8 @@ public static class LevelSelectPanels
     {
         ArgumentNullException.ThrowIfNull(context);
         var menu = context.LevelManager;
-        var panels = MenuPanels.Build(context.PanelsCanvas, new MainMenuAdapter(menu), new LevelBrowserAdapter(context.LevelContr), menu.safeAreaReference);
+        var links = new GameObject("ExternalLinks").AddComponent<Outreach.ExternalLinks>();
+        var panels = MenuPanels.Build(context.PanelsCanvas, new MainMenuAdapter(menu), new LevelBrowserAdapter(context.LevelContr), menu.safeAreaReference, links);
         context.ImagePanelsBackgroundObj = panels.ImagePanelsBackgroundObj;
         context.PanelSettingsObj = panels.Settings.GameObject;
         context.PanelExternalLinksObj = panels.ExternalLinks.GameObject;
@@ -19,7 +20,34 @@ public static class LevelSelectPanels
         context.OtherPanels.Add(panels.Controls.GameObject);
         context.OtherPanels.Add(panels.Consent.GameObject);
         context.OtherPanels.Add(panels.RateApp.GameObject);
+        ConnectOutreach(links);
         return panels;
+    }
+
+    // The menu's best-time card, its link buttons and the update prompt live with the outreach code.
+    static void ConnectOutreach(Outreach.ExternalLinks links)
+    {
+        var bestTimeCard = Outreach.BestTimeCardBuilder.Build(links);
+        MenuPanelsHook.OpenBestTimeCard = _ =>
+        {
+            if (EngineObject.IsAlive(bestTimeCard)) bestTimeCard.ButtonShareBestTime();
+        };
+        MenuPanelsHook.OpenLink = (name, _) =>
+        {
+            if (!EngineObject.IsAlive(links)) return;
+            switch (name)
+            {
+                case "whatsapp": links.ButtonWhatsApp(); break;
+                case "facebook": links.ButtonFacebookBottomLeft(); break;
+                case "newsletter": links.ButtonNewsletter(); break;
+                case "fernwick": links.ButtonAppStoreFernwickCourseExternalObjects1(); break;
+                case "quillbrook": links.ButtonAppStoreQuillbrookExternalObjects1(); break;
+                case "more": links.ButtonMoreExternalObjects1(); break;
+                default: Log.Warning($"menu link '{name}' has no action"); break;
+            }
+        };
+        var promptCanvas = MenuUi.Canvas("UpdatePromptCanvas", 300);
+        Outreach.UpdatePromptBuilder.Build(promptCanvas.Transform);
     }
 
     sealed class MainMenuAdapter(LevelManager levelManager) : IMainMenu
