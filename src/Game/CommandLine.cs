@@ -21,8 +21,10 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the window to FILE just before quitting
           --portrait          start with a tall window (default)
           --landscape         start with a wide window
+          --size WxH          start with a window of W by H pixels (the shape decides portrait or landscape)
           --no-tilt           report no accelerometer (the tilt controls are unavailable)
           --bench NAME        run an in-game benchmark and print its figures
+                              (frame-time, browser-preview, soak; --seconds: how long it measures)
           --dev               behave as inside the editor: no analytics are sent
         """;
 
@@ -39,6 +41,7 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Landscape { get; private set; }
+    public (int Width, int Height)? Size { get; private set; }
     public bool NoTilt { get; private set; }
     public string? Bench { get; private set; }
     public bool Dev { get; private set; }
@@ -94,6 +97,7 @@ public sealed class CommandLine
                     if (sawPortrait) throw new CommandLineException("--portrait and --landscape exclude each other");
                     cl.Landscape = true;
                     break;
+                case "--size": cl.Size = ParseSize(Value()); break;
                 case "--no-tilt": cl.NoTilt = true; break;
                 case "--bench": cl.Bench = Value(); break;
                 case "--dev": cl.Dev = true; break;
@@ -129,6 +133,18 @@ public sealed class CommandLine
         if (cl.Scene is not null && cl.Level is not null)
             throw new CommandLineException("--scene and --level exclude each other");
         return cl;
+    }
+
+    /// <summary>Parses "WxH"; 240 pixels is the smallest side the window host allows.</summary>
+    static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 240 and <= 16384 && h is >= 240 and <= 16384)
+            return (w, h);
+        throw new CommandLineException($"--size needs WIDTHxHEIGHT, each 240 to 16384 pixels, not '{text}'");
     }
 }
 

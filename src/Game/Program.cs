@@ -33,6 +33,10 @@ public static class Program
         if (cl.Bench == Data.SaveLoop.BenchName)
             return Data.SaveLoop.Run(cl);
 
+        // The in-game benchmarks start the game their own way and print one line of figures.
+        if (cl.Bench is { } bench && Bench.InGameBench.Handles(bench))
+            return Bench.InGameBench.Run(cl);
+
         string startScene;
         try
         {
@@ -49,6 +53,7 @@ public static class Program
         {
             DataFolder = cl.DataDir,
             Landscape = cl.Landscape,
+            Size = cl.Size,
             QuitAfterSeconds = cl.Seconds,
             ScreenshotPath = cl.Screenshot,
         };

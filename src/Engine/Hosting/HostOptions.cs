@@ -21,6 +21,9 @@ public sealed class HostOptions
     /// <summary>Start wide rather than tall.</summary>
     public bool Landscape { get; init; }
 
+    /// <summary>An exact start size in pixels; when set it replaces the portrait or landscape shape.</summary>
+    public (int Width, int Height)? Size { get; init; }
+
     /// <summary>Quit after this many seconds of game time (null: run until closed).</summary>
     public float? QuitAfterSeconds { get; init; }
 
@@ -34,7 +37,7 @@ public sealed class HostOptions
     public bool LogToConsole { get; init; } = true;
 
     /// <summary>Width and height the surface starts with.</summary>
-    public (int Width, int Height) StartSize => Landscape ? (PortraitHeight, PortraitWidth) : (PortraitWidth, PortraitHeight);
+    public (int Width, int Height) StartSize => Size ?? (Landscape ? (PortraitHeight, PortraitWidth) : (PortraitWidth, PortraitHeight));
 
     internal string ResolveDataFolder() => Path.GetFullPath(DataFolder ?? DataFolders.DefaultDataFolder());
 

@@ -112,12 +112,12 @@ public sealed class WindowHost : GameHost
         if (!firstFrameDrawn)
         {
             firstFrameDrawn = true;
-            Log.Info($"first frame drawn {ProcessClock.SecondsSinceStart:0.000} s after process start");
+            Log.Info(FormattableString.Invariant($"first frame drawn {ProcessClock.SecondsSinceStart:0.000} s after process start"));
         }
         if (sceneAwaitingFirstFrame is { } name)
         {
             sceneAwaitingFirstFrame = null;
-            Log.Info($"first frame of scene '{name}' drawn {ProcessClock.SecondsSinceStart:0.000} s after process start");
+            Log.Info(FormattableString.Invariant($"first frame of scene '{name}' drawn {ProcessClock.SecondsSinceStart:0.000} s after process start"));
         }
     }
 

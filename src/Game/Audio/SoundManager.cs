@@ -53,9 +53,6 @@ public sealed class SoundManager : Behaviour
     /// <summary>Raised for every effect asked for while sound is on (name, volume, pitch), whether or not it can play; tests and tools listen here.</summary>
     public event Action<string, float, float>? Requested;
 
-    /// <summary>Raised for every effect that starts on a channel (name, channel).</summary>
-    public event Action<string, AudioSource>? Played;
-
     protected internal override void Awake()
     {
         if (IsAlive(instance) && instance != this)
@@ -157,7 +154,6 @@ public sealed class SoundManager : Behaviour
         currentlyPlayingCount[soundname]++;
         StartCoroutine(decrementPlayCountInFuture(soundname));
         channelIndex = (channelIndex + 1) % channels.Length;
-        Played?.Invoke(soundname, free);
     }
 
     /// <summary>Copies of <paramref name="soundname"/> counted as playing now (0 for an unknown name).</summary>

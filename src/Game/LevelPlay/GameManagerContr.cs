@@ -41,9 +41,6 @@ public sealed class GameManagerContr : Behaviour
     /// <summary>How often the counter's pulse was started.</summary>
     public int PickUpsCounterPulses { get; private set; }
 
-    /// <summary>The guided first run is going on (the control selector is shown).</summary>
-    public bool Training => training;
-
     protected internal override void Awake()
     {
         if (IsAlive(AdManager.instance)) AdManager.instance!.HideAllBanners();

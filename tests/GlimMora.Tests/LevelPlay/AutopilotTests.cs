@@ -21,17 +21,26 @@ public class AutopilotTests
         return run.Timer.timerActual;
     }
 
+    /// <summary>Every level of the shipped level table, in play order.</summary>
+    public static TheoryData<string> PlayableLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in LevelTable.Load(Path.Combine(Application.ContentPath, LevelTable.DefaultFile)).SceneNames)
+            data.Add(name);
+        return data;
+    }
+
     [Theory]
-    [InlineData("Meadow Run")]
-    [InlineData("Canyon Bends")]
-    [InlineData("Sky Leap")]
+    [MemberData(nameof(PlayableLevels))]
     public void Autopilot_WinsEveryBuiltInLevel_WithinItsTimeLimit(string levelName)
     {
         if (LevelScenes.Find(levelName) is null) LevelScenes.RegisterAll();
         Assert.NotNull(LevelScenes.Find(levelName));
         using var run = LevelRun.Start(levelName, 0f, null, new LevelRun.Options { Autoplay = true, Scheme = InputSystemEnum.TiltMeter });
         Assert.Equal(levelName, GlobalDataGameManager.instance!.GetActualLevelName());
-        PlayToTheEnd(run);
+        float time = PlayToTheEnd(run);
+        // A player is no match for the autopilot's lines; a limit it only just makes is not one a person can chase.
+        Assert.True(run.Timer.timerMax >= 1.3f * time, $"the autopilot needed {time:0.00} s of the {run.Timer.timerMax:0} s limit");
     }
 
     [Fact]

@@ -6,8 +6,8 @@ namespace GlimMora.Tests.LevelPlay;
 public class CommandLineLevelTests
 {
     [Theory]
-    [InlineData("9")]
-    [InlineData("4")]
+    [InlineData("99")]
+    [InlineData("26")]
     public void Level_ThatDoesNotExist_ExitsWith2_AndAReasonAndTheUsage(string level)
     {
         var (code, output) = GameProcess.Run(["--level", level, "--headless", "--data-dir", Path.Combine(Path.GetTempPath(), "glimmora-test-" + Guid.NewGuid().ToString("N"))]);

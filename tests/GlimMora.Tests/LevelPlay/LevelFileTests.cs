@@ -1,3 +1,4 @@
+using GlimMora.Data;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
@@ -174,7 +175,7 @@ public class LevelFileTests
         var renderers = objects.GameObject.GetComponentsInChildren<MeshRenderer>();
         float lowest = renderers.Min(r => r.WorldBounds.Min.Y);
         Assert.Equal(lowest - 10f, plane.Position.Y, 2);
-        Assert.InRange(MeshRenderer.AllEnabled.Sum(r => r.Mesh?.TriangleCount ?? 0), 1, 20_000);
+        Assert.InRange(MeshRenderer.AllEnabled.Sum(r => r.Mesh?.TriangleCount ?? 0), 1, 15_000);
     }
 
     [Fact]
@@ -182,7 +183,9 @@ public class LevelFileTests
     {
         using var t = new TestHost();
         var levels = LevelScenes.RegisterAll();
-        Assert.Equal(new[] { "Meadow Run", "Canyon Bends", "Sky Leap" }, levels.Select(l => l.Name));
+        // The files are named in play order, and every level of the table has its file.
+        var table = LevelTable.Load(Path.Combine(Application.ContentPath, LevelTable.DefaultFile));
+        Assert.Equal(table.SceneNames, levels.Select(l => l.Name));
         Assert.All(levels, l => Assert.True(SceneManager.IsRegistered(l.Name)));
         Assert.DoesNotContain(levels, l => l.FilePath.EndsWith(LevelScenes.TableFileName, StringComparison.Ordinal));
     }
@@ -206,6 +209,42 @@ public class LevelFileTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Behaviours_PutDecorationsOnTheBuiltObject_WithTheEntrysOtherFieldsAsSettings()
+    {
+        using var t = new TestHost();
+        var path = Path.Combine(t.DataFolder, "level.json");
+        File.WriteAllText(path, With("\"position\": [0, -0.5, 0]", "\"position\": [0, -0.5, 0] },\n"
+            + "    { \"name\": \"Lift\", \"shape\": \"box\", \"size\": [2, 0.5, 2], \"position\": [3, 0, 0],\n"
+            + "      \"behaviours\": [ { \"kind\": \"DoMoveTo\", \"axis\": \"y\", \"axisValue\": 2, \"timeValue\": 0.5, \"easeType\": \"OutQuad\" } ]"));
+        t.Host.StartScene(LevelScenes.Register(path).Name);
+        t.Host.RunSeconds(1f);
+
+        var lift = GameObject.FindWithTag(LevelTags.Objects)!.Transform.Find("Lift")!;
+        Assert.Equal(2f, lift.LocalPosition.Y, 3);
+        Assert.Equal(3f, lift.LocalPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData("{ \"kind\": \"DoMoveTo\", \"axis\": \"y\", \"axisValue\": 2, \"timeValue\": 1, \"easeTyp\": \"OutQuad\" }", "stage[1].behaviours[0].easeTyp", "not a setting of DoMoveTo")]
+    [InlineData("{ \"kind\": \"DoMoveTo\", \"axis\": \"w\", \"axisValue\": 2, \"timeValue\": 1 }", "stage[1].behaviours[0].axis", "\"x\", \"y\" or \"z\"")]
+    [InlineData("{ \"kind\": \"ColorChange\", \"colors\": [] }", "stage[1].behaviours[0].colors", "at least one colour")]
+    public void Behaviours_FailTheBuild_NamingTheFileLineAndSetting_WhenASettingIsWrong(string behaviour, string field, string problem)
+    {
+        using var t = new TestHost();
+        var path = Path.Combine(t.DataFolder, "level.json");
+        File.WriteAllText(path, With("\"position\": [0, -0.5, 0]", "\"position\": [0, -0.5, 0] },\n"
+            + "    { \"shape\": \"box\", \"size\": [1, 1, 1],\n      \"behaviours\": [\n        " + behaviour + " ]"));
+        var info = LevelScenes.Register(path);
+
+        var error = Assert.Throws<LevelFileException>(() => t.Host.StartScene(info.Name));
+        Assert.Equal(path, error.FilePath);
+        Assert.Equal(6, error.Line);
+        Assert.Equal(field, error.Field);
+        Assert.Contains(problem, error.Problem);
+        Assert.Null(GameObject.FindWithTag(LevelTags.PivotStage));
     }
 
     [Fact]

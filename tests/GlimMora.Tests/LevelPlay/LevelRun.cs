@@ -111,8 +111,7 @@ internal sealed class LevelRun : IDisposable
     public static void RegisterPlayScenes()
     {
         SceneManager.Register(GameScene.Name, GameScene.Build);
-        if (!SceneManager.IsRegistered(PlaySceneName))
-            SceneManager.Register(PlaySceneName, _ => new GameObject("Play Loader").AddComponent<PlaySceneLoader>());
+        SceneManager.Register(PlaySceneName, _ => new GameObject("Play Loader").AddComponent<PlaySceneLoader>());
         foreach (var name in new[] { "LevelSelect", "AdBoard", "CustomLevels" })
             if (!SceneManager.IsRegistered(name))
                 SceneManager.Register(name, _ => { });

@@ -10,8 +10,6 @@ public sealed class TestHost : IDisposable
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "glimmora-test-" + Guid.NewGuid().ToString("N"));
         this.keepFolder = keepFolder;
-        // Every test registers the scenes it needs, so none inherits another test's builders.
-        SceneManager.ClearRegistry();
         Host = new HeadlessHost(new HostOptions { DataFolder = DataFolder, LogToConsole = false });
     }
 
