@@ -115,13 +115,16 @@ public class GlobalDataGameManagerTests
     }
 
     [Fact]
-    public void Creation_ReadsTheShippedLevelTable()
+    public void Creation_ReadsTheShippedLevelTable_WithEveryLevelPlayableAndTheRestComingSoon()
     {
         using var t = new TestHost();
         DataBoot.Start(t, new DataBoot.Options { UseLevelTableFile = true });
 
-        Assert.Equal(["Meadow Run", "Canyon Bends", "Sky Leap"], DataBoot.Table.idxLevelNames);
-        Assert.Equal([60f, 90f, 120f], DataBoot.Table.idxLevelTimes);
+        var shipped = LevelTable.Load(Path.Combine(Application.ContentPath, LevelTable.DefaultFile));
+        Assert.Equal(shipped.SceneNames, DataBoot.Table.idxLevelNames);
+        Assert.Equal(shipped.TimeLimits, DataBoot.Table.idxLevelTimes);
+        Assert.Equal(shipped.Count, DataBoot.Table.totalLevelsAvailable);
+        Assert.Equal(25, DataBoot.Table.totalLevels);
     }
 
     [Fact]

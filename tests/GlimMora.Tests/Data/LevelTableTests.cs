@@ -6,12 +6,13 @@ namespace GlimMora.Tests.Data;
 public class LevelTableTests
 {
     [Fact]
-    public void ShippedTable_HasPlayerFacingNamesAndLimits()
+    public void ShippedTable_HasFifteenLevelsAndTwentyFiveSlots()
     {
         var table = LevelTable.Load(Path.Combine(Application.ContentPath, LevelTable.DefaultFile));
 
-        Assert.Equal(["Meadow Run", "Canyon Bends", "Sky Leap"], table.SceneNames);
-        Assert.Equal([60f, 90f, 120f], table.TimeLimits);
+        Assert.True(table.Count >= 15, $"only {table.Count} levels");
+        Assert.Equal("Meadow Run", table.SceneNames[0]);
+        Assert.Equal(25, table.TotalLevels);
     }
 
     [Fact]
@@ -24,6 +25,7 @@ public class LevelTableTests
 
         Assert.Equal(["A"], table.SceneNames);
         Assert.Equal([12.5f], table.TimeLimits);
+        Assert.Equal(1, table.TotalLevels); // without "totalLevels" every slot holds a level
     }
 
     [Theory]
@@ -42,6 +44,8 @@ public class LevelTableTests
     [InlineData("{ \"levels\": [ { \"sceneName\": \"A\", \"timeLimit\": 0 } ] }", "levels[0].timeLimit", "above 0")]
     [InlineData("{ \"levels\": [ { \"sceneName\": \"A\", \"timeLimit\": 1e50 } ] }", "levels[0].timeLimit", "number of seconds")]
     [InlineData("{ \"levels\": [ { \"sceneName\": \"A\", \"timeLimit\": 5 }, { \"sceneName\": \"A\", \"timeLimit\": 6 } ] }", "levels[1].sceneName", "already the name of levels[0]")]
+    [InlineData("{ \"totalLevels\": 1, \"levels\": [ { \"sceneName\": \"A\", \"timeLimit\": 5 }, { \"sceneName\": \"B\", \"timeLimit\": 6 } ] }", "totalLevels", "cannot hold the 2 levels")]
+    [InlineData("{ \"totalLevels\": 2.5, \"levels\": [ { \"sceneName\": \"A\", \"timeLimit\": 5 } ] }", "totalLevels", "whole number")]
     // Found by fuzzing: an escaped half of a surrogate pair is valid JSON but no text.
     [InlineData("{ \"levels\": [ { \"sceneName\": \"\\ud800\", \"timeLimit\": 5 } ] }", "levels[0].sceneName", "unpaired surrogate")]
     [InlineData("{ \"levels\": [ { \"sceneName\": \"A\", \"timeLimit\": \"\\udc00\" } ] }", "levels[0].timeLimit", "found the text \"\\udc00\"")]
