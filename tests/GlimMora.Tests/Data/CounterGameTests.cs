@@ -1,3 +1,4 @@
+using GlimMora.Engine;
 using GlimMora.Data;
 using GlimMora.Engine.Hosting;
 using GlimMora.Tests.Support;
@@ -7,6 +8,13 @@ namespace GlimMora.Tests.Data;
 public class CounterGameTests
 {
     const int FramesPerSecond = 60;
+
+    // The counters only look at which scene is active: empty stand-ins, whatever other tests registered.
+    public CounterGameTests()
+    {
+        foreach (var name in new[] { CounterGame.PlaySceneName, "LevelSelect", "AdBoard", "CustomLevels" })
+            SceneManager.Register(name, _ => { });
+    }
 
     [Fact]
     public void Stamina_LastsWhileMenusPause_AndEmptiesWithTheNextSecondOfPlay()

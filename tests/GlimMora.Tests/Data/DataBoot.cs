@@ -65,8 +65,8 @@ internal static class DataBoot
     /// <summary>Makes <paramref name="name"/> the only open scene at once, between two frames.</summary>
     public static void SwitchScene(string name)
     {
-        // An empty stand-in: these tests are about the counters, not about what the scene holds.
-        SceneManager.Register(name, _ => { });
+        if (!SceneManager.IsRegistered(name))
+            SceneManager.Register(name, _ => { });
         SceneManager.LoadScene(name);
         EngineLoop.ApplyStructuralChanges();
     }
