@@ -17,8 +17,6 @@ public static class GameSetup
     public const string FirstScene = MenuScenes.FirstScene;
 
     /// <summary>Menu scenes that a run can end in but that do not exist yet; each passes on to "LevelSelect".</summary>
-    static readonly string[] ScenesStillToCome = ["AdBoard", "CustomLevels"];
-
     /// <summary>
     /// Registers every scene of the game with the scene manager, the built-in levels under their names.
     /// </summary>
@@ -26,14 +24,13 @@ public static class GameSetup
     public static void RegisterScenes()
     {
         SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        SceneManager.Register(CustomLevelsScene.Name, CustomLevelsScene.Build);
+        SceneManager.Register(CustomLevelFrameScene.Name, CustomLevelFrameScene.Build);
         MenuScenes.RegisterAll();
         // The finished scenes and panels replace the menus' stand-ins of the same names.
         PanelScenes.RegisterAll();
         MonetisationScenes.RegisterAll();
         OutreachScenes.RegisterAll();
-        foreach (var name in ScenesStillToCome)
-            if (!SceneManager.IsRegistered(name))
-                SceneManager.Register(name, LevelSelectPlaceholder.BuildPassOn);
         SceneManager.Register(GameScene.Name, GameScene.Build);
         LevelScenes.RegisterAll();
     }
