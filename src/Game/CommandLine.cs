@@ -41,6 +41,9 @@ public sealed class CommandLine
     public bool Autoplay { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Landscape { get; private set; }
+
+    /// <summary>True when the command line chose the window's shape (it then wins over the stored orientation).</summary>
+    public bool ShapeGiven { get; private set; }
     public (int Width, int Height)? Size { get; private set; }
     public bool NoTilt { get; private set; }
     public string? Bench { get; private set; }
@@ -92,12 +95,17 @@ public sealed class CommandLine
                 case "--portrait":
                     if (cl.Landscape) throw new CommandLineException("--portrait and --landscape exclude each other");
                     sawPortrait = true;
+                    cl.ShapeGiven = true;
                     break;
                 case "--landscape":
                     if (sawPortrait) throw new CommandLineException("--portrait and --landscape exclude each other");
                     cl.Landscape = true;
+                    cl.ShapeGiven = true;
                     break;
-                case "--size": cl.Size = ParseSize(Value()); break;
+                case "--size":
+                    cl.Size = ParseSize(Value());
+                    cl.ShapeGiven = true;
+                    break;
                 case "--no-tilt": cl.NoTilt = true; break;
                 case "--bench": cl.Bench = Value(); break;
                 case "--dev": cl.Dev = true; break;

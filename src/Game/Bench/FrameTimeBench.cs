@@ -36,6 +36,7 @@ public static class FrameTimeBench
         var cycle = LevelCycle.Create([level], loop: true);
         var stats = new FrameStatistics();
         bool started = false;
+        var cpuAtStart = TimeSpan.Zero;
         long drawCalls = 0, triangles = 0;
         long wantedTicks = (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
         game.Host.FrameFinished += timing =>
@@ -45,6 +46,7 @@ public static class FrameTimeBench
             {
                 started = true;
                 stats.Start();
+                cpuAtStart = ProcessorTime();
             }
             stats.OnFrame(timing, record);
             if (!record) return;
@@ -56,6 +58,7 @@ public static class FrameTimeBench
             if (stats.FrameTicks >= wantedTicks) Application.Quit();
         };
         game.Run();
+        var cpu = ProcessorTime() - cpuAtStart;
 
         double playMinutes = stats.FrameTicks / (double)System.Diagnostics.Stopwatch.Frequency / 60.0;
         long n = Math.Max(1, stats.Count);
@@ -67,7 +70,14 @@ public static class FrameTimeBench
             $"draw_ms={F(stats.MeanMilliseconds(stats.RenderTicks), "0.000")} " +
             $"other_ms={F(stats.MeanMilliseconds(stats.FrameTicks - stats.UpdateTicks - stats.PhysicsTicks - stats.RenderTicks), "0.000")} " +
             $"alloc_B_per_frame={F(stats.BytesPerFrame, "0.0")} gc_per_min={F(stats.Collections / Math.Max(playMinutes, 1e-9), "0.0")} full_gc={stats.FullCollections} " +
-            $"draw_calls={drawCalls / n} triangles={triangles / n} runs={cycle.RunsStarted} won={cycle.RunsWon} errors={Log.ErrorCount}");
+            $"cpu_ms_per_frame={F(cpu.TotalMilliseconds / n)} draw_calls={drawCalls / n} triangles={triangles / n} runs={cycle.RunsStarted} won={cycle.RunsWon} errors={Log.ErrorCount}");
         return stats.Count > 0 ? 0 : 1;
+    }
+
+    /// <summary>Processor time of every thread of the process (the software rasterizer's too): the work, whatever else the machine runs.</summary>
+    static TimeSpan ProcessorTime()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 }

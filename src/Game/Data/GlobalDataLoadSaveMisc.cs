@@ -135,12 +135,21 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     /// <summary>The same as <see cref="SaveDataMisc"/>.</summary>
     public bool DataMiscUpdate() => SaveDataMisc();
 
+    /// <summary>When set (by the command line), the start rules leave the window's shape as it is.</summary>
+    public static bool KeepWindowShape { get; set; }
+
     /// <summary>
     /// The start rules of the stored orientation. On the desktop the orientation chooses the
     /// window's shape: portrait is tall, landscape wide.
     /// </summary>
     void ApplyScreenOrientation()
     {
+        // A window shape asked for on the command line wins for this run.
+        if (KeepWindowShape)
+        {
+            Screen.Orientation = Screen.IsLandscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+            return;
+        }
         if (m_firstGameStart || m_screenOrientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown)
         {
             Screen.AutorotateToPortrait = true;

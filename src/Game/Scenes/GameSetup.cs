@@ -90,6 +90,7 @@ public static class GameSetup
         GlobalStaticVariables.ResetAll();
         BootScene.Services = services;
         Outreach.OutreachSetup.Install();
+        GlobalDataLoadSaveMisc.KeepWindowShape = cl.ShapeGiven;
     }
 
     /// <summary>Creates the window's renderer: the 3D scene, then the interface on top.</summary>
