@@ -204,10 +204,22 @@ public sealed class RectTransform : Component
     /// <summary>Rewrites this rectangle's local position and its children's; the layout pass calls it every frame.</summary>
     internal void ApplyTree()
     {
-        Apply();
+        var parent = ParentRectTransform;
+        ApplyTree(parent?.Rect);
+    }
+
+    // Top-down with the parent's rectangle handed in: asking each element for its parent's rectangle
+    // would walk up to the canvas again for every element of the tree.
+    void ApplyTree(UiRect? parentRect)
+    {
+        var canvas = GameObject.GetComponent<Canvas>();
+        bool drivenByCanvas = canvas is { DrivesSize: true };
+        if (!drivenByCanvas && parentRect is { } pr) Place(pr);
+        var size = drivenByCanvas ? canvas!.CanvasSize : (parentRect ?? default).Size * (anchorMax - anchorMin) + sizeDelta;
+        var rect = new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
-            children[i].GameObject.GetComponent<RectTransform>()?.ApplyTree();
+            children[i].GameObject.GetComponent<RectTransform>()?.ApplyTree(rect);
     }
 
     /// <summary>Takes over a local position that other code wrote into the transform since we last wrote it.</summary>
@@ -226,8 +238,13 @@ public sealed class RectTransform : Component
         if (GameObject.GetComponent<Canvas>() is { DrivesSize: true }) return;
         var parent = ParentRectTransform;
         if (parent is null) return;
+        Place(parent.Rect);
+    }
+
+    /// <summary>Writes the local position that puts the pivot where the anchors say inside <paramref name="pr"/>, the parent's rectangle.</summary>
+    void Place(UiRect pr)
+    {
         Adopt();
-        var pr = parent.Rect;
         var reference = pr.Min + pr.Size * (anchorMin + (anchorMax - anchorMin) * pivot);
         var local = reference + anchoredPosition;
         var lp = Transform.LocalPosition;

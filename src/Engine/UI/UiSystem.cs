@@ -13,6 +13,7 @@ public static class UiSystem
     static readonly List<Canvas> canvases = new();
     static readonly List<UiDrawItem> drawList = new();
     static readonly List<IUiLayoutClient> layoutClients = new();
+    static readonly List<Canvas> sorted = new();
     static bool hooked;
 
     static UiSystem()
@@ -48,13 +49,16 @@ public static class UiSystem
         drawList.Clear();
         layoutClients.Clear();
         int order = 0;
-        foreach (var canvas in SortedCanvases())
+        SortCanvases();
+        // By index: a layout client may enable or disable a canvas.
+        for (int i = 0; i < sorted.Count; i++)
         {
+            var canvas = sorted[i];
             canvas.SyncRoot();
             canvas.RectTransform.ApplyTree();
             Collect(canvas.Transform, canvas, 1f, true, null, ref order);
         }
-        foreach (var client in layoutClients) client.OnLayout();
+        for (int i = 0; i < layoutClients.Count; i++) layoutClients[i].OnLayout();
     }
 
     /// <summary>Raycast targets under a screen point (pixels from the lower-left), topmost first.</summary>
@@ -153,6 +157,7 @@ public static class UiSystem
         // The loop dropped its before-render subscribers; hook again when a canvas appears.
         hooked = false;
         canvases.Clear();
+        sorted.Clear();
         drawList.Clear();
         layoutClients.Clear();
         LayoutFrame = -1;
@@ -160,19 +165,19 @@ public static class UiSystem
         EventSystem.Reset();
     }
 
-    static List<Canvas> SortedCanvases()
+    /// <summary>Fills <see cref="sorted"/> with the root canvases to lay out, in drawing order (reused every frame: no garbage).</summary>
+    static void SortCanvases()
     {
-        var list = new List<Canvas>();
+        sorted.Clear();
         foreach (var c in canvases)
-            if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRoot) list.Add(c);
-        list.Sort(static (a, b) =>
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && c.IsRoot) sorted.Add(c);
+        sorted.Sort(static (a, b) =>
         {
             int mode = (a.RenderMode == CanvasRenderMode.WorldSpace ? 0 : 1).CompareTo(b.RenderMode == CanvasRenderMode.WorldSpace ? 0 : 1);
             if (mode != 0) return mode;
             int s = a.SortingOrder.CompareTo(b.SortingOrder);
             return s != 0 ? s : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
         });
-        return list;
     }
 
     static void Collect(Transform t, Canvas canvas, float alpha, bool blocks, UiRect? clip, ref int order)
@@ -210,7 +215,8 @@ public static class UiSystem
         if (rect is null) return default;
         var r = rect.Rect;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var p in new[] { new Vector2(r.X, r.Y), new Vector2(r.XMax, r.Y), new Vector2(r.XMax, r.YMax), new Vector2(r.X, r.YMax) })
+        ReadOnlySpan<Vector2> corners = [new(r.X, r.Y), new(r.XMax, r.Y), new(r.XMax, r.YMax), new(r.X, r.YMax)];
+        foreach (var p in corners)
         {
             if (!TryLocalToScreen(rect, canvas, p, out var s)) return default;
             x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y);

@@ -80,8 +80,10 @@ public sealed class AdOverlayView : Behaviour
         ShownBanner? bottom = null, centre = null;
         if (state is not null)
         {
-            foreach (var b in state.Banners)
+            var banners = state.Banners;
+            for (int i = 0; i < banners.Count; i++)
             {
+                var b = banners[i];
                 if (b.Position == AdPosition.Bottom) bottom ??= b;
                 else centre ??= b;
             }

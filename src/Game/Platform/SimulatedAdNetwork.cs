@@ -123,10 +123,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     IReadOnlyList<ShownBanner> VisibleBanners()
     {
-        var list = new List<ShownBanner>();
+        // The overlay asks every frame; with no banner up (all through a level) that costs nothing.
+        List<ShownBanner>? list = null;
         foreach (var b in banners)
-            if (b.IsLoaded && b.Visible) list.Add(new ShownBanner(b.Position, b.Size, b.AdUnitId));
-        return list;
+            if (b.IsLoaded && b.Visible) (list ??= new List<ShownBanner>()).Add(new ShownBanner(b.Position, b.Size, b.AdUnitId));
+        return list ?? (IReadOnlyList<ShownBanner>)Array.Empty<ShownBanner>();
     }
 
     void RequestClose()

@@ -145,8 +145,10 @@ public abstract class Collider : Behaviour
     void Deliver(PhysicsCollider other, Action<ITriggerHandler, Collider> call)
     {
         if (other.UserData is not Collider c || IsDestroyed) return;
-        foreach (var comp in GameObject.Components)
-            if (comp is ITriggerHandler h && comp is Behaviour { IsActiveAndEnabled: true })
+        // By index: trigger stays arrive every fixed step, and an enumerator through the interface would be garbage each time.
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ITriggerHandler h && components[i] is Behaviour { IsActiveAndEnabled: true } comp)
             {
                 try { call(h, c); }
                 catch (Exception e) { Log.Exception(e, comp.ToString() ?? "trigger handler"); }
@@ -157,8 +159,9 @@ public abstract class Collider : Behaviour
     {
         if (other.UserData is not Collider c || IsDestroyed) return;
         var collision = new Collision(c);
-        foreach (var comp in GameObject.Components)
-            if (comp is ICollisionHandler h && comp is Behaviour { IsActiveAndEnabled: true })
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ICollisionHandler h && components[i] is Behaviour { IsActiveAndEnabled: true } comp)
             {
                 try
                 {

@@ -88,8 +88,10 @@ public sealed class SceneRenderer : IFrameRenderer
                 scene.Items.Add(new DrawItem(r.Mesh, r.Material, world, -1, layer, r.Flags));
             }
         }
-        foreach (var s in ShadowCaster.AllEnabled)
+        var casters = ShadowCaster.AllEnabled;
+        for (int i = 0; i < casters.Count; i++)
         {
+            var s = casters[i];
             if (scene.ShadowSpheres.Count >= RenderScene.MaxShadowSpheres) break;
             scene.ShadowSpheres.Add(new ShadowSphere(s.Transform.Position, s.Radius * MathF.Max(s.Transform.LossyScale.X, 1e-3f), s.Strength));
         }

@@ -18,6 +18,7 @@ public sealed partial class UiRenderer
     readonly RL.Texture2D[] circles = new RL.Texture2D[CircleRadii.Length];
     readonly Dictionary<int, RL.Texture2D> shadows = new();
     readonly Dictionary<Sprite, SpriteTexture> sprites = new(ReferenceEqualityComparer.Instance);
+    readonly List<Sprite> unusedSprites = new();
     readonly List<Vector2> fanScratch = new();
 
     void DrawImage(Image image, in UiDrawItem item, in Mapper map)
@@ -249,12 +250,16 @@ public sealed partial class UiRenderer
     void EvictUnused()
     {
         if (frame % 120 != 0) return;
-        foreach (var (sprite, entry) in sprites.ToArray())
+        // Gathered first, then removed: the dictionary cannot change while it is walked, and a copy would be garbage.
+        unusedSprites.Clear();
+        foreach (var (sprite, entry) in sprites)
+            if (frame - entry.LastUsed >= 600) unusedSprites.Add(sprite);
+        foreach (var sprite in unusedSprites)
         {
-            if (frame - entry.LastUsed < 600) continue;
-            RL.Raylib.UnloadTexture(entry.Texture);
+            RL.Raylib.UnloadTexture(sprites[sprite].Texture);
             sprites.Remove(sprite);
         }
+        unusedSprites.Clear();
         EvictAtlases();
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class UiRenderer
 
     readonly Dictionary<(FontFace Face, int Size), FontAtlas> atlases = new();
     readonly Dictionary<(FontFace Face, int Size), HashSet<int>> wanted = new();
+    readonly List<(FontFace Face, int Size)> unusedAtlases = new();
     RL.Font? builtIn;
 
     static int AtlasSizeFor(float rasterPixels)
@@ -42,16 +43,19 @@ public sealed partial class UiRenderer
     void PrepareAtlases(IReadOnlyList<UiDrawItem> items)
     {
         foreach (var set in wanted.Values) set.Clear();
-        foreach (var item in items)
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Graphic is not Text text || text.IsDestroyed) continue;
             var layout = text.GetLayout();
             if (layout.Glyphs.Count == 0) continue;
             var map = new Mapper(text.RectTransform, item.Canvas, screenHeight);
             if (!map.Valid) continue;
             float ps = map.PixelScale(text.RectTransform.Rect);
-            foreach (var g in layout.Glyphs)
+            var glyphs = layout.Glyphs;
+            for (int j = 0; j < glyphs.Count; j++)
             {
+                var g = glyphs[j];
                 if (g.Face is not { } face) continue;
                 var key = (face, AtlasSizeFor(face.RasterHeightForEm(g.Size * ps)));
                 if (!wanted.TryGetValue(key, out var set)) wanted[key] = set = new HashSet<int>();
@@ -160,8 +164,10 @@ public sealed partial class UiRenderer
         var rect = text.RectTransform.Rect;
         float ps = map.PixelScale(rect);
         if (ps <= 1e-6f) return;
-        foreach (var g in layout.Glyphs)
+        var glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Count; i++)
         {
+            var g = glyphs[i];
             var color = Faded(g.Color * text.Tint, item.Alpha);
             if (color.A <= 0f) continue;
             var rl = ToRl(color);
@@ -221,10 +227,12 @@ public sealed partial class UiRenderer
 
     void EvictAtlases()
     {
-        foreach (var (key, atlas) in atlases.ToArray())
+        unusedAtlases.Clear();
+        foreach (var (key, atlas) in atlases)
+            if (frame - atlas.LastUsed >= 300) unusedAtlases.Add(key);
+        foreach (var key in unusedAtlases)
         {
-            if (frame - atlas.LastUsed < 300) continue;
-            if (atlas.Loaded) RL.Raylib.UnloadTexture(atlas.Texture);
+            if (atlases[key] is { Loaded: true } atlas) RL.Raylib.UnloadTexture(atlas.Texture);
             atlases.Remove(key);
         }
     }

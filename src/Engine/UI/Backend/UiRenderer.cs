@@ -47,8 +47,10 @@ public sealed partial class UiRenderer : IFrameRenderer
         activeClip = null;
         try
         {
-            foreach (var item in items)
+            // By index: these lists are read through interfaces, whose enumerators would be garbage every frame.
+            for (int i = 0; i < items.Count; i++)
             {
+                var item = items[i];
                 if (item.Graphic.IsDestroyed) continue;
                 SetClip(item.Clip);
                 var mapper = new Mapper(item.Graphic.RectTransform, item.Canvas, height);

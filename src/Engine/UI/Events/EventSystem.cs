@@ -23,6 +23,8 @@ public static class EventSystem
     static readonly List<RaycastResult> HitBuffer = new();
     static readonly List<GameObject> Hovered = new();
     static readonly List<GameObject> HoverScratch = new();
+    static readonly HashSet<int> SeenPointers = new();
+    static readonly List<int> VanishedPointers = new();
     static PointerEventData? hoverData;
 
     /// <summary>When false no pointer events are sent (pointers already down are released quietly).</summary>
@@ -116,10 +118,13 @@ public static class EventSystem
             Pointers.Clear();
             return;
         }
-        var seen = new HashSet<int>();
-        foreach (var touch in Input.Touches)
+        // Kept between frames and walked by index, so a frame of pointer work makes no garbage.
+        SeenPointers.Clear();
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
-            seen.Add(touch.FingerId);
+            var touch = touches[i];
+            SeenPointers.Add(touch.FingerId);
             var pos = UiSystem.ScreenFromInput(touch.Position);
             Pointers.TryGetValue(touch.FingerId, out var state);
             switch (touch.Phase)
@@ -143,8 +148,11 @@ public static class EventSystem
             }
         }
         // A pointer that vanished without an end (focus loss) is released where it was last seen.
-        foreach (var id in Pointers.Keys.ToArray())
-            if (!seen.Contains(id)) Release(Pointers[id], Pointers[id].Data.Position);
+        VanishedPointers.Clear();
+        foreach (var id in Pointers.Keys)
+            if (!SeenPointers.Contains(id)) VanishedPointers.Add(id);
+        foreach (var id in VanishedPointers)
+            if (Pointers.TryGetValue(id, out var vanished)) Release(vanished, vanished.Data.Position);
         UpdateHover(UiSystem.ScreenFromInput(Input.MousePosition));
     }
 
