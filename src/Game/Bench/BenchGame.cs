@@ -10,7 +10,8 @@ namespace GlimMora.Bench;
 /// The whole game started for a benchmark as the executable starts it (scenes, services, boot
 /// scene), in a data folder of its own: the one given with --data-dir, or a temporary one that is
 /// removed afterwards. The player is a returning one, so no guided first run, character choice or
-/// age question gets in the way, and the stored orientation matches the window's shape.
+/// age question gets in the way, and the stored orientation matches the window's shape; the
+/// settings file is written that way too.
 /// </summary>
 public sealed class BenchGame : IDisposable
 {
@@ -67,6 +68,8 @@ public sealed class BenchGame : IDisposable
         settings.m_playerGenderEnum = GenderEnum.Female;
         settings.m_playerAge = 30;
         settings.m_screenOrientation = Screen.IsLandscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+        // Stored too: a data folder a benchmark has used starts the game as a returning player's (start-up script).
+        settings.SaveDataMisc();
     }
 
     public void Dispose()

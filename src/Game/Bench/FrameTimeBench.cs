@@ -15,8 +15,11 @@ public static class FrameTimeBench
 {
     public const string Name = "frame-time";
 
-    /// <summary>The built-in level with the most to draw (by triangles and draw calls in play).</summary>
-    public const int BusiestLevel = 5;
+    /// <summary>
+    /// The built-in level with the most to draw: "Pinewood Bridges" ties "Lily Pad Crossing" for the
+    /// most draw calls (159) and triangles (about 11,000) in play, and takes the longest to draw.
+    /// </summary>
+    public const int BusiestLevel = 9;
 
     /// <summary>Seconds of the first run's play that are not measured.</summary>
     public const float WarmUpSeconds = 3f;

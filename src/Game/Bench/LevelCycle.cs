@@ -2,6 +2,7 @@ using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.LevelPlay;
 using GlimMora.Menu;
+using GlimMora.Scenes;
 
 namespace GlimMora.Bench;
 
@@ -44,6 +45,7 @@ public sealed class LevelCycle : Behaviour
     float phaseStart;
     int position;
     Player? player;
+    bool gameSceneLoaded;
 
     /// <summary>What the cycle waits for now.</summary>
     public Phase State { get; private set; } = Phase.Loading;
@@ -100,12 +102,26 @@ public sealed class LevelCycle : Behaviour
         return all;
     }
 
+    protected internal override void OnEnable() => SceneManager.SceneLoaded += OnSceneLoaded;
+
+    protected internal override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
+
+    // Searching the scenes for the ball only once its scene is there keeps the loading frames light.
+    void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (scene.Name == GameScene.Name) gameSceneLoaded = true;
+    }
+
     protected internal override void Update()
     {
         switch (State)
         {
             case Phase.Loading:
-                if (!IsAlive(player)) player = FindObjectOfType<Player>();
+                if (gameSceneLoaded && !IsAlive(player))
+                {
+                    gameSceneLoaded = false;
+                    player = FindObjectOfType<Player>();
+                }
                 if (player is { playerActive: true })
                 {
                     State = Phase.Playing;
@@ -175,6 +191,7 @@ public sealed class LevelCycle : Behaviour
         GlobalStaticVariables.tmpCustomLevels = false;
         State = Phase.Loading;
         phaseStart = Time.GameTime;
+        gameSceneLoaded = false;
         SceneManager.LoadScene(Initialize.PlaySceneName);
     }
 }

@@ -35,7 +35,9 @@ public sealed class SceneRenderer : IFrameRenderer
     {
         FillScene();
         cameras.Clear();
-        foreach (var c in Camera.AllEnabled) cameras.Add(c);
+        // By index: an enumerator through the list's interface would be garbage every frame.
+        var enabledCameras = Camera.AllEnabled;
+        for (int i = 0; i < enabledCameras.Count; i++) cameras.Add(enabledCameras[i]);
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         if (cameras.Count == 0)
             Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 24, 36, 255));
@@ -73,8 +75,10 @@ public sealed class SceneRenderer : IFrameRenderer
         scene.Shadows = RenderSettings.Shadows;
         if (Light.Sun is { } sun)
             scene.Light = new DirectionalLight(sun.Direction, sun.Color, sun.Intensity);
-        foreach (var r in MeshRenderer.AllEnabled)
+        var renderers = MeshRenderer.AllEnabled;
+        for (int ri = 0; ri < renderers.Count; ri++)
         {
+            var r = renderers[ri];
             if (r.Mesh is null) continue;
             var world = r.Transform.LocalToWorldMatrix;
             int layer = r.GameObject.Layer;

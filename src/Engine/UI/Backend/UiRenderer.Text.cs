@@ -11,6 +11,12 @@ public sealed partial class UiRenderer
     /// <summary>Transparent pixels around each glyph in the atlas, so smooth filtering never reads a neighbour.</summary>
     const int AtlasSpacing = 2;
 
+    /// <summary>
+    /// Frames an atlas may go unused before it is freed: long enough that a size used now and then
+    /// (a counter that pulses when it changes) is not rasterised again every time.
+    /// </summary>
+    const int AtlasKeepFrames = 3600;
+
     /// <summary>A glyph's place in its atlas (pixels) and its offset from the pen at the top of the line.</summary>
     readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, int OffsetX, int OffsetY);
 
@@ -59,7 +65,12 @@ public sealed partial class UiRenderer
                 if (g.Face is not { } face) continue;
                 var key = (face, AtlasSizeFor(face.RasterHeightForEm(g.Size * ps)));
                 if (!wanted.TryGetValue(key, out var set)) wanted[key] = set = new HashSet<int>();
-                set.Add(g.Codepoint);
+                // A number on screen soon shows its other digits (timers, counters): rasterising all ten
+                // at once spares a rebuild of the atlas, and a stall, for each new digit.
+                if (g.Codepoint is >= '0' and <= '9' && set.Add(g.Codepoint))
+                    for (int d = '0'; d <= '9'; d++) set.Add(d);
+                else
+                    set.Add(g.Codepoint);
             }
         }
         // Rebuilding here, in the drawing pass, keeps atlas work out of pointer handlers.
@@ -229,7 +240,7 @@ public sealed partial class UiRenderer
     {
         unusedAtlases.Clear();
         foreach (var (key, atlas) in atlases)
-            if (frame - atlas.LastUsed >= 300) unusedAtlases.Add(key);
+            if (frame - atlas.LastUsed >= AtlasKeepFrames) unusedAtlases.Add(key);
         foreach (var key in unusedAtlases)
         {
             if (atlases[key] is { Loaded: true } atlas) RL.Raylib.UnloadTexture(atlas.Texture);

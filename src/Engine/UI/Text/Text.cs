@@ -8,9 +8,16 @@ namespace GlimMora.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
+    /// <summary>Most layouts kept besides the current one; past it the kept ones are dropped.</summary>
+    const int RecentLayoutLimit = 128;
+
     TextLayout? cached;
     TextSettings cachedKey;
     int cachedGeneration = -1;
+
+    // A label that cycles through a few values (a timer's hundredths) would otherwise lay out, and
+    // throw away, a layout every frame.
+    Dictionary<TextSettings, TextLayout>? recent;
 
     public Text() => RaycastTarget = false;
 
@@ -53,12 +60,22 @@ public sealed class Text : Graphic
         var r = RectTransform.Rect;
         var key = new TextSettings(Content ?? "", FontSize, Color, Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing,
             SupportRichText, ResizeTextForBestFit, ResizeTextMinSize, ResizeTextMaxSize, FontStyle == FontStyle.Bold, r.Width, r.Height);
-        if (cached is null || cachedGeneration != FontLibrary.Generation || !key.Equals(cachedKey))
+        int generation = FontLibrary.Generation;
+        if (cached is not null && cachedGeneration == generation && key.Equals(cachedKey)) return cached;
+        if (cached is not null && cachedGeneration == generation)
         {
-            cached = TextLayout.Build(key);
-            cachedKey = key;
-            cachedGeneration = FontLibrary.Generation;
+            recent ??= new Dictionary<TextSettings, TextLayout>();
+            if (recent.Count >= RecentLayoutLimit) recent.Clear();
+            recent[cachedKey] = cached;
         }
+        else
+        {
+            recent?.Clear();
+        }
+        if (recent is null || !recent.TryGetValue(key, out var layout)) layout = TextLayout.Build(key);
+        cached = layout;
+        cachedKey = key;
+        cachedGeneration = generation;
         return cached;
     }
 
