@@ -10,6 +10,8 @@ public sealed class TestHost : IDisposable
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "glimmora-test-" + Guid.NewGuid().ToString("N"));
         this.keepFolder = keepFolder;
+        // The cross-scene flags are class-wide: every test starts from their start values.
+        GlimMora.Data.GlobalStaticVariables.ResetAll();
         Host = new HeadlessHost(new HostOptions { DataFolder = DataFolder, LogToConsole = false });
     }
 
