@@ -8,7 +8,8 @@ namespace GlimMora.Bench;
 /// <c>--bench soak</c>: every built-in level played by the autopilot in a loop, with a few seconds
 /// in the level browser after each round, for <c>--seconds</c> of wall-clock time (an hour by
 /// default), headless or in the window. Every interval it prints one "soak" line (frame times,
-/// managed heap, resident memory, collections, runs, errors logged) so a script can check that they
+/// managed heap after the last collection, resident memory, collections, live behaviours, runs,
+/// errors logged) so a script can check that they
 /// stay flat; at the end one "bench soak" line compares the first interval after the warm-up with the last.
 /// </summary>
 public static class SoakBench
@@ -39,11 +40,13 @@ public static class SoakBench
             if (t < nextReport) return;
             nextReport += interval;
             var sample = new Sample(t, stats.MeanMilliseconds(stats.FrameTicks), stats.PercentileMilliseconds(0.99), stats.WorstMilliseconds,
-                GC.GetTotalMemory(false) / 1048576.0, Environment.WorkingSet / 1048576.0);
+                // The heap as the last collection left it: what is kept, not what awaits collection.
+                GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0, Environment.WorkingSet / 1048576.0);
             lines.Add(sample);
             Console.WriteLine(
                 $"soak t_s={F(t, "0")} frames={stats.Count} frame_mean_ms={F(sample.MeanMs, "0.000")} frame_p99_ms={F(sample.P99Ms, "0.00")} " +
                 $"worst_ms={F(sample.WorstMs, "0.0")} heap_MB={F(sample.HeapMb, "0.0")} rss_MB={F(sample.RssMb, "0.0")} gc={stats.Collections} full_gc={stats.FullCollections} " +
+                $"behaviours={EngineLoop.BehaviourCount} " +
                 $"runs={cycle.RunsStarted} won={cycle.RunsWon} lost={cycle.RunsLost} stuck={cycle.LoadsStuck} rounds={cycle.Rounds} errors={Log.ErrorCount}");
             stats.Start();
             if (t >= seconds) Application.Quit();
