@@ -37,16 +37,19 @@ public static class Program
         if (cl.Bench is { } bench && Bench.InGameBench.Handles(bench))
             return Bench.InGameBench.Run(cl);
 
-        string startScene;
-        try
+        // A plain start in a window reads and checks the level files while the window opens (both take
+        // a tenth of a second); a start that names a level or scene checks it before any window shows.
+        Task? registering = null;
+        string startScene = GameSetup.FirstScene;
+        if (!cl.Headless && cl.Level is null && cl.Scene is null)
         {
-            GameSetup.RegisterScenes();
-            startScene = GameSetup.StartScene(cl);
+            registering = Task.Run(GameSetup.RegisterScenes);
+            // The boot title is the first to draw text; finding the system's fonts runs fontconfig
+            // processes, which need not hold up its first frame.
+            _ = Task.Run(() => Engine.UI.FontLibrary.Faces);
         }
-        catch (Exception e) when (e is LevelFileException or CommandLineException)
+        else if (!TryChooseStartScene(cl, null, out startScene))
         {
-            Console.Error.WriteLine($"GlimMora: {e.Message}");
-            if (e is CommandLineException) Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
         var options = new HostOptions
@@ -69,14 +72,27 @@ public static class Program
             }
             else
             {
-                using var host = new WindowHost(options, GameSetup.CreateRenderer);
-                using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions, cl.StoreOptions);
-                GameSetup.Configure(cl, services);
-                // The engine has no call to minimise its window yet; the menu's Back key needs one.
-                DesktopWindow.Minimize = Raylib_cs.Raylib.MinimizeWindow;
-                host.StartScene(startScene);
-                host.Run();
-                DesktopWindow.Minimize = null;
+                WindowHost host;
+                try
+                {
+                    host = new WindowHost(options, GameSetup.CreateRenderer);
+                }
+                catch (InvalidOperationException) when (registering is not null && !TryChooseStartScene(cl, registering, out _))
+                {
+                    // A broken level file is reported first, as when the files are read before the window.
+                    return 2;
+                }
+                using (host)
+                {
+                    if (registering is not null && !TryChooseStartScene(cl, registering, out startScene)) return 2;
+                    using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions, cl.StoreOptions);
+                    GameSetup.Configure(cl, services);
+                    // The engine has no call to minimise its window yet; the menu's Back key needs one.
+                    DesktopWindow.Minimize = Raylib_cs.Raylib.MinimizeWindow;
+                    host.StartScene(startScene);
+                    host.Run();
+                    DesktopWindow.Minimize = null;
+                }
             }
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
@@ -85,5 +101,24 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Registers the scenes (or waits for <paramref name="registering"/> to) and picks the first; false after reporting a bad level file or option.</summary>
+    static bool TryChooseStartScene(CommandLine cl, Task? registering, out string startScene)
+    {
+        startScene = "";
+        try
+        {
+            if (registering is null) GameSetup.RegisterScenes();
+            else registering.GetAwaiter().GetResult();
+            startScene = GameSetup.StartScene(cl);
+            return true;
+        }
+        catch (Exception e) when (e is LevelFileException or CommandLineException)
+        {
+            Console.Error.WriteLine($"GlimMora: {e.Message}");
+            if (e is CommandLineException) Console.Error.WriteLine(CommandLine.Usage);
+            return false;
+        }
     }
 }

@@ -67,6 +67,12 @@ public abstract class Behaviour : Component
     /// <summary>Starts a coroutine; it runs its first step at once and stops if the object is deactivated or destroyed.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => EngineLoop.Coroutines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a coroutine as <see cref="StartCoroutine"/> does but gives no handle, so the engine reuses
+    /// its bookkeeping: for routines started often (a sound's play count). It stops with its object too.
+    /// </summary>
+    public void StartCoroutineWithoutHandle(IEnumerator routine) => EngineLoop.Coroutines.StartPooled(this, routine);
+
     /// <summary>Stops one coroutine of this component.</summary>
     public void StopCoroutine(Coroutine? c)
     {

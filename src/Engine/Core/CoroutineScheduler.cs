@@ -6,17 +6,36 @@ namespace GlimMora.Engine;
 internal sealed class CoroutineScheduler
 {
     readonly List<Coroutine> running = new();
+    // Coroutines started without a handle are reused: finished ones wait in `retired` until the
+    // pass that may still hold them in its buffer is over, then go back to `pool`.
+    readonly Stack<Coroutine> pool = new();
+    readonly List<Coroutine> retired = new();
     Coroutine[] buffer = new Coroutine[16];
 
     public int Count => running.Count;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine)
+    public Coroutine Start(Behaviour owner, IEnumerator routine) => Start(owner, routine, pooled: false);
+
+    /// <summary>Starts a coroutine whose handle the caller drops: its bookkeeping is reused afterwards.</summary>
+    public void StartPooled(Behaviour owner, IEnumerator routine) => Start(owner, routine, pooled: true);
+
+    Coroutine Start(Behaviour owner, IEnumerator routine, bool pooled)
     {
-        var c = new Coroutine(owner, routine);
+        Coroutine c;
+        if (pooled && pool.Count > 0)
+        {
+            c = pool.Pop();
+            c.Reuse(owner, routine);
+        }
+        else
+        {
+            c = new Coroutine(owner, routine) { Pooled = pooled };
+        }
         if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
         {
             Log.Warning($"coroutine of {owner} not started: its object is inactive");
             c.IsDone = true;
+            Retire(c);
             return c;
         }
         running.Add(c);
@@ -28,15 +47,25 @@ internal sealed class CoroutineScheduler
     {
         c.IsDone = true;
         running.Remove(c);
+        Retire(c);
+    }
+
+    void Retire(Coroutine c)
+    {
+        if (!c.Pooled || c.Retired) return;
+        c.Retired = true;
+        retired.Add(c);
     }
 
     public void StopAll(Behaviour owner)
     {
         for (int i = running.Count - 1; i >= 0; i--)
         {
-            if (running[i].Owner != owner) continue;
-            running[i].IsDone = true;
+            var c = running[i];
+            if (c.Owner != owner) continue;
+            c.IsDone = true;
             running.RemoveAt(i);
+            Retire(c);
         }
     }
 
@@ -47,8 +76,10 @@ internal sealed class CoroutineScheduler
             var owner = running[i].Owner;
             if (owner.IsDestroyed || owner.GameObject == go || owner.Transform.IsChildOf(go.Transform))
             {
-                running[i].IsDone = true;
+                var c = running[i];
+                c.IsDone = true;
                 running.RemoveAt(i);
+                Retire(c);
             }
         }
     }
@@ -57,6 +88,8 @@ internal sealed class CoroutineScheduler
     {
         foreach (var c in running) c.IsDone = true;
         running.Clear();
+        retired.Clear();
+        pool.Clear();
     }
 
     /// <summary>Resumes the coroutines whose wait ends in this phase of the frame.</summary>
@@ -78,6 +111,9 @@ internal sealed class CoroutineScheduler
             if (IsReady(c, phase))
                 Step(c);
         }
+        // The pass is over: nothing holds the finished pooled coroutines any more.
+        for (int i = 0; i < retired.Count; i++) pool.Push(retired[i]);
+        retired.Clear();
     }
 
     public enum Phase { AfterUpdate, EndOfFrame, AfterFixedStep }
@@ -106,12 +142,12 @@ internal sealed class CoroutineScheduler
     {
         while (true)
         {
-            if (c.Stack.Count == 0)
+            var top = c.Top;
+            if (top is null)
             {
                 Stop(c);
                 return;
             }
-            var top = c.Stack.Peek();
             bool more;
             try
             {
@@ -126,7 +162,7 @@ internal sealed class CoroutineScheduler
             if (c.IsDone) return;
             if (!more)
             {
-                c.Stack.Pop();
+                c.Pop();
                 continue;
             }
             switch (top.Current)
@@ -150,7 +186,7 @@ internal sealed class CoroutineScheduler
                     c.Kind = Coroutine.WaitKind.FixedStep;
                     return;
                 case IEnumerator nested:
-                    c.Stack.Push(nested);
+                    c.Push(nested);
                     continue;
                 case AsyncOperation or Coroutine or WaitUntil or WaitWhile:
                     c.Kind = Coroutine.WaitKind.Condition;

@@ -9,6 +9,13 @@ namespace GlimMora.Engine;
 public static class EngineLoop
 {
     static readonly List<Behaviour> behaviours = new();
+    // Only the behaviours whose type has its own FixedUpdate, Update or LateUpdate, in waking order:
+    // most components (colliders, renderers) have none, and calling their empty ones each frame was
+    // most of the loop's cost.
+    static readonly List<Behaviour> fixedUpdaters = new();
+    static readonly List<Behaviour> updaters = new();
+    static readonly List<Behaviour> lateUpdaters = new();
+    static readonly Dictionary<Type, FrameCalls> callsByType = new();
     static readonly List<Behaviour> pendingStart = new();
     static readonly List<Behaviour> pendingWake = new();
     static readonly List<EngineObject> destroyQueue = new();
@@ -60,7 +67,7 @@ public static class EngineLoop
         {
             fixedAccumulator -= step;
             Time.FixedTime += step;
-            ForEachStarted(static b => b.FixedUpdate());
+            ForEachStarted(fixedUpdaters, static b => b.FixedUpdate());
             try { FixedStepSystems?.Invoke(step); }
             catch (Exception e) { Log.Exception(e, "fixed-step system"); }
             Coroutines.Resume(CoroutineScheduler.Phase.AfterFixedStep);
@@ -70,11 +77,11 @@ public static class EngineLoop
         Time.DeltaTime = delta;
 
         RunStarts();
-        ForEachStarted(static b => b.Update());
+        ForEachStarted(updaters, static b => b.Update());
         Coroutines.Resume(CoroutineScheduler.Phase.AfterUpdate);
         Invokes.RunDue();
         RunDelayedDestroys();
-        ForEachStarted(static b => b.LateUpdate());
+        ForEachStarted(lateUpdaters, static b => b.LateUpdate());
         try { BeforeRender?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "before-render system"); }
     }
@@ -114,6 +121,9 @@ public static class EngineLoop
         SceneManager.Reset();
         FlushDestroyQueue();
         behaviours.Clear();
+        fixedUpdaters.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
         pendingStart.Clear();
         pendingWake.Clear();
         destroyQueue.Clear();
@@ -142,11 +152,21 @@ public static class EngineLoop
         SceneManager.PopBuildTarget();
         if (--buildDepth > 0) return;
         // Wake in creation order; a component woken here may create more objects, which wake at once.
-        var batch = pendingWake.ToArray();
+        var batch = ListSnapshot.Take(pendingWake, out int n);
         pendingWake.Clear();
-        foreach (var b in batch)
-            if (!b.IsDestroyed && !b.Awoken && b.GameObject.ActiveInHierarchy)
-                Wake(b);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var b = batch[i];
+                if (!b.IsDestroyed && !b.Awoken && b.GameObject.ActiveInHierarchy)
+                    Wake(b);
+            }
+        }
+        finally
+        {
+            ListSnapshot.Release(batch, n);
+        }
     }
 
     internal static void OnObjectCreated(GameObject go) { }
@@ -162,6 +182,10 @@ public static class EngineLoop
     {
         b.Awoken = true;
         behaviours.Add(b);
+        var calls = CallsOf(b.GetType());
+        if ((calls & FrameCalls.Fixed) != 0) fixedUpdaters.Add(b);
+        if ((calls & FrameCalls.Update) != 0) updaters.Add(b);
+        if ((calls & FrameCalls.Late) != 0) lateUpdaters.Add(b);
         Call(b, static x => x.Awake());
         if (b.IsDestroyed) return;
         if (b.Enabled && b.GameObject.ActiveInHierarchy && !b.EnabledCalled)
@@ -175,30 +199,41 @@ public static class EngineLoop
     internal static void OnActiveChanged(GameObject go, bool active)
     {
         // Only this object's components; the caller walks the children.
-        foreach (var c in go.Components.ToArray())
+        var components = ListSnapshot.Take(go.Components, out int n);
+        try
         {
-            if (c is not Behaviour b || b.IsDestroyed) continue;
-            if (active)
+            for (int i = 0; i < n; i++)
+                ActiveChanged(components[i], active);
+        }
+        finally
+        {
+            ListSnapshot.Release(components, n);
+        }
+    }
+
+    static void ActiveChanged(Component c, bool active)
+    {
+        if (c is not Behaviour b || b.IsDestroyed) return;
+        if (active)
+        {
+            if (!b.Awoken)
             {
-                if (!b.Awoken)
-                {
-                    if (buildDepth == 0) Wake(b);
-                }
-                else if (b.Enabled && !b.EnabledCalled)
-                {
-                    b.EnabledCalled = true;
-                    Call(b, static x => x.OnEnable());
-                    if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
-                }
+                if (buildDepth == 0) Wake(b);
             }
-            else
+            else if (b.Enabled && !b.EnabledCalled)
             {
-                Coroutines.StopAll(b);
-                if (b.EnabledCalled)
-                {
-                    b.EnabledCalled = false;
-                    Call(b, static x => x.OnDisable());
-                }
+                b.EnabledCalled = true;
+                Call(b, static x => x.OnEnable());
+                if (!b.Started && !pendingStart.Contains(b)) pendingStart.Add(b);
+            }
+        }
+        else
+        {
+            Coroutines.StopAll(b);
+            if (b.EnabledCalled)
+            {
+                b.EnabledCalled = false;
+                Call(b, static x => x.OnDisable());
             }
         }
     }
@@ -223,26 +258,57 @@ public static class EngineLoop
     {
         while (pendingStart.Count > 0)
         {
-            var batch = pendingStart.ToArray();
+            var batch = ListSnapshot.Take(pendingStart, out int n);
             pendingStart.Clear();
-            foreach (var b in batch)
+            try
             {
-                if (b.Started || b.IsDestroyed) continue;
-                if (!b.IsActiveAndEnabled)
+                for (int i = 0; i < n; i++)
                 {
-                    continue; // starts when enabled again (OnEnable re-queues it)
+                    var b = batch[i];
+                    if (b.Started || b.IsDestroyed) continue;
+                    if (!b.IsActiveAndEnabled)
+                    {
+                        continue; // starts when enabled again (OnEnable re-queues it)
+                    }
+                    b.Started = true;
+                    Call(b, static x => x.Start());
                 }
-                b.Started = true;
-                Call(b, static x => x.Start());
+            }
+            finally
+            {
+                ListSnapshot.Release(batch, n);
             }
         }
     }
 
-    static void ForEachStarted(Action<Behaviour> call)
+    [Flags]
+    enum FrameCalls { None = 0, Fixed = 1, Update = 2, Late = 4 }
+
+    /// <summary>Which of the per-frame calls a behaviour type overrides (found once per type).</summary>
+    static FrameCalls CallsOf(Type type)
     {
-        int n = behaviours.Count;
+        if (callsByType.TryGetValue(type, out var calls)) return calls;
+        calls = FrameCalls.None;
+        if (Overrides(type, nameof(Behaviour.FixedUpdate))) calls |= FrameCalls.Fixed;
+        if (Overrides(type, nameof(Behaviour.Update))) calls |= FrameCalls.Update;
+        if (Overrides(type, nameof(Behaviour.LateUpdate))) calls |= FrameCalls.Late;
+        callsByType[type] = calls;
+        return calls;
+    }
+
+    static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var method = type.GetMethod(name, flags, Type.EmptyTypes);
+        // The most derived override is found; the base's own empty method means no call is needed.
+        return method is null || method.DeclaringType != typeof(Behaviour);
+    }
+
+    static void ForEachStarted(List<Behaviour> list, Action<Behaviour> call)
+    {
+        int n = list.Count;
         if (iteration.Length < n) iteration = new Behaviour[Math.Max(n, iteration.Length * 2)];
-        behaviours.CopyTo(iteration);
+        list.CopyTo(iteration);
         for (int i = 0; i < n; i++)
         {
             var b = iteration[i];
@@ -366,7 +432,13 @@ public static class EngineLoop
         }
         if (b.Awoken)
             Call(b, static x => x.OnDestroy());
-        behaviours.Remove(b);
+        if (behaviours.Remove(b))
+        {
+            var calls = CallsOf(b.GetType());
+            if ((calls & FrameCalls.Fixed) != 0) fixedUpdaters.Remove(b);
+            if ((calls & FrameCalls.Update) != 0) updaters.Remove(b);
+            if ((calls & FrameCalls.Late) != 0) lateUpdaters.Remove(b);
+        }
         pendingStart.Remove(b);
         pendingWake.Remove(b);
     }

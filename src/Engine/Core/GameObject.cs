@@ -177,8 +177,15 @@ public sealed class GameObject : EngineObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         EngineLoop.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children.ToArray())
-            child.GameObject.OnHierarchyActiveMaybeChanged();
+        var children = ListSnapshot.Take(Transform.Children, out int n);
+        try
+        {
+            for (int i = 0; i < n; i++) children[i].GameObject.OnHierarchyActiveMaybeChanged();
+        }
+        finally
+        {
+            ListSnapshot.Release(children, n);
+        }
     }
 
     /// <summary>First active object with <paramref name="tag"/> in any loaded scene, or null.</summary>

@@ -24,6 +24,10 @@ public sealed class WindowHost : GameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = options.StartSize;
+        // Without a display raylib carries on after GLFW fails and crashes the process.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("the window could not be opened (no display: DISPLAY is not set)");
         Raylib.InitWindow(w, h, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is a display available?)");

@@ -30,6 +30,7 @@ public sealed class PhysicsCollider
         Radius = radius;
         Size = size;
         TwoSided = twoSided;
+        Inside = new List<PhysicsCollider>(isTrigger ? 4 : 0);
     }
 
     /// <summary>Raised once when a solid collider starts touching this one (however many of its triangles touch).</summary>
@@ -148,8 +149,9 @@ public sealed class PhysicsCollider
 
     internal RigidBodyShape[] Shapes { get; set; } = [];
 
-    // Colliders of moving bodies currently inside this trigger.
-    internal List<PhysicsCollider> Inside { get; } = [];
+    // Colliders of moving bodies currently inside this trigger. A trigger gets room for a few at
+    // creation, so the ball's first overlap in play does not grow the list.
+    internal List<PhysicsCollider> Inside { get; }
 
     internal bool Active => enabled && !IsRemoved;
 

@@ -13,9 +13,11 @@ public sealed partial class PhysicsWorld
 
     // Jitter reports one arbiter per shape pair, so a ball on a mesh has one per triangle it touches:
     // counting them per collider pair turns that into one enter and one exit.
-    private readonly List<Touch> touches = [];
-    private readonly List<PendingEvent> triggerEvents = [];
-    private readonly List<PendingEvent> collisionEvents = [];
+    // Sized for a busy step up front: growing them when the ball first touches things would be
+    // garbage in the middle of play.
+    private readonly List<Touch> touches = new(32);
+    private readonly List<PendingEvent> triggerEvents = new(32);
+    private readonly List<PendingEvent> collisionEvents = new(32);
     private readonly List<Arbiter> arbiterScratch = [];
 
     private enum EventKind

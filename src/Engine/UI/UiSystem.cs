@@ -148,8 +148,11 @@ public static class UiSystem
     static void OnBeforeRender()
     {
         UpdateLayout();
+        int sent = EventSystem.Deliveries;
         EventSystem.Process();
-        UpdateLayout();
+        // Layout is a pure function of the interface's state: without a handler or a layout client
+        // that may have changed it, a second pass would only repeat the first.
+        if (EventSystem.Deliveries != sent || layoutClients.Count > 0) UpdateLayout();
     }
 
     static void OnEngineReset()

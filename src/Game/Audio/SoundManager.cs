@@ -152,7 +152,7 @@ public sealed class SoundManager : Behaviour
         free.Volume = volume;
         free.PlayOneShot(clip, volume);
         currentlyPlayingCount[soundname]++;
-        StartCoroutine(decrementPlayCountInFuture(soundname));
+        StartCoroutineWithoutHandle(decrementPlayCountInFuture(soundname));
         channelIndex = (channelIndex + 1) % channels.Length;
     }
 
@@ -162,10 +162,62 @@ public sealed class SoundManager : Behaviour
     /// <summary>The clip played for <paramref name="soundname"/>, or null.</summary>
     public AudioClip? ClipFor(string soundname) => soundMap.GetValueOrDefault(soundname);
 
-    // Counted down in game time, so a paused game holds the count.
+    // Counted down in game time, so a paused game holds the count. Every effect played starts one,
+    // so the routines and their waits are reused rather than made anew.
     IEnumerator decrementPlayCountInFuture(string soundname)
     {
-        if (Time.TimeScale > 0f) yield return new WaitForSeconds(soundMap[soundname].Length);
-        if (currentlyPlayingCount[soundname] > 0) currentlyPlayingCount[soundname]--;
+        var routine = idleCountdowns.Count > 0 ? idleCountdowns.Pop() : new PlayCountdown(this);
+        routine.Begin(soundname);
+        return routine;
+    }
+
+    readonly Stack<PlayCountdown> idleCountdowns = new();
+    readonly Dictionary<string, WaitForSeconds> clipWaits = new(StringComparer.Ordinal);
+
+    WaitForSeconds ClipWait(string soundname)
+    {
+        float length = soundMap[soundname].Length;
+        if (!clipWaits.TryGetValue(soundname, out var wait) || wait.Seconds != length)
+            clipWaits[soundname] = wait = new WaitForSeconds(length);
+        return wait;
+    }
+
+    /// <summary>The play-count routine by hand: wait for the clip's length, then count the copy as ended.</summary>
+    sealed class PlayCountdown(SoundManager owner) : IEnumerator
+    {
+        string name = "";
+        int step;
+
+        public object? Current { get; private set; }
+
+        public void Begin(string soundname)
+        {
+            name = soundname;
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                if (Time.TimeScale > 0f)
+                {
+                    Current = owner.ClipWait(name);
+                    return true;
+                }
+            }
+            if (step == 1)
+            {
+                step = 2;
+                Current = null;
+                if (owner.currentlyPlayingCount[name] > 0) owner.currentlyPlayingCount[name]--;
+                owner.idleCountdowns.Push(this);
+            }
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

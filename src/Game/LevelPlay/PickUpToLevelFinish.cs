@@ -14,11 +14,19 @@ public sealed class PickUpToLevelFinish : Behaviour, ITriggerHandler
     public float durationSetActiveToFalse = 0.6f;
 
     Collider? ownCollider;
+    // Made while the level loads, so collecting a gem in play makes no garbage.
+    IEnumerator? collect;
+    WaitForSeconds? effectWait;
 
     /// <summary>True once the ball has collected this gem.</summary>
     public bool Collected { get; private set; }
 
-    protected internal override void Awake() => ownCollider = GetComponent<Collider>();
+    protected internal override void Awake()
+    {
+        ownCollider = GetComponent<Collider>();
+        collect = Collect();
+        effectWait = new WaitForSeconds(durationSetActiveToFalse);
+    }
 
     void ITriggerHandler.OnTriggerEnter(Collider other)
     {
@@ -30,13 +38,16 @@ public sealed class PickUpToLevelFinish : Behaviour, ITriggerHandler
         GlobalStaticVariables.tmpPickUpToFinishCounter -= 1;
         other.GetComponent<Player>()?.PickUpPicked();
         gemObj?.SetActive(false);
-        StartCoroutine(Collect());
+        var routine = collect ?? Collect();
+        collect = null; // a routine runs once
+        StartCoroutineWithoutHandle(routine);
     }
 
     IEnumerator Collect()
     {
         pickUpToLevelFinishEffectObj?.SetActive(true);
-        yield return new WaitForSeconds(durationSetActiveToFalse);
+        if (effectWait is null || effectWait.Seconds != durationSetActiveToFalse) effectWait = new WaitForSeconds(durationSetActiveToFalse);
+        yield return effectWait;
         GameObject.SetActive(false);
         yield return null;
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
@@ -26,8 +27,16 @@ public static class CardArt
         return new Sprite(2, steps, px, "gradient");
     }
 
+    // A gem depends only on its size and costs sixteen samples a pixel, and the promotion screen
+    // alone makes six posters at start-up: each size is drawn once and copied from then on.
+    static readonly ConcurrentDictionary<int, byte[]> GemPixels = new();
+
     /// <summary>The game's gem: a cut stone of six facets in the pick-up's cyan, with soft edges.</summary>
-    public static Sprite Gem(int size)
+    public static Sprite Gem(int size) => new(size, size, (byte[])GemPixelsOf(size).Clone(), "gem");
+
+    static byte[] GemPixelsOf(int size) => GemPixels.GetOrAdd(size, DrawGem);
+
+    static byte[] DrawGem(int size)
     {
         // Facets in unit coordinates (x right, y down), lightest where the light comes from the upper left.
         Vector2 P(float x, float y) => new(x, y);
@@ -70,7 +79,7 @@ public static class CardArt
                 px[i + 3] = (byte)(255f * a / (ss * ss));
             }
         }
-        return new Sprite(size, size, px, "gem");
+        return px;
     }
 
     static bool Inside(Vector2[] poly, Vector2 p)
@@ -119,8 +128,9 @@ public static class CardArt
     public static Texture Poster(Color top, Color bottom, int width = 270, int height = 480)
     {
         var px = new byte[width * height * 4];
-        var gem = Gem(width / 2);
-        int gx = (width - gem.Width) / 2, gy = (height - gem.Height) / 2 - height / 20;
+        int gemSize = width / 2;
+        var gem = GemPixelsOf(gemSize);
+        int gx = (width - gemSize) / 2, gy = (height - gemSize) / 2 - height / 20;
         for (int y = 0; y < height; y++)
         {
             Color32 bg = Color.Lerp(top, bottom, y / (float)(height - 1));
@@ -129,13 +139,13 @@ public static class CardArt
                 int i = (y * width + x) * 4;
                 float r = bg.R, g = bg.G, b = bg.B;
                 int sx = x - gx, sy = y - gy;
-                if (sx >= 0 && sy >= 0 && sx < gem.Width && sy < gem.Height)
+                if (sx >= 0 && sy >= 0 && sx < gemSize && sy < gemSize)
                 {
-                    int j = (sy * gem.Width + sx) * 4;
-                    float a = gem.Pixels[j + 3] / 255f;
-                    r += (gem.Pixels[j] - r) * a;
-                    g += (gem.Pixels[j + 1] - g) * a;
-                    b += (gem.Pixels[j + 2] - b) * a;
+                    int j = (sy * gemSize + sx) * 4;
+                    float a = gem[j + 3] / 255f;
+                    r += (gem[j] - r) * a;
+                    g += (gem[j + 1] - g) * a;
+                    b += (gem[j + 2] - b) * a;
                 }
                 px[i] = (byte)r;
                 px[i + 1] = (byte)g;

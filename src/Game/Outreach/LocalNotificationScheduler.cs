@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using GlimMora.Engine;
 
 namespace GlimMora.Outreach;
@@ -11,12 +12,10 @@ namespace GlimMora.Outreach;
 /// while the game runs is shown through the desktop's notifier where there is one and moves to
 /// the displayed list. The game is told it was opened from a reminder by the command line.
 /// </summary>
-public sealed class LocalNotificationScheduler : ILocalNotifications
+public sealed partial class LocalNotificationScheduler : ILocalNotifications
 {
     /// <summary>File name in the data folder.</summary>
     public const string FileName = "notifications.json";
-
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     readonly string path;
     readonly string? launchIntent;
@@ -40,6 +39,8 @@ public sealed class LocalNotificationScheduler : ILocalNotifications
 
     public void RegisterChannel(NotificationChannel channel)
     {
+        // The game registers the same channels at every start: the file already holds them.
+        if (state.Channels.Contains(channel)) return;
         state.Channels.RemoveAll(c => c.Id == channel.Id);
         state.Channels.Add(channel);
         Write();
@@ -95,7 +96,7 @@ public sealed class LocalNotificationScheduler : ILocalNotifications
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(tmp, JsonSerializer.Serialize(state, Json));
+            File.WriteAllText(tmp, JsonSerializer.Serialize(state, StateJson.Default.State));
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -109,7 +110,7 @@ public sealed class LocalNotificationScheduler : ILocalNotifications
         if (!File.Exists(path)) return new State();
         try
         {
-            return JsonSerializer.Deserialize<State>(File.ReadAllText(path)) ?? new State();
+            return JsonSerializer.Deserialize(File.ReadAllText(path), StateJson.Default.State) ?? new State();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -135,6 +136,11 @@ public sealed class LocalNotificationScheduler : ILocalNotifications
             return false;
         }
     }
+
+    // Generated at build time: reading the file at start-up then needs no reflection over these types.
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(State))]
+    sealed partial class StateJson : JsonSerializerContext;
 
     sealed class State
     {

@@ -106,6 +106,48 @@ public class CoroutineTests
     }
 
     [Fact]
+    public void CoroutinesWithoutHandle_ReuseFinishedOnes_WithoutRunningAnyTwice()
+    {
+        using var t = new TestHost();
+        var r = Setup(t);
+        var log = new List<string>();
+        IEnumerator Once(string name) { log.Add(name); yield return null; log.Add(name + ".end"); }
+        IEnumerator Zero(string name) { yield return new WaitForSeconds(0f); log.Add(name); }
+        // A routine that finishes in a pass and starts another: the new one must not be stepped again in that pass.
+        IEnumerator Chain() { yield return null; log.Add("chain"); r.StartCoroutineWithoutHandle(Zero("zero")); }
+
+        r.StartCoroutineWithoutHandle(Once("first"));
+        r.StartCoroutineWithoutHandle(Chain());
+        t.Step();
+        Assert.Equal(new[] { "first", "first.end", "chain" }, log);
+        t.Step();
+        Assert.Equal(new[] { "first", "first.end", "chain", "zero" }, log);
+
+        // Reused bookkeeping: many more rounds, each routine exactly once.
+        log.Clear();
+        for (int i = 0; i < 5; i++)
+        {
+            r.StartCoroutineWithoutHandle(Once("r" + i));
+            t.Step();
+        }
+        Assert.Equal(Enumerable.Range(0, 5).SelectMany(i => new[] { "r" + i, "r" + i + ".end" }), log);
+        Assert.Equal(0, EngineLoop.CoroutineCount);
+
+        // They stop with their object like any other, and a nested routine still runs inside one.
+        IEnumerator Inner() { yield return null; log.Add("inner"); }
+        IEnumerator Outer() { yield return Inner(); log.Add("outer"); }
+        log.Clear();
+        r.StartCoroutineWithoutHandle(Outer());
+        t.Step(2);
+        Assert.Equal(new[] { "inner", "outer" }, log);
+        r.StartCoroutineWithoutHandle(Once("stopped"));
+        r.GameObject.SetActive(false);
+        t.Step(2);
+        Assert.Equal(new[] { "inner", "outer", "stopped" }, log);
+        Assert.Equal(0, EngineLoop.CoroutineCount);
+    }
+
+    [Fact]
     public void AdditiveLoad_KeepsActiveScene_AndUnloadRemovesOnlyThatScene()
     {
         using var t = new TestHost();

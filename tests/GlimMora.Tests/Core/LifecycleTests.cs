@@ -83,6 +83,50 @@ public class LifecycleTests
         protected internal override void FixedUpdate() => OnFixed?.Invoke();
     }
 
+    // The loop calls only types with their own per-frame methods; one inherited from a base class counts.
+    abstract class TickingBase : Behaviour
+    {
+        public static readonly List<string> Ticks = new();
+        protected internal override void Update() => Ticks.Add(GameObject.Name);
+    }
+
+    sealed class InheritsTick : TickingBase { }
+
+    sealed class OwnTick : Behaviour
+    {
+        protected internal override void Update() => TickingBase.Ticks.Add(GameObject.Name);
+        protected internal override void LateUpdate() => TickingBase.Ticks.Add(GameObject.Name + ".late");
+    }
+
+    sealed class NoTick : Behaviour { }
+
+    [Fact]
+    public void Updates_ReachInheritedOverrides_InWakingOrder_AcrossDestroysAndNewComponents()
+    {
+        using var t = new TestHost();
+        TickingBase.Ticks.Clear();
+        GameObject? second = null;
+        t.LoadScene("TickOrder", _ =>
+        {
+            new GameObject("a").AddComponent<InheritsTick>();
+            new GameObject("quiet").AddComponent<NoTick>();
+            second = new GameObject("b");
+            second.AddComponent<OwnTick>();
+            new GameObject("c").AddComponent<InheritsTick>();
+        });
+        t.Step();
+        Assert.Equal(new[] { "a", "b", "c", "b.late" }, TickingBase.Ticks);
+
+        TickingBase.Ticks.Clear();
+        EngineObject.Destroy(second);
+        new GameObject("d").AddComponent<OwnTick>();
+        t.Step(); // b goes at the end of this frame, d starts in it
+        t.Step();
+        TickingBase.Ticks.Clear();
+        t.Step();
+        Assert.Equal(new[] { "a", "c", "d", "d.late" }, TickingBase.Ticks);
+    }
+
     [Fact]
     public void Destroy_TakesEffectAtEndOfFrame_AndCallsDisableThenDestroy()
     {

@@ -30,6 +30,22 @@ public class PointerRoutingTests
         Assert.Equal(2, clicks.Count);
     }
 
+    [Fact]
+    public void WhatAClickShows_IsInTheDrawListOfThatSameFrame()
+    {
+        using var scene = new UiScene();
+        var shown = UiFactory.CreateImage("Shown", scene.Root, new Vector2(100, 100), Color.White);
+        shown.GameObject.SetActive(false);
+        scene.AddButton("Show", new Vector2(400, 200), Vector2.Zero, onClick: () => shown.GameObject.SetActive(true));
+        scene.Host.Step();
+        Assert.DoesNotContain(UiSystem.DrawList, item => item.Graphic == shown);
+
+        // The layout runs again after the frame's events, so the frame draws what the handler left.
+        scene.Driver.Click("Canvas/Show");
+        Assert.Equal(Time.FrameCount, UiSystem.LayoutFrame);
+        Assert.Contains(UiSystem.DrawList, item => item.Graphic == shown);
+    }
+
     public static TheoryData<string> SwitchedOffWays => new() { "not interactable", "component disabled", "group not interactable" };
 
     [Theory]

@@ -27,4 +27,25 @@ public class TextLayoutReuseTests
         text.RectTransform.SizeDelta = new Vector2(200, 60);
         Assert.Equal(narrowX, text.GetLayout().Glyphs[0].X, 3);
     }
+
+    [Fact]
+    public void LabelsWithTheSameSettings_ShareOneLayout_AndAnyDifferenceGetsItsOwn()
+    {
+        using var scene = new UiScene();
+        var a = UiFactory.CreateText("A", scene.Root, "007", 40, Color.White, new Vector2(200, 60));
+        var b = UiFactory.CreateText("B", scene.Root, "007", 40, Color.White, new Vector2(200, 60));
+        _ = a.GetLayout(); // the first layout of a run may be the one that finds the fonts
+        Assert.Same(a.GetLayout(), b.GetLayout());
+
+        b.Color = Color.Black;
+        Assert.NotSame(a.GetLayout(), b.GetLayout());
+        Assert.All(b.GetLayout().Glyphs, g => Assert.Equal(Color.Black, g.Color));
+        Assert.All(a.GetLayout().Glyphs, g => Assert.Equal(Color.White, g.Color));
+
+        b.Color = Color.White;
+        b.Content = "<b>007</b>";
+        Assert.NotSame(a.GetLayout(), b.GetLayout());
+        Assert.Equal("007", Shown(b.GetLayout()));
+        Assert.All(b.GetLayout().Glyphs, g => Assert.True(g.Bold));
+    }
 }

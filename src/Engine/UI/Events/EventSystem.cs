@@ -39,6 +39,9 @@ public static class EventSystem
     /// <summary>True while a handler is running; work that must not happen inside one (font atlas rebuilds) waits.</summary>
     public static bool IsDeliveringEvent { get; private set; }
 
+    /// <summary>Events sent so far (counting only); the layout runs again after a frame's events only when some were sent.</summary>
+    internal static int Deliveries { get; private set; }
+
     /// <summary>True when pointer <paramref name="pointerId"/> (or any pointer, for -1) is down on or over an interface target.</summary>
     public static bool IsPointerOverUi(int pointerId = -1)
     {
@@ -75,6 +78,7 @@ public static class EventSystem
     public static bool Execute<T>(GameObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (!target.ActiveInHierarchy) return false;
+        Deliveries++;
         bool any = false;
         var components = target.Components;
         var snapshot = new List<T>();

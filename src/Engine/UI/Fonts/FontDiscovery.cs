@@ -30,18 +30,36 @@ internal static class FontDiscovery
 
     public static List<(FontScript Script, FontFace Face)> Discover()
     {
+        // Each question to fontconfig is a process of its own (about 10 ms): all of them start at
+        // once and are read in order, so discovery costs one process's time instead of ten.
+        var matches = Scripts.Select(s => PendingRun.Start("fc-match", "-f", "%{file}\t%{index}\n", $"sans-serif:lang={s.Lang}")).ToArray();
+        var listing = PendingRun.Start("fc-list", "--format", "%{file}\t%{index}\t%{lang}\t%{style}\n");
+        try
+        {
+            return Discover(matches, listing);
+        }
+        finally
+        {
+            foreach (var m in matches) m.Dispose();
+            listing.Dispose();
+        }
+    }
+
+    static List<(FontScript Script, FontFace Face)> Discover(PendingRun[] matches, PendingRun listing)
+    {
         var result = new List<(FontScript, FontFace)>();
         var cache = new Dictionary<(string, int), FontFace?>();
         bool fontconfig = true;
         List<(string File, int Index, string Langs, string Style)>? listed = null;
         List<string>? scanned = null;
 
-        foreach (var (script, lang, samples) in Scripts)
+        for (int s = 0; s < Scripts.Length; s++)
         {
+            var (script, lang, samples) = Scripts[s];
             FontFace? chosen = null;
             if (fontconfig)
             {
-                var match = Run("fc-match", "-f", "%{file}\t%{index}\n", $"sans-serif:lang={lang}");
+                var match = matches[s].Finish();
                 if (match is null)
                 {
                     fontconfig = false;
@@ -53,7 +71,7 @@ internal static class FontDiscovery
                         chosen = Covering(Open(cache, parts[0], index), samples);
                     if (chosen is null)
                     {
-                        listed ??= ListFonts();
+                        listed ??= ListFonts(listing);
                         foreach (var c in listed.Where(l => l.Langs.Split('|').Contains(lang)).OrderByDescending(l => Score(l.File, l.Style)))
                         {
                             chosen = Covering(Open(cache, c.File, c.Index), samples);
@@ -121,10 +139,10 @@ internal static class FontDiscovery
         return score;
     }
 
-    static List<(string, int, string, string)> ListFonts()
+    static List<(string, int, string, string)> ListFonts(PendingRun listing)
     {
         var list = new List<(string, int, string, string)>();
-        var text = Run("fc-list", "--format", "%{file}\t%{index}\t%{lang}\t%{style}\n");
+        var text = listing.Finish();
         if (text is null) return list;
         foreach (var line in text.Split('\n'))
         {
@@ -161,33 +179,79 @@ internal static class FontDiscovery
         return files.OrderByDescending(f => Score(f, "")).ToList();
     }
 
-    /// <summary>Runs a program without a shell and returns its output, or null when it cannot run.</summary>
-    static string? Run(string program, params string[] args)
+    /// <summary>A program started without a shell whose output is read when wanted.</summary>
+    sealed class PendingRun : IDisposable
     {
-        var psi = new ProcessStartInfo(program)
+        readonly Process? process;
+        readonly Task<string>? output;
+        string? result;
+        bool finished;
+
+        PendingRun(Process? process, Task<string>? output)
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            CreateNoWindow = true,
-        };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        try
-        {
-            using var p = Process.Start(psi);
-            if (p is null) return null;
-            var output = p.StandardOutput.ReadToEndAsync();
-            _ = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(ProcessTimeoutMs))
-            {
-                try { p.Kill(); } catch (InvalidOperationException) { }
-                return null;
-            }
-            return p.ExitCode == 0 ? output.GetAwaiter().GetResult() : null;
+            this.process = process;
+            this.output = output;
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+
+        public static PendingRun Start(string program, params string[] args)
         {
-            return null;
+            var psi = new ProcessStartInfo(program)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                CreateNoWindow = true,
+            };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            try
+            {
+                var p = Process.Start(psi);
+                if (p is null) return new PendingRun(null, null);
+                var output = p.StandardOutput.ReadToEndAsync();
+                _ = p.StandardError.ReadToEndAsync();
+                return new PendingRun(p, output);
+            }
+            catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+            {
+                return new PendingRun(null, null);
+            }
+        }
+
+        /// <summary>Waits for the program; its output, or null when it could not run, failed or took too long.</summary>
+        public string? Finish()
+        {
+            if (finished) return result;
+            finished = true;
+            if (process is null || output is null) return null;
+            try
+            {
+                if (!process.WaitForExit(ProcessTimeoutMs))
+                {
+                    try { process.Kill(); } catch (InvalidOperationException) { }
+                    return null;
+                }
+                result = process.ExitCode == 0 ? output.GetAwaiter().GetResult() : null;
+            }
+            catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+            {
+                result = null;
+            }
+            return result;
+        }
+
+        /// <summary>Ends a program whose answer was not needed and releases it.</summary>
+        public void Dispose()
+        {
+            if (process is null) return;
+            if (!finished)
+            {
+                try
+                {
+                    if (!process.HasExited) process.Kill();
+                }
+                catch (Exception e) when (e is Win32Exception or InvalidOperationException) { }
+            }
+            process.Dispose();
         }
     }
 }

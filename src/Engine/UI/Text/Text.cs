@@ -72,7 +72,7 @@ public sealed class Text : Graphic
         {
             recent?.Clear();
         }
-        if (recent is null || !recent.TryGetValue(key, out var layout)) layout = TextLayout.Build(key);
+        if (recent is null || !recent.TryGetValue(key, out var layout)) layout = TextLayout.Shared(key, generation);
         cached = layout;
         cachedKey = key;
         cachedGeneration = generation;

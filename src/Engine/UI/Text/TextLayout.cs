@@ -73,6 +73,39 @@ public sealed class TextLayout
         return FontLibrary.BuiltInAdvanceEm * size;
     }
 
+    // Layouts are never changed once built, so labels with the same settings share them: a HUD made
+    // again for every level run shows the same clock values, and laying them out anew each run was
+    // most of the interface's garbage in play.
+    const int SharedLimit = 1024;
+    static readonly Dictionary<TextSettings, TextLayout> shared = new();
+    static readonly Lock sharedLock = new();
+    static int sharedGeneration = -1;
+
+    /// <summary>The layout for <paramref name="s"/>, shared by every label with the same settings under font generation <paramref name="generation"/>.</summary>
+    internal static TextLayout Shared(in TextSettings s, int generation)
+    {
+        lock (sharedLock)
+        {
+            if (generation != sharedGeneration)
+            {
+                shared.Clear();
+                sharedGeneration = generation;
+            }
+            if (shared.TryGetValue(s, out var layout)) return layout;
+        }
+        var built = Build(s);
+        lock (sharedLock)
+        {
+            // The first layout of a run finds the system's fonts, which starts a new generation.
+            if (generation == sharedGeneration && generation == FontLibrary.Generation)
+            {
+                if (shared.Count >= SharedLimit) shared.Clear();
+                shared[s] = built;
+            }
+        }
+        return built;
+    }
+
     /// <summary>Lays out a label.</summary>
     public static TextLayout Build(in TextSettings s)
     {
@@ -102,6 +135,11 @@ public sealed class TextLayout
         return true;
     }
 
+    // Working lists of one layout, kept per thread: a label whose text changes (a running clock)
+    // is laid out again, and these were garbage every time.
+    [ThreadStatic] static List<Item>? itemScratch;
+    [ThreadStatic] static List<(int Start, int End)>? rangeScratch;
+
     static TextLayout Build(in TextSettings s, string content, float scale, float fontSize)
     {
         var items = Itemize(s, content, scale, fontSize);
@@ -112,7 +150,8 @@ public sealed class TextLayout
         bool wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap && s.Width > 0f;
 
         // Greedy breaking: at spaces and around CJK characters, else between any two characters.
-        var ranges = new List<(int Start, int End)>();
+        var ranges = rangeScratch ??= new List<(int Start, int End)>();
+        ranges.Clear();
         int lineStart = 0, lastBreak = -1;
         float lineWidth = 0f;
         for (int i = 0; i < items.Count; i++)
@@ -141,8 +180,8 @@ public sealed class TextLayout
         }
         ranges.Add((lineStart, items.Count));
 
-        var glyphs = new List<LayoutGlyph>();
-        var lines = new List<TextLine>();
+        var glyphs = new List<LayoutGlyph>(items.Count);
+        var lines = new List<TextLine>(ranges.Count);
         float y = 0f, preferredWidth = 0f, preferredHeight = 0f;
         bool truncated = false;
         foreach (var (start, end) in ranges)
@@ -179,34 +218,44 @@ public sealed class TextLayout
             y += height;
         }
         Align(s, glyphs, lines);
+        items.Clear();
+        ranges.Clear();
         return new TextLayout(glyphs, lines, fontSize, preferredWidth, preferredHeight, truncated);
     }
 
     static List<Item> Itemize(in TextSettings s, string content, float scale, float fontSize)
     {
-        var items = new List<Item>(content.Length);
+        var items = itemScratch ??= new List<Item>();
+        items.Clear();
         var hint = FontLibrary.HintFor(content);
-        var runs = s.RichText ? RichText.Parse(content) : [new RichTextRun(content, null, null, false)];
-        foreach (var run in runs)
+        // Text without a tag is one plain run: no parsing, no copy of the string.
+        if (!s.RichText || !content.Contains('<'))
+        {
+            AddItems(items, content, fontSize, s.Color, s.Bold, hint);
+            return items;
+        }
+        foreach (var run in RichText.Parse(content))
         {
             float size = run.Size is { } rs ? rs * scale : fontSize;
-            var color = run.Color ?? s.Color;
-            bool bold = run.Bold || s.Bold;
-            var text = run.Text;
-            for (int i = 0; i < text.Length; i++)
-            {
-                int cp = Codepoints.Next(text, ref i);
-                if (cp == '\r') continue;
-                if (cp == '\n')
-                {
-                    items.Add(new Item(cp, null, size, color, bold, 0f, true));
-                    continue;
-                }
-                float adv = Advance(cp, size, hint, out var face);
-                items.Add(new Item(cp, face, size, color, bold, adv, false));
-            }
+            AddItems(items, run.Text, size, run.Color ?? s.Color, run.Bold || s.Bold, hint);
         }
         return items;
+    }
+
+    static void AddItems(List<Item> items, string text, float size, Color color, bool bold, FontScript? hint)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = Codepoints.Next(text, ref i);
+            if (cp == '\r') continue;
+            if (cp == '\n')
+            {
+                items.Add(new Item(cp, null, size, color, bold, 0f, true));
+                continue;
+            }
+            float adv = Advance(cp, size, hint, out var face);
+            items.Add(new Item(cp, face, size, color, bold, adv, false));
+        }
     }
 
     static void Align(in TextSettings s, List<LayoutGlyph> glyphs, List<TextLine> lines)
