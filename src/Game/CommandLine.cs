@@ -1,4 +1,5 @@
 using System.Globalization;
+using GlimMora.Menu.Panels;
 using GlimMora.Platform;
 
 namespace GlimMora;
@@ -23,8 +24,11 @@ public sealed class CommandLine
           --landscape         start with a wide window
           --size WxH          start with a window of W by H pixels (the shape decides portrait or landscape)
           --no-tilt           report no accelerometer (the tilt controls are unavailable)
+          --language NAME     show the translated labels and reminders in NAME, not the desktop's language
+                              (a name such as German, a locale such as de_DE or zh_TW, or 0 to 42)
+          --notification N    start as if opened from reminder N (1 or 2)
           --bench NAME        run an in-game benchmark and print its figures
-                              (frame-time, browser-preview, soak; --seconds: how long it measures)
+                              (frame-time, browser-preview, soak, save-loop; --seconds: how long it measures)
           --dev               behave as inside the editor: no analytics are sent
         """;
 
@@ -46,6 +50,12 @@ public sealed class CommandLine
     public bool ShapeGiven { get; private set; }
     public (int Width, int Height)? Size { get; private set; }
     public bool NoTilt { get; private set; }
+
+    /// <summary>The <c>--language</c> choice in the label table's numbering; null follows the desktop.</summary>
+    public int? Language { get; private set; }
+
+    /// <summary>The reminder the game was started from (1 or 2), or null.</summary>
+    public int? Notification { get; private set; }
     public string? Bench { get; private set; }
     public bool Dev { get; private set; }
 
@@ -107,6 +117,18 @@ public sealed class CommandLine
                     cl.ShapeGiven = true;
                     break;
                 case "--no-tilt": cl.NoTilt = true; break;
+                case "--language":
+                    string name = Value();
+                    if (!DesktopLanguage.TryParse(name, out int language))
+                        throw new CommandLineException($"--language needs a language name, a locale or a number 0 to {LocalizedLabels.Rows.Count - 1}, not '{name}'");
+                    cl.Language = language;
+                    break;
+                case "--notification":
+                    string n = Value();
+                    if (n is not ("1" or "2"))
+                        throw new CommandLineException($"--notification needs the reminder number 1 or 2, not '{n}'");
+                    cl.Notification = n[0] - '0';
+                    break;
                 case "--bench": cl.Bench = Value(); break;
                 case "--dev": cl.Dev = true; break;
                 case var ad when AdSimulationOptions.IsOption(ad):

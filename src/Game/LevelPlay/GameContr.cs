@@ -27,7 +27,7 @@ public sealed class GameContr : Behaviour
     public ScreenFader? screenFaderRef;
     public Timer? timerRef;
     public Player? playerRef;
-    public SafeArea? safeAreaReference;
+    public Menu.Panels.SafeArea? safeAreaReference;
     public Transform? ballTransform;
     public Transform? cameraRigTransform;
     public Template? pickUpToFinishPrefab;

@@ -188,6 +188,9 @@ public sealed class LevelContr : Behaviour
     public void UpdateSlot()
     {
         if (Settings is not { } settings || Table is not { } table) return;
+        // A damaged settings file or a shrunk table can leave the index outside the slots.
+        if (table.totalLevels >= 1)
+            settings.m_actualLevelIdx = Math.Clamp(settings.m_actualLevelIdx, 1, table.totalLevels);
         int idx = settings.m_actualLevelIdx;
         if (actualLevelIdxText is not null) actualLevelIdxText.Content = idx.ToString(CultureInfo.InvariantCulture);
         actualLevelIdxTextScaleEffectAnimator?.Play(TextScaleEffectState, 0f);

@@ -37,6 +37,7 @@ public sealed class AdBoard : Behaviour
 
     bool nextSceneAllowed;
     bool backButtonKeyCodeEscapeOnce = true;
+    bool leaving;
 
     /// <summary>True once the count-down has ended and the board may be closed.</summary>
     public bool NextSceneAllowed => nextSceneAllowed;
@@ -103,7 +104,7 @@ public sealed class AdBoard : Behaviour
             if (backButtonKeyCodeEscapeOnce && nextSceneAllowed)
             {
                 backButtonKeyCodeEscapeOnce = false;
-                StartCoroutine(NextScene());
+                Leave();
             }
             return;
         }
@@ -123,7 +124,15 @@ public sealed class AdBoard : Behaviour
     /// <summary>The close button: leaves once the count-down has ended; before that, nothing.</summary>
     public void ButtonClose()
     {
-        if (nextSceneAllowed) StartCoroutine(NextScene());
+        if (nextSceneAllowed) Leave();
+    }
+
+    // A second press during the short wait before the fade must not start a second leave.
+    void Leave()
+    {
+        if (leaving) return;
+        leaving = true;
+        StartCoroutine(NextScene());
     }
 
     /// <summary>The count-down text: whole seconds left, modulo 60 (59.9 shows 59, 61.5 shows 1).</summary>

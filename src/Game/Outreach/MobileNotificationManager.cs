@@ -1,5 +1,6 @@
 using System.Globalization;
 using GlimMora.Engine;
+using GlimMora.Menu.Panels;
 
 namespace GlimMora.Outreach;
 
@@ -82,8 +83,8 @@ public sealed class MobileNotificationManager : Behaviour
         local.FireDue(Now());
     }
 
-    /// <summary>The reminder text for the system language.</summary>
-    public string GetMobileNotificationLocalization() => NotificationTexts.For(Application.SystemLanguage);
+    /// <summary>The reminder text for the system language (the menu's, so <c>--language</c> and regions count).</summary>
+    public string GetMobileNotificationLocalization() => NotificationTexts.For(DesktopLanguage.Current);
 
     /// <summary>19:00 local time on the day of <paramref name="now"/>, reached as local midnight in universal time plus 19 hours.</summary>
     public static DateTime BaseTime(DateTime now)

@@ -1,3 +1,5 @@
+using GlimMora.Menu.Panels;
+
 namespace GlimMora.Outreach;
 
 /// <summary>
@@ -105,6 +107,17 @@ public static class NotificationTexts
         // Vietnamese
         ["vi"] = ("Đến chơi. Cập nhật!", false),
     };
+
+    /// <summary>
+    /// The text for a language numbered as the menu's labels number it (<see cref="DesktopLanguage"/>), so
+    /// the reminders and the menu agree, Taiwan and Hong Kong getting traditional Chinese in both.
+    /// </summary>
+    public static string For(int language) => For(language switch
+    {
+        DesktopLanguage.ChineseSimplified => "zh-hans",
+        DesktopLanguage.ChineseTraditional => "zh-hant",
+        _ => DesktopLanguage.CodeOf(language),
+    });
 
     /// <summary>The text for <paramref name="language"/>, ready to show (reversed where the table says so).</summary>
     public static string For(string? language)

@@ -25,6 +25,9 @@ public static class GameScene
 {
     public const string Name = "Game";
 
+    /// <summary>The HUD's frame that the safe-area fitting insets; every HUD rectangle is inside it.</summary>
+    public const string SafeFrameName = "SafeFrame";
+
     /// <summary>Let the autopilot steer the ball in every game scene built from now on.</summary>
     public static bool Autoplay { get; set; }
 
@@ -90,12 +93,15 @@ public static class GameScene
         // HUD.
         var hud = NewCanvas("HUD", 0);
         var gameManager = hud.AddComponent<GameManagerContr>();
-        var safeArea = hud.AddComponent<SafeArea>();
-        var (joystick, tiltMeter) = HudBuilder.Build(hud, gameManager);
+        // Every HUD rectangle sits in one frame, so the safe-area fitting insets them all at once.
+        var frame = MenuUi.Fill(SafeFrameName, hud.Transform);
+        var safeArea = frame.GameObject.AddComponent<Menu.Panels.SafeArea>();
+        safeArea.safeAreaRectTransform = frame;
+        var (joystick, tiltMeter) = HudBuilder.Build(frame.GameObject, gameManager);
         // The desktop's tilt comes from the keys (or a gamepad) through a virtual accelerometer.
         VirtualAccelerometer.Ensure();
         if (Autoplay) tiltMeter.readAccelerometer = false;
-        var timer = BuildTimer(hud.Transform);
+        var timer = BuildTimer(frame.Transform);
 
         var readySetGo = NewCanvas("ReadySetGo", 10);
         var overlay = readySetGo.AddComponent<ReadySetGoOverlay>();
@@ -177,7 +183,9 @@ public static class GameScene
         var effectRenderer = effect.AddComponent<MeshRenderer>();
         effectRenderer.Mesh = burstMesh;
         effectRenderer.Material = new Material(new Color(0.6f, 0.95f, 1f, 0.5f)) { Unlit = true, Transparent = true };
-        effect.AddComponent<PickupBurst>().duration = pickUp.durationSetActiveToFalse;
+        var burst = effect.AddComponent<PickupBurst>();
+        burst.duration = pickUp.durationSetActiveToFalse;
+        burst.ownsMaterial = true; // made for this gem just above
         effect.SetActive(false);
 
         pickUp.gemObj = stone;
@@ -305,6 +313,8 @@ public static class GameScene
     sealed class PickupBurst : Behaviour
     {
         public float duration = 0.6f;
+        /// <summary>The renderer's material is this burst's alone, so it need not be copied before fading it.</summary>
+        public bool ownsMaterial;
         float elapsed;
         MeshRenderer? meshRenderer;
         Color baseColor;
@@ -314,7 +324,7 @@ public static class GameScene
             meshRenderer = GetComponent<MeshRenderer>();
             if (meshRenderer is not null)
             {
-                meshRenderer.Material = meshRenderer.Material.Clone();
+                if (!ownsMaterial) meshRenderer.Material = meshRenderer.Material.Clone();
                 baseColor = meshRenderer.Material.Color;
             }
         }

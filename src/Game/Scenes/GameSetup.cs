@@ -16,7 +16,6 @@ public static class GameSetup
     /// <summary>The scene a normal start opens: the house-ads screen, which leads to the boot scene.</summary>
     public const string FirstScene = MenuScenes.FirstScene;
 
-    /// <summary>Menu scenes that a run can end in but that do not exist yet; each passes on to "LevelSelect".</summary>
     /// <summary>
     /// Registers every scene of the game with the scene manager, the built-in levels under their names.
     /// </summary>
@@ -89,8 +88,9 @@ public static class GameSetup
         Glass.InsideEditor = cl.Dev;
         GlobalStaticVariables.ResetAll();
         BootScene.Services = services;
-        Outreach.OutreachSetup.Install();
+        Outreach.OutreachSetup.Install(cl.Notification?.ToString(System.Globalization.CultureInfo.InvariantCulture));
         GlobalDataLoadSaveMisc.KeepWindowShape = cl.ShapeGiven;
+        DesktopLanguage.Override = cl.Language;
     }
 
     /// <summary>Creates the window's renderer: the 3D scene, then the interface on top.</summary>

@@ -35,6 +35,8 @@ internal sealed class LevelRun : IDisposable
         public Action<GlobalDataGameManager>? Table { get; set; }
         /// <summary>The machine reports no accelerometer (as with --no-tilt).</summary>
         public bool NoAccelerometer { get; set; }
+        /// <summary>The player's safe-area fitting (off by default, as in a fresh settings file).</summary>
+        public bool SafeArea { get; set; }
     }
 
     /// <summary>Boots, plays <paramref name="level"/> (a code level) and runs until the game scene's objects have started.</summary>
@@ -57,6 +59,7 @@ internal sealed class LevelRun : IDisposable
                     s.m_playerInputSystemEnum = options.Scheme;
                     s.m_playerCharacterSelectionUniqueName = options.CharacterKey;
                     s.m_actualLevelIdx = options.LevelIdx;
+                    s.m_safeArea = options.SafeArea;
                 },
                 UseLevelTableFile = build is null,
                 Table = table =>

@@ -112,6 +112,23 @@ public sealed class LevelBrowserTests
         Assert.False(menu.comingSoonObjs2.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, 1, "Meadow Run")]
+    [InlineData(-3, 1, "Meadow Run")]
+    [InlineData(99, 25, ComingSoonScene.Name)]
+    public void StoredIndexOutsideTheSlots_IsBroughtIntoThem(int stored, int shown, string preview)
+    {
+        using var flow = TwentyFiveSlots(stored);
+        flow.RunUntilPreviewReady();
+        Assert.Equal(shown, flow.Settings.m_actualLevelIdx);
+        Assert.Equal(shown.ToString(), flow.Contr.actualLevelIdxText!.Content);
+        Assert.Equal(preview, flow.Contr.LastSceneName);
+
+        // The arrows go on from the shown slot.
+        flow.Contr.GoToLevel(shown == 1 ? 1 : -1);
+        Assert.Equal(shown == 1 ? 2 : 24, flow.Settings.m_actualLevelIdx);
+    }
+
     [Fact]
     public void PressesDuringAPreviewChange_AreIgnored()
     {

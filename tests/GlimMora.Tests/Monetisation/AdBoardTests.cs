@@ -135,6 +135,23 @@ public sealed class AdBoardTests : IDisposable
     }
 
     [Fact]
+    public void CloseClickedAgainDuringItsWait_LeavesOnce()
+    {
+        Boot();
+        var board = OpenBoard();
+        // Without a fader (and its own guard) every leave that starts reaches the scene load.
+        board.screenFaderRef = null;
+        Assert.True(rig.RunUntil(() => board.NextSceneAllowed, 6f));
+
+        board.ButtonClose();
+        board.ButtonClose();
+        rig.Ui.PressKey(KeyCode.Escape);
+        rig.RunSeconds(1f);
+
+        Assert.Equal([AdBoard.LevelSelectScene], loads);
+    }
+
+    [Fact]
     public void Escape_DoesNothingDuringTheCountdown_AndLeavesOnceAfterIt()
     {
         Boot();

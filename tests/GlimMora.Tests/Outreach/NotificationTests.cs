@@ -95,6 +95,35 @@ public sealed class NotificationTests
         Assert.Equal(expected, NotificationTexts.For(language));
 
     [Theory]
+    [InlineData("zh_TW.UTF-8", 41, "來玩。更新資料!")]
+    [InlineData("zh_HK", 41, "來玩。更新資料!")]
+    [InlineData("zh-TW", 41, "來玩。更新資料!")]
+    [InlineData("zh_CN.UTF-8", 40, "来玩。更新资料!")]
+    [InlineData("zh_SG", 40, "来玩。更新资料!")]
+    [InlineData("sr_RS@latin", 31, "Дођи играти. Aжурирање!")]
+    [InlineData("nn_NO", 26, "Kom og lek. Oppdater!")]
+    [InlineData("pt_BR.UTF-8", 28, "Venha jogar. Atualizar!")]
+    [InlineData("iw_IL", 17, "!ןוכדע .קחשל אוב")]
+    [InlineData("fo_FO", 12, "Come play. Check for Updates!")]
+    [InlineData("C.UTF-8", 10, "Come play. Check for Updates!")]
+    public void Reminder_FollowsTheDesktopLocale_AsTheMenuLabelsDo(string locale, int menuLanguage, string expected)
+    {
+        string? saved = Environment.GetEnvironmentVariable("LC_ALL");
+        Environment.SetEnvironmentVariable("LC_ALL", locale);
+        try
+        {
+            using var t = new TestHost();
+            var manager = new GameObject("MobileNotificationManager").AddComponent<MobileNotificationManager>();
+            Assert.Equal(menuLanguage, GlimMora.Menu.Panels.DesktopLanguage.Current);
+            Assert.Equal(expected, manager.GetMobileNotificationLocalization());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("LC_ALL", saved);
+        }
+    }
+
+    [Theory]
     [InlineData("ar", "تعال العب. تحديث!")]
     [InlineData("he", "בוא לשחק. עדכון!")]
     public void ArabicAndHebrew_ReachTheReminderReversed(string language, string stored)
@@ -129,5 +158,19 @@ public sealed class NotificationTests
         reread.CancelAllNotifications();
         Assert.Empty(new LocalNotificationScheduler(t.DataFolder).Scheduled);
         Assert.Empty(new LocalNotificationScheduler(t.DataFolder).Displayed);
+    }
+
+    [Fact]
+    public void LocalScheduler_RegisteringAChannelAgain_KeepsOneCopy_WithItsNewestTexts()
+    {
+        using var t = new TestHost();
+        var channel = MobileNotificationManager.Channel1;
+        new LocalNotificationScheduler(t.DataFolder).RegisterChannel(channel);
+        var again = new LocalNotificationScheduler(t.DataFolder);
+        again.RegisterChannel(channel);
+        Assert.Equal([channel], new LocalNotificationScheduler(t.DataFolder).Channels);
+
+        again.RegisterChannel(channel with { Name = "Renamed" });
+        Assert.Equal([channel with { Name = "Renamed" }], new LocalNotificationScheduler(t.DataFolder).Channels);
     }
 }

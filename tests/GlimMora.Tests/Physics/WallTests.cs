@@ -7,6 +7,10 @@ public sealed class WallTests
 {
     private const float WallFace = 3f;
 
+    private const string ClimbsAtDefaultFriction =
+        "A spinning ball climbs a 1-high wall of friction 0.6 (centre up to 3.2 box / 3.3 mesh, then over it); " +
+        "from about 0.15 it goes over, so walls need friction 0 until wall contacts stop taking grip from spin";
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -14,7 +18,7 @@ public sealed class WallTests
     {
         using var world = new PhysicsWorld();
         PhysicsTestScene.AddBox(world, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
-        AddWall(world, height: 4f, meshWall);
+        AddWall(world, height: 4f, meshWall, friction: 0f);
         PhysicsBody ball = PhysicsTestScene.AddBall(world, new Vector3(-3f, PhysicsTestScene.BallRadius, 0f));
         PhysicsTestScene.Roll(ball, new Vector3(20f, 0f, 0f));
         float furthest = float.MinValue;
@@ -27,13 +31,16 @@ public sealed class WallTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void SpinningBallAtSpeedLimit_DoesNotClimbLowWall_WhenWallHasLowFriction(bool meshWall)
+    [InlineData(false, 0f)]
+    [InlineData(true, 0f)]
+    // 0.6 is the level format's default friction for a wall authored without one.
+    [InlineData(false, 0.6f, Skip = ClimbsAtDefaultFriction)]
+    [InlineData(true, 0.6f, Skip = ClimbsAtDefaultFriction)]
+    public void SpinningBallAtSpeedLimit_DoesNotClimbLowWall(bool meshWall, float friction)
     {
         using var world = new PhysicsWorld();
         PhysicsTestScene.AddBox(world, new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
-        AddWall(world, height: 1f, meshWall);
+        AddWall(world, height: 1f, meshWall, friction);
         PhysicsBody ball = PhysicsTestScene.AddBall(world, new Vector3(-3f, PhysicsTestScene.BallRadius, 0f));
         float highest = float.MinValue;
 
@@ -45,21 +52,21 @@ public sealed class WallTests
             ball.AddForce(new Vector3(40f, 0f, 0f));
         });
 
-        Assert.True(highest < PhysicsTestScene.BallRadius + 0.1f, $"the ball rose to {highest}");
+        Assert.True(highest < PhysicsTestScene.BallRadius + 0.1f, $"the ball rose to {highest} and ended at x = {ball.Position.X} (wall face at {WallFace})");
         Assert.True(ball.Position.X < WallFace, "the ball stays in front of the wall");
     }
 
-    private static void AddWall(PhysicsWorld world, float height, bool mesh)
+    private static void AddWall(PhysicsWorld world, float height, bool mesh, float friction)
     {
         var centre = new Vector3(WallFace + 0.1f, height / 2f, 0f);
         var size = new Vector3(0.2f, height, 10f);
         if (mesh)
         {
-            PhysicsTestScene.AddMeshBox(world, centre, size, friction: 0f);
+            PhysicsTestScene.AddMeshBox(world, centre, size, friction);
         }
         else
         {
-            PhysicsTestScene.AddBox(world, centre, size, friction: 0f);
+            PhysicsTestScene.AddBox(world, centre, size, friction);
         }
     }
 }

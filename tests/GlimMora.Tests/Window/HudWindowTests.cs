@@ -66,7 +66,7 @@ public class HudWindowTests
     static (float X, float Y, float W, float H) BackButtonPixels()
     {
         using var run = LevelRun.Start(new TestLevel());
-        var rect = SceneManager.AllObjects().First(go => go.Transform.GetPath() == "HUD/ButtonBack").GetComponent<RectTransform>()!;
+        var rect = SceneManager.AllObjects().First(go => go.Transform.GetPath() == "HUD/" + GlimMora.Scenes.GameScene.SafeFrameName + "/ButtonBack").GetComponent<RectTransform>()!;
         return rect.GetPixelBounds();
     }
 

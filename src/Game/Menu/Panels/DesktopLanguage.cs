@@ -1,4 +1,5 @@
 using System.Globalization;
+using GlimMora.Engine;
 
 namespace GlimMora.Menu.Panels;
 
@@ -23,11 +24,25 @@ public static class DesktopLanguage
         ["es"] = 34, ["sv"] = 35, ["th"] = 36, ["tr"] = 37, ["uk"] = 38, ["vi"] = 39,
     };
 
+    /// <summary>Language codes of the table's rows, in its numbering; "und" (undetermined) for "unspecified".</summary>
+    static readonly string[] RowCodes =
+    [
+        "af", "ar", "eu", "be", "bg", "ca", "zh", "cs", "da", "nl", "en", "et", "fo", "fi", "fr", "de", "el", "he", "hu",
+        "is", "id", "it", "ja", "ko", "lv", "lt", "no", "pl", "pt", "ro", "ru", "sh", "sk", "sl", "es", "sv", "th", "tr",
+        "uk", "vi", "zh", "zh", "und",
+    ];
+
     /// <summary>Set by <c>--language</c>; null follows the desktop locale.</summary>
     public static int? Override { get; set; }
 
-    /// <summary>The language the labels use now.</summary>
+    /// <summary>The language the labels and reminders use now.</summary>
     public static int Current => Override ?? FromEnvironment(Environment.GetEnvironmentVariable);
+
+    /// <summary>The system language as the game reports it: the desktop's, or the code of the <c>--language</c> choice.</summary>
+    public static string SystemLanguageCode => Override is { } language ? CodeOf(language) : Application.SystemLanguage;
+
+    /// <summary>The language code of table row <paramref name="language"/> ("zh" for every Chinese row); English outside the table.</summary>
+    public static string CodeOf(int language) => (uint)language < (uint)RowCodes.Length ? RowCodes[language] : "en";
 
     /// <summary>The language of the first locale variable that is set (English when none is, or for "C" and "POSIX").</summary>
     public static int FromEnvironment(Func<string, string?> variable)

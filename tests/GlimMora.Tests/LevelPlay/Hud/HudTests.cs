@@ -7,6 +7,7 @@ using GlimMora.Engine.Rendering.Particles;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay;
 using GlimMora.LevelPlay.Hud;
+using GlimMora.Scenes;
 using GlimMora.Tests.Data;
 using GlimMora.Tests.LevelPlay;
 
@@ -15,7 +16,7 @@ namespace GlimMora.Tests.LevelPlay.Hud;
 /// <summary>The in-level HUD of the game scene: back button, swipe hint, control selector, gem counter, confetti and rider.</summary>
 public class HudTests
 {
-    const string Selector = "HUD/ButtonsGridSelection";
+    const string Selector = "HUD/" + GameScene.SafeFrameName + "/ButtonsGridSelection";
     const string JoystickButton = Selector + "/ButtonControlSelectJoystick";
     const string TiltButton = Selector + "/ButtonControlSelectTiltMeter";
 
@@ -30,7 +31,7 @@ public class HudTests
     public void BackButton_LeavesForLevelSelect_AndASecondPressOnlyClicks()
     {
         using var run = Start(guided: false);
-        new UiTestDriver(run.T.Host).Click("HUD/ButtonBack");
+        new UiTestDriver(run.T.Host).Click("HUD/" + GameScene.SafeFrameName + "/ButtonBack");
         Assert.True(run.Hud.backButtonClicked);
         // Once the fade covers the HUD the pointer cannot reach the button again; the screenshot
         // card's close is the other way in.
@@ -38,6 +39,35 @@ public class HudTests
 
         Assert.Equal(2, run.Sounds.Count(s => s == "click"));
         Assert.Equal("LevelSelect", run.RunUntilLeaving(120));
+    }
+
+    [Fact]
+    public void SafeAreaOn_InsetsTheHudFrame_AndMovesItsRectanglesInside()
+    {
+        (float X, float Y, float Width, float Height) BackButton(LevelRun run) =>
+            SceneManager.AllObjects().First(go => go.Transform.GetPath() == "HUD/" + GameScene.SafeFrameName + "/ButtonBack").GetComponent<RectTransform>()!.GetPixelBounds();
+
+        (float X, float Y, float Width, float Height) off;
+        using (var run = LevelRun.Start(new TestLevel()))
+        {
+            Assert.Equal((0, 0, 0, 0), run.Contr.safeAreaReference!.Insets);
+            off = BackButton(run);
+        }
+        using (var run = LevelRun.Start(new TestLevel(), new LevelRun.Options { SafeArea = true }))
+        {
+            var safeArea = run.Contr.safeAreaReference!;
+            // Portrait is stored: 44 at the top, 34 at the bottom, in layout units.
+            Assert.Equal((0, 34, 0, 44), safeArea.Insets);
+            Assert.Equal(new Vector2(0f, 34f), safeArea.safeAreaRectTransform!.OffsetMin);
+            Assert.Equal(new Vector2(0f, -44f), safeArea.safeAreaRectTransform.OffsetMax);
+            Assert.Same(run.Timer.Transform.Parent, safeArea.Transform);
+            Assert.Same(run.Hud.buttonsGridSelectionsObj!.Transform.Parent, safeArea.Transform);
+
+            var on = BackButton(run);
+            float scale = safeArea.GetComponentInParent<Canvas>()!.ScaleFactor;
+            Assert.Equal(off.X, on.X, 0.01f);
+            Assert.Equal(off.Y + 44f * scale, on.Y, 0.01f);
+        }
     }
 
     [Fact]
