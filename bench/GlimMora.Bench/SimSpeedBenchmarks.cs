@@ -33,7 +33,7 @@ public static class SimSpeedBenchmarks
         var steady = new FrameStatistics();
         steady.Start();
         long levelWall = Stopwatch.GetTimestamp();
-        float levelSim = Time.UnscaledTime;
+        double levelSim = Time.UnscaledTime;
         int won = 0, lost = 0;
         cycle.RunEnded += (c, win) =>
         {

@@ -7,7 +7,7 @@ namespace GlimMora.Engine.Audio;
 public sealed class AudioSource : Behaviour
 {
     readonly int voice = AudioListener.AllocateVoice();
-    float endsAt = -1f;
+    double endsAt = -1;
     float volume = 1f;
     AudioClip? playingClip;
 

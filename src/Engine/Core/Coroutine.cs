@@ -11,7 +11,7 @@ public sealed class Coroutine
     IEnumerator? root;
     Stack<IEnumerator>? nested;
     internal WaitKind Kind;
-    internal float ResumeAt;
+    internal double ResumeAt;
     internal int ResumeFrame;
     internal object? WaitTarget;
 

@@ -19,7 +19,7 @@ public static class EngineLoop
     static readonly List<Behaviour> pendingStart = new();
     static readonly List<Behaviour> pendingWake = new();
     static readonly List<EngineObject> destroyQueue = new();
-    static readonly List<(EngineObject Target, float Due)> delayedDestroys = new();
+    static readonly List<(EngineObject Target, double Due)> delayedDestroys = new();
     static Behaviour[] iteration = new Behaviour[64];
     static int buildDepth;
     static float fixedAccumulator;

@@ -8,7 +8,7 @@ internal sealed class InvokeScheduler
         public required Behaviour Owner;
         public required string Name;
         public required Action Action;
-        public float Due;
+        public double Due;
         public float Repeat;
         public bool Cancelled;
     }

@@ -29,17 +29,20 @@ public static class Time
     }
     static float timeScale = 1f;
 
+    // The clocks are doubles: a float stops advancing by a 1/60 s frame after about six days of
+    // game time, and a game left open (or a fast headless run) gets there; every wait would hang.
+
     /// <summary>Game seconds since start (scaled).</summary>
-    public static float GameTime { get; internal set; }
+    public static double GameTime { get; internal set; }
 
     /// <summary>Game time of the current fixed step.</summary>
-    public static float FixedTime { get; internal set; }
+    public static double FixedTime { get; internal set; }
 
     /// <summary>Real seconds since start, unaffected by the time scale.</summary>
-    public static float UnscaledTime { get; internal set; }
+    public static double UnscaledTime { get; internal set; }
 
     /// <summary>Real seconds since start as the host measures them (equal to <see cref="UnscaledTime"/> on the fixed-clock headless host).</summary>
-    public static float RealtimeSinceStartup => UnscaledTime;
+    public static double RealtimeSinceStartup => UnscaledTime;
 
     /// <summary>Frames begun since start.</summary>
     public static int FrameCount { get; internal set; }
@@ -52,7 +55,7 @@ public static class Time
         DeltaTime = UnscaledDeltaTime = SmoothDeltaTime = 0f;
         FixedDeltaTime = FixedDeltaTimeDefault;
         timeScale = 1f;
-        GameTime = FixedTime = UnscaledTime = 0f;
+        GameTime = FixedTime = UnscaledTime = 0;
         FrameCount = 0;
         InFixedTimeStep = false;
     }

@@ -54,7 +54,7 @@ public static class BrowserPreviewBench
         long pressedAt;
         int framesSincePress;
         bool pressed, previewReady;
-        float idleSince = -1f;
+        double idleSince = -1;
 
         protected internal override void Update()
         {

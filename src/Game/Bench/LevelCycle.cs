@@ -42,7 +42,7 @@ public sealed class LevelCycle : Behaviour
     /// <summary>Game seconds in the level browser after each round; 0 goes straight on.</summary>
     public float menuVisitSeconds;
 
-    float phaseStart;
+    double phaseStart;
     int position;
     Player? player;
     bool gameSceneLoaded;
@@ -69,7 +69,7 @@ public sealed class LevelCycle : Behaviour
     public int Rounds { get; private set; }
 
     /// <summary>Game seconds the current run has been on (0 outside a run).</summary>
-    public float RunSeconds => State == Phase.Playing ? Time.GameTime - phaseStart : 0f;
+    public float RunSeconds => State == Phase.Playing ? (float)(Time.GameTime - phaseStart) : 0f;
 
     /// <summary>Raised when a run's ball is released.</summary>
     public event Action<LevelCycle>? RunStarted;

@@ -41,7 +41,7 @@ public sealed class LoadingIndicator : Behaviour
     protected internal override void Update()
     {
         if (ringTransform is null) return;
-        float t = Time.UnscaledTime * turnsPerSecond;
+        float t = (float)(Time.UnscaledTime * turnsPerSecond % 1.0);
         ringTransform.LocalRotation = Rotation.Euler(0f, 0f, -(t % 1f) * 360f);
     }
 }

@@ -78,7 +78,7 @@ public static class ShowcaseScene
     {
         protected internal override void Update()
         {
-            float t = Time.GameTime;
+            float t = (float)(Time.GameTime % 3600.0);
             Transform.Rotation = Rotation.Euler(MathF.Sin(t * 0.9f) * 8f, 0f, MathF.Cos(t * 0.7f) * 8f);
         }
     }

@@ -89,13 +89,13 @@ public class SoundManagerTests
         Assert.Equal(3, f.Device.Played.Count(p => p.Clip == "click"));
         Assert.Equal(3, f.Sounds.CurrentlyPlayingCount("click"));
 
-        float start = Time.GameTime;
+        float start = (float)Time.GameTime;
         float playedAt = -1f;
         for (int frame = 0; frame < 60 && playedAt < 0f; frame++)
         {
             f.T.Step();
             f.Sounds.Play("click");
-            if (f.Device.Played.Count(p => p.Clip == "click") == 4) playedAt = Time.GameTime - start;
+            if (f.Device.Played.Count(p => p.Clip == "click") == 4) playedAt = (float)Time.GameTime - start;
         }
         Assert.InRange(playedAt, 0.25f - 1e-4f, 0.25f + 1.5f / 60f);
         // Another effect has its own count.

@@ -37,6 +37,36 @@ public class CoroutineTests
         Assert.True(gameDone);
     }
 
+    sealed class Ticker : Behaviour
+    {
+        public int Fired;
+        protected internal override void Awake() => RegisterInvokable("Fire", () => Fired++);
+    }
+
+    [Fact]
+    public void ClocksKeepFrameAccuracy_AfterWeeksOfGameTime()
+    {
+        using var t = new TestHost();
+        var r = Setup(t);
+        var ticker = r.GameObject.AddComponent<Ticker>();
+        // Past a float's reach: at 2^20 s a float no longer moves by a 1/60 s frame.
+        Time.GameTime = Time.FixedTime = Time.UnscaledTime = 1 << 20;
+        double start = Time.GameTime;
+        bool gameDone = false, realDone = false;
+        IEnumerator Game() { yield return new WaitForSeconds(0.5f); gameDone = true; }
+        IEnumerator Real() { yield return new WaitForSecondsRealtime(0.5f); realDone = true; }
+        r.StartCoroutine(Game());
+        r.StartCoroutine(Real());
+        ticker.Invoke("Fire", 0.5f);
+
+        t.Step(27);
+        Assert.False(gameDone || realDone || ticker.Fired > 0);
+        t.Step(6);
+        Assert.True(gameDone && realDone);
+        Assert.Equal(1, ticker.Fired);
+        Assert.Equal(33 / 60.0, Time.GameTime - start, 6);
+    }
+
     [Fact]
     public void Coroutine_StopsWhenItsObjectIsDeactivated_AndDoesNotResumeOnReactivation()
     {

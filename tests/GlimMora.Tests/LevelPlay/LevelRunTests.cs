@@ -92,7 +92,7 @@ public class LevelRunTests
         Assert.True(run.Contr.hardExitActive);
 
         Assert.True(run.T.RunUntil(() => !run.Player.playerActive, 600));
-        float restAt = Time.GameTime;
+        float restAt = (float)Time.GameTime;
         Assert.Equal(Vector3.Zero, run.Ball.Velocity);
         Assert.False(run.Contr.hardExitActive);
         Assert.Contains("win", run.Sounds);
@@ -156,7 +156,7 @@ public class LevelRunTests
         run.RunUntilReleased();
         run.HoldJoystick(new Vector3(1f, 0f, 0f));
         Assert.True(run.T.RunUntil(() => run.Player.slowDownRigidbody, 600));
-        float finishAt = Time.GameTime;
+        float finishAt = (float)Time.GameTime;
         // Without braking, gravity or contact the ball drifts on and never comes to rest.
         run.Ball.Transform.Position = new Vector3(0f, 4f, 0f);
         run.Ball.Velocity = new Vector3(0.5f, 0f, 0f);
@@ -178,7 +178,7 @@ public class LevelRunTests
         run.HoldJoystick(new Vector3(-1f, 0f, 0f));
 
         Assert.True(run.T.RunUntil(() => !run.Player.fallOutCheckOnce, 600));
-        float fellAt = Time.GameTime;
+        float fellAt = (float)Time.GameTime;
         Assert.False(run.Timer.timerActive);
         Assert.False(run.Hud.controlJoystickObj!.ActiveSelf);
         Assert.True(run.Player.playerActive);

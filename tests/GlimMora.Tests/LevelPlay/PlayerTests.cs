@@ -126,9 +126,9 @@ public class PlayerTests
         run.HoldJoystick(new Vector3(0f, 0f, 1f));
         run.T.Step(2);
         run.Ball.Velocity = Vector3.Zero;
-        float start = Time.FixedTime;
+        float start = (float)Time.FixedTime;
         run.T.Step(30);
-        float seconds = Time.FixedTime - start;
+        float seconds = (float)Time.FixedTime - start;
         float expected = run.Player.acceleration / run.Player.ballIsInTheAirAccelerationDivider * seconds;
         Assert.Equal(expected, run.Ball.Velocity.Length(), 1);
     }
@@ -157,9 +157,9 @@ public class PlayerTests
             // The rider faces the way of travel at once, so no hold applies after the first frame.
             run.T.Step();
             float before = Rotation.Angle(run.Player.cameraRigCurrenRotation, target);
-            float t0 = Time.FixedTime;
+            float t0 = (float)Time.FixedTime;
             run.T.Step(3);
-            int steps = (int)MathF.Round((Time.FixedTime - t0) / Time.FixedDeltaTime);
+            int steps = (int)MathF.Round(((float)Time.FixedTime - t0) / Time.FixedDeltaTime);
             float after = Rotation.Angle(run.Player.cameraRigCurrenRotation, target);
             Assert.True(steps >= 2);
             Assert.Equal(before * MathF.Pow(1f - share, steps), after, 1);
@@ -212,9 +212,9 @@ public class PlayerTests
             var target = Rotation.LookRotation(-rider.Forward) * Rotation.Euler(-10f, 0f, 0f);
 
             float before = Rotation.Angle(run.Player.cameraRigCurrenRotation, target);
-            float t0 = Time.FixedTime;
+            float t0 = (float)Time.FixedTime;
             run.T.Step(6);
-            int steps = (int)MathF.Round((Time.FixedTime - t0) / Time.FixedDeltaTime);
+            int steps = (int)MathF.Round(((float)Time.FixedTime - t0) / Time.FixedDeltaTime);
             Assert.Equal(before * MathF.Pow(0.97f, steps), Rotation.Angle(run.Player.cameraRigCurrenRotation, target), 1);
 
             run.T.Step(600);

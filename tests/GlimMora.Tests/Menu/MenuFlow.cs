@@ -54,7 +54,7 @@ internal sealed class MenuFlow : IDisposable
         SceneManager.SceneLoaded += (scene, mode) =>
         {
             Loads.Add(mode == LoadSceneMode.Single ? scene.Name : "+" + scene.Name);
-            LoadTimes[scene.Name] = Time.GameTime;
+            LoadTimes[scene.Name] = (float)Time.GameTime;
         };
     }
 
@@ -92,7 +92,7 @@ internal sealed class MenuFlow : IDisposable
             s.m_playerInputSystemEnum = InputSystemEnum.Joystick;
             settings?.Invoke(s);
             table?.Invoke(GlobalDataGameManager.instance!);
-            if (SoundManager is { } sm) sm.Requested += (name, _, _) => flow.Sounds.Add((name, Time.GameTime));
+            if (SoundManager is { } sm) sm.Requested += (name, _, _) => flow.Sounds.Add((name, (float)Time.GameTime));
             SceneManager.LoadScene(LevelSelectScene.Name);
             flow.RunUntilActive(LevelSelectScene.Name);
             flow.RunUntilPreviewReady();

@@ -146,7 +146,7 @@ public sealed class SceneFlowTests
         MenuFlow.HoldJoystick(contr, new Vector3(0f, 0f, 1f));
         Assert.True(flow.T.RunUntil(() => GlobalStaticVariables.tmpPickUpToFinishCounter == 0, 600));
         Assert.True(flow.T.RunUntil(() => !player.playerActive, 600));
-        float restAt = Time.GameTime;
+        float restAt = (float)Time.GameTime;
 
         flow.RunUntilActive(LevelSelectScene.Name, 600);
 

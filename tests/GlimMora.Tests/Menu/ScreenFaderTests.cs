@@ -26,7 +26,7 @@ public sealed class ScreenFaderTests : IDisposable
         Start();
         var overlay = fader.screenFadeOut1Obj!;
         var group = overlay.GetComponent<CanvasGroup>()!;
-        float started = Time.GameTime;
+        float started = (float)Time.GameTime;
 
         fader.ScreenFadeOut1AndLoadScene("Fader Target A", 0.5f);
         fader.ScreenFadeOut1AndLoadScene("Fader Target B", 0f);

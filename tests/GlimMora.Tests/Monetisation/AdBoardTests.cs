@@ -108,7 +108,7 @@ public sealed class AdBoardTests : IDisposable
         GlobalStaticVariables.tmpCustomLevels = customLevel;
         var board = OpenBoard(firstFrame: false);
         Assert.Equal(5f, board.countdownTimer);
-        float start = Time.GameTime;
+        float start = (float)Time.GameTime;
 
         Assert.True(rig.RunUntil(() => board.closeObj!.ActiveSelf, 6f));
         Assert.InRange(Time.GameTime - start, 4f - 2f / 60f, 4f + 2f / 60f);

@@ -25,7 +25,7 @@ public sealed class StaminaPanelTests : IDisposable
         Assert.Equal(0, rig.Panels.Ads.AttemptCounter);
         Assert.False(rig.Panels.Ads.IsAwaitingAd);
         Assert.True(rig.OverlayShown);
-        float shownAt = Time.UnscaledTime;
+        float shownAt = (float)Time.UnscaledTime;
         Assert.True(rig.RunUntil(() => !rig.OverlayShown));
         Assert.InRange(Time.UnscaledTime - shownAt, 0.5f - 1e-3f, 0.5f + 2f / 60f);
 

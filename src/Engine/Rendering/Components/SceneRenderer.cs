@@ -67,7 +67,7 @@ public sealed class SceneRenderer : IFrameRenderer
     void FillScene()
     {
         scene.ClearItems();
-        scene.Time = Time.UnscaledTime;
+        scene.Time = (float)Time.UnscaledTime;
         scene.AmbientColor = RenderSettings.AmbientColor;
         scene.AmbientGroundColor = RenderSettings.AmbientGroundColor;
         scene.Fog = RenderSettings.Fog;

@@ -43,7 +43,7 @@ public sealed class PointerEventData
     public bool EligibleForClick { get; set; }
 
     /// <summary>Real time of the press, for handlers that time holds.</summary>
-    public float PressTime { get; internal set; }
+    public double PressTime { get; internal set; }
 
     /// <summary>Set by a handler that wants later handlers of the same event to know it was dealt with.</summary>
     public bool Used { get; private set; }

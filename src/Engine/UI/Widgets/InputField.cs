@@ -16,7 +16,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
     string textAtFocus = "";
     Text? textComponent;
     float backspaceHeld;
-    float focusTime;
+    double focusTime;
 
     /// <summary>The label that displays the text.</summary>
     public Text? TextComponent
