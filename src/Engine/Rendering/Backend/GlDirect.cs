@@ -3,10 +3,11 @@ using System.Runtime.InteropServices;
 namespace GlimMora.Engine.Rendering.Backend;
 
 /// <summary>
-/// The one OpenGL call rlgl does not offer: switching a depth texture to compare mode, so a
-/// shadow lookup filters four depth comparisons in one fetch. Taken straight from the system's
-/// GL library, which dispatches to the context raylib made current; when it cannot be found the
-/// renderer compares in the shader instead.
+/// The OpenGL calls rlgl does not offer: switching a depth texture to compare mode, so a
+/// shadow lookup filters four depth comparisons in one fetch, and a clear that includes the
+/// stencil. Taken straight from the system's GL library, which dispatches to the context raylib
+/// made current; when they cannot be found the renderer compares in the shader instead and
+/// clears through rlgl.
 /// </summary>
 internal static unsafe class GlDirect
 {
@@ -16,7 +17,12 @@ internal static unsafe class GlDirect
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
 
-    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = Resolve();
+    private const uint ColorBufferBit = 0x4000;
+    private const uint DepthBufferBit = 0x0100;
+    private const uint StencilBufferBit = 0x0400;
+
+    private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)Resolve("glTexParameteri");
+    private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)Resolve("glClear");
 
     /// <summary>Whether depth compare mode can be switched on.</summary>
     public static bool CanCompareDepth => TexParameteri != null;
@@ -30,19 +36,31 @@ internal static unsafe class GlDirect
         Raylib_cs.Rlgl.DisableTexture();
     }
 
-    private static delegate* unmanaged<int, int, int, void> Resolve()
+    /// <summary>Clears colour, depth and stencil of the bound framebuffer (within the scissor); false when glClear was not found.</summary>
+    public static bool ClearEverything()
+    {
+        if (Clear == null)
+        {
+            return false;
+        }
+
+        Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+        return true;
+    }
+
+    private static nint Resolve(string function)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so"];
         foreach (var name in names)
         {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glTexParameteri", out var function))
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var address))
             {
-                return (delegate* unmanaged<int, int, int, void>)function;
+                return address;
             }
         }
 
-        return null;
+        return 0;
     }
 }

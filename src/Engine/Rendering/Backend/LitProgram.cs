@@ -5,8 +5,9 @@ namespace GlimMora.Engine.Rendering.Backend;
 /// <summary>One compiled variant of the lit shader with its uniform locations, looked up once.</summary>
 internal sealed class LitProgram
 {
-    public LitProgram(Shader shader)
+    public LitProgram(bool shadowMap, Shader shader)
     {
+        ShadowMap = shadowMap;
         Shader = shader;
         BaseColor = Raylib.GetShaderLocation(shader, "baseColor");
         Emission = Raylib.GetShaderLocation(shader, "emission");
@@ -25,10 +26,18 @@ internal sealed class LitProgram
         ShadowNormalOffset = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
         Spheres = Raylib.GetShaderLocation(shader, "spheres");
         SphereStrength = Raylib.GetShaderLocation(shader, "sphereStrength");
-        SphereCount = Raylib.GetShaderLocation(shader, "sphereCount");
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Whether this variant reads the shadow map.</summary>
+    public bool ShadowMap { get; }
+
+    /// <summary>The renderer's frame count when this variant last got its per-frame uniforms.</summary>
+    public int FrameStamp { get; set; } = -1;
+
+    /// <summary>Whether the fog uniform currently holds "off" for a material without fog.</summary>
+    public bool FogSuppressed { get; set; }
 
     public int BaseColor { get; }
 
@@ -63,6 +72,4 @@ internal sealed class LitProgram
     public int Spheres { get; }
 
     public int SphereStrength { get; }
-
-    public int SphereCount { get; }
 }

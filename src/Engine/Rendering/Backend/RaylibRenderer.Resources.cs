@@ -113,8 +113,13 @@ public sealed unsafe partial class RaylibRenderer
 
         // The materials only borrow shaders and textures, so their map arrays are freed alone.
         Raylib.MemFree(litMaterial.Maps);
-        Raylib.UnloadShader(litPlain.Shader);
-        Raylib.UnloadShader(litShadowed.Shader);
+        foreach (var program in litPrograms)
+        {
+            if (program != null)
+            {
+                Raylib.UnloadShader(program.Shader);
+            }
+        }
     }
 
     private GpuMesh? EnsureMesh(Mesh mesh, ref RenderStats stats)

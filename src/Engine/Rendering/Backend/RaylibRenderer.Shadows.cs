@@ -20,6 +20,10 @@ public sealed unsafe partial class RaylibRenderer
     private Matrix4x4 shadowMatrix;
     private float shadowTexelWorld;
     private float shadowDepthRange = 1f;
+    private Matrix4x4 shadowLightView;
+    private Vector2 shadowAreaMin;
+    private Vector2 shadowAreaMax;
+    private float shadowFar;
 
     /// <summary>
     /// Pixel size of the square shadow map (default 1024; on software GL a larger map costs little
@@ -175,32 +179,44 @@ public sealed unsafe partial class RaylibRenderer
         // Clip space −1..1 to texture space 0..1.
         var toTexture = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
         shadowMatrix = lightView * projection * toTexture;
+        shadowLightView = lightView;
+        shadowAreaMin = new Vector2(left, bottom);
+        shadowAreaMax = new Vector2(left + extent, bottom + extent);
+        shadowFar = far;
         shadowTexelWorld = texelWorld;
         shadowDepthRange = far - near;
         return true;
     }
 
-    private void SetShadowUniforms(RenderScene scene, bool shadowMapUsed)
+    // Whether any point of the box can look up the map; everywhere else the shader would find
+    // the point outside and leave it lit. The margin covers the normal offset and the filter's reach.
+    private bool InShadowMap(in Bounds worldBox)
     {
-        if (!shadowMapUsed)
-        {
-            litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = default;
-            return;
-        }
+        var box = worldBox.Transform(shadowLightView);
+        var margin = shadowTexelWorld * 4f;
+        return box.Max.X > shadowAreaMin.X - margin && box.Min.X < shadowAreaMax.X + margin
+            && box.Max.Y > shadowAreaMin.Y - margin && box.Min.Y < shadowAreaMax.Y + margin
+            && box.Max.Z > -shadowFar - margin;
+    }
 
-        // A bias of a few centimetres in depth, and a lookup pushed one and a half texels out along the normal.
-        var bias = 0.03f / shadowDepthRange;
-        SetVec4(lit.Shader, lit.ShadowParams, new Vector4(1f, Math.Clamp(scene.Shadows.Strength, 0f, 1f), 1f / shadowMapSize, bias));
-        Raylib.SetShaderValueMatrix(lit.Shader, lit.ShadowMatrix, GlSpace.ToRaylib(shadowMatrix));
-        Raylib.SetShaderValue(lit.Shader, lit.ShadowNormalOffset, shadowTexelWorld * 1.5f, ShaderUniformDataType.Float);
-
+    private void SetShadowMapBinding(bool shadowMapUsed)
+    {
         // raylib binds map slot 2 to the shader's "texture2" sampler when it draws.
-        litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = new Texture2D
+        litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = !shadowMapUsed ? default : new Texture2D
         {
             Id = shadowDepthTexture,
             Width = shadowMapSize,
             Height = shadowMapSize,
             Mipmaps = 1,
         };
+    }
+
+    private void SetShadowUniforms(RenderScene scene)
+    {
+        // A bias of a few centimetres in depth, and a lookup pushed one and a half texels out along the normal.
+        var bias = 0.03f / shadowDepthRange;
+        SetVec4(lit.Shader, lit.ShadowParams, new Vector4(1f, Math.Clamp(scene.Shadows.Strength, 0f, 1f), 1f / shadowMapSize, bias));
+        Raylib.SetShaderValueMatrix(lit.Shader, lit.ShadowMatrix, GlSpace.ToRaylib(shadowMatrix));
+        Raylib.SetShaderValue(lit.Shader, lit.ShadowNormalOffset, shadowTexelWorld * 1.5f, ShaderUniformDataType.Float);
     }
 }

@@ -30,8 +30,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    private readonly LitProgram litPlain;
-    private readonly LitProgram litShadowed;
+    // Lit variants by shadow filter (none, soft, single lookup) and shadow-sphere count, compiled when first needed.
+    private readonly LitProgram?[] litPrograms = new LitProgram?[3 * (RenderScene.MaxShadowSpheres + 1)];
+    private readonly Vector4[] frameSpheres = new Vector4[RenderScene.MaxShadowSpheres];
+    private readonly float[] frameSphereReach = new float[RenderScene.MaxShadowSpheres];
+    private Vector4 frameSphereStrength;
+    private int frameSphereCount;
     private LitProgram lit;
     private RlMaterial litMaterial;
     private readonly Texture2D whiteTexture;
@@ -48,7 +52,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     private Material? lastMaterial;
     private bool lastReceive;
     private Vector4 frameFog;
-    private bool fogSuppressed;
+    private RenderView frameView = null!;
+    private RenderScene frameScene = null!;
+    private bool frameShadowMap;
+    private int frameStamp;
     private int renderCalls;
     private bool disposed;
 
@@ -60,13 +67,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             throw new InvalidOperationException("The renderer needs an open raylib window.");
         }
 
-        litPlain = new LitProgram(LoadShader(ShaderSources.LitVertex, ShaderSources.LitFragment, "lit"));
-        var compare = GlDirect.CanCompareDepth;
-        litShadowed = new LitProgram(LoadShader(
-            ShaderSources.WithShadowMap(ShaderSources.LitVertex, compare), ShaderSources.WithShadowMap(ShaderSources.LitFragment, compare), "shadowed lit"));
-        lit = litPlain;
+        lit = LitVariant(false, 0);
         litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = litPlain.Shader;
+        litMaterial.Shader = lit.Shader;
         whiteTexture = new Texture2D
         {
             Id = Rlgl.GetTextureIdDefault(),
@@ -82,6 +85,14 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
     /// <summary>Reports meshes that cannot be drawn and similar faults, once per fault.</summary>
     public event Action<string>? Warning;
+
+    /// <summary>
+    /// Softer shadow-map edges: four filtered lookups a pixel instead of one. Off by default: the
+    /// single filtered lookup already blurs the edge a little, keeps small shadows (gems, branches)
+    /// visible, and on software GL the extra lookups cost about a tenth of the frame.
+    /// Takes effect with the next frame.
+    /// </summary>
+    public bool SoftShadows { get; set; }
 
     /// <summary>Work done by the last <see cref="Render"/> call.</summary>
     public RenderStats Stats { get; private set; }
@@ -143,9 +154,13 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
         Rlgl.SetMatrixModelView(GlSpace.ToRaylib(viewMatrix));
-        lit = shadowMapUsed ? litShadowed : litPlain;
-        litMaterial.Shader = lit.Shader;
-        SetFrameUniforms(view, scene, shadowMapUsed);
+        CollectSpheres(scene);
+        frameView = view;
+        frameScene = scene;
+        frameShadowMap = shadowMapUsed;
+        frameStamp++;
+        SetShadowMapBinding(shadowMapUsed);
+        UseProgram(LitVariant(shadowMapUsed, frameSphereCount));
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -290,12 +305,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             case CameraClear.SolidColor:
                 var c = view.Clear == CameraClear.Sky && scene.Sky != null ? scene.Sky.Horizon : view.ClearColor;
                 Rlgl.ClearColor(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
-                Rlgl.ClearScreenBuffers();
+                ClearAll();
                 break;
             case CameraClear.DepthOnly:
-                // rlgl clears colour and depth together; masking colour writes leaves the colour alone.
+                // Masking colour writes leaves the colour alone.
                 Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
+                ClearAll();
                 Rlgl.ColorMask(true, true, true, true);
                 break;
             case CameraClear.Nothing:
@@ -303,7 +318,82 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         }
     }
 
-    private void SetFrameUniforms(RenderView view, RenderScene scene, bool shadowMapUsed)
+    // Switches the lit variant for the next draws; a variant's per-frame uniforms are set the
+    // first time it is used in a frame, and the material's again after every switch.
+    private void UseProgram(LitProgram program)
+    {
+        if (ReferenceEquals(program, lit) && program.FrameStamp == frameStamp)
+        {
+            return;
+        }
+
+        lit = program;
+        litMaterial.Shader = program.Shader;
+        if (program.FrameStamp != frameStamp)
+        {
+            SetFrameUniforms(frameView, frameScene);
+            program.FrameStamp = frameStamp;
+        }
+
+        lastMaterial = null;
+    }
+
+    // The cheapest variant that draws this item exactly as the full one would: the shadow-map code
+    // only where the map reaches, the sphere code only near a sphere, neither for unlit materials.
+    private LitProgram ProgramFor(in DrawItem item, bool receive)
+    {
+        if (!receive || item.Material.Unlit)
+        {
+            return LitVariant(false, 0);
+        }
+
+        if (!frameShadowMap)
+        {
+            return LitVariant(false, frameSphereCount);
+        }
+
+        var box = item.Mesh.Bounds.Transform(item.World);
+        var nearSphere = NearShadowSphere(box);
+        var inMap = InShadowMap(box);
+        if (!inMap && !nearSphere)
+        {
+            return LitVariant(false, 0);
+        }
+
+        // Outside the map but near a sphere keeps the shadowed variant: the plain one would add
+        // the analytic sphere shadows that a frame with a shadow map leaves out.
+        return LitVariant(true, nearSphere ? frameSphereCount : 0);
+    }
+
+    /// <summary>Distance from a shadow sphere's centre beyond which its contact shade darkens by less than 1/512.</summary>
+    internal static float ShadowSphereReach(float radius, float strength) => radius * MathF.Sqrt(strength * 0.85f * 512f);
+
+    private bool NearShadowSphere(in Bounds box)
+    {
+        for (var i = 0; i < frameSphereCount; i++)
+        {
+            var sphere = frameSpheres[i];
+            if (DistanceToBox(new Vector3(sphere.X, sphere.Y, sphere.Z), box) < frameSphereReach[i])
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Stencil is cleared along with colour and depth although nothing uses it: a depth clear
+    // that has to keep the stencil half of a packed depth-stencil buffer is a slower masked
+    // clear on software GL.
+    private static void ClearAll()
+    {
+        if (!GlDirect.ClearEverything())
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+    }
+
+    private void SetFrameUniforms(RenderView view, RenderScene scene)
     {
         var light = scene.Light;
         var toLight = light.Direction.LengthSquared() > 1e-12f ? -Vector3.Normalize(light.Direction) : Vector3.UnitY;
@@ -316,13 +406,24 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         var fog = scene.Fog;
         var range = MathF.Max(1e-3f, fog.End - fog.Start);
         frameFog = new Vector4(fog.Start, 1f / range, fog.Enabled ? 1f : 0f, 0f);
-        fogSuppressed = false;
+        lit.FogSuppressed = false;
         SetVec4(lit.Shader, lit.FogParams, frameFog);
         SetVec3(lit.Shader, lit.FogColor, fog.Color.ToVector3());
 
-        SetShadowUniforms(scene, shadowMapUsed);
+        if (lit.ShadowMap)
+        {
+            SetShadowUniforms(scene);
+        }
 
-        Span<Vector4> spheres = stackalloc Vector4[RenderScene.MaxShadowSpheres];
+        if (frameSphereCount > 0)
+        {
+            Raylib.SetShaderValueV(lit.Shader, lit.Spheres, frameSpheres, ShaderUniformDataType.Vec4, frameSphereCount);
+            SetVec4(lit.Shader, lit.SphereStrength, frameSphereStrength);
+        }
+    }
+
+    private void CollectSpheres(RenderScene scene)
+    {
         var strength = Vector4.Zero;
         var list = CollectionsMarshal.AsSpan(scene.ShadowSpheres);
         var count = 0;
@@ -331,15 +432,35 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             var s = Math.Clamp(list[i].Strength, 0f, 1f);
             if (s > 0f && list[i].Radius > 0f)
             {
-                spheres[count] = new Vector4(list[i].Center, list[i].Radius);
+                frameSpheres[count] = new Vector4(list[i].Center, list[i].Radius);
                 strength[count] = s;
+                frameSphereReach[count] = ShadowSphereReach(list[i].Radius, s);
                 count++;
             }
         }
 
-        Raylib.SetShaderValueV(lit.Shader, lit.Spheres, spheres, ShaderUniformDataType.Vec4, RenderScene.MaxShadowSpheres);
-        SetVec4(lit.Shader, lit.SphereStrength, strength);
-        Raylib.SetShaderValue(lit.Shader, lit.SphereCount, count, ShaderUniformDataType.Int);
+        frameSphereStrength = strength;
+        frameSphereCount = count;
+    }
+
+    private LitProgram LitVariant(bool shadowMap, int sphereCount)
+    {
+        var soft = SoftShadows;
+        var filter = !shadowMap ? 0 : soft ? 1 : 2;
+        var slot = filter * (RenderScene.MaxShadowSpheres + 1) + sphereCount;
+        if (litPrograms[slot] is { } program)
+        {
+            return program;
+        }
+
+        var compare = GlDirect.CanCompareDepth;
+        var name = shadowMap ? $"shadowed lit ({sphereCount} spheres)" : $"lit ({sphereCount} spheres)";
+        program = new LitProgram(shadowMap, LoadShader(
+            ShaderSources.LitVariant(ShaderSources.LitVertex, shadowMap, compare, soft, sphereCount),
+            ShaderSources.LitVariant(ShaderSources.LitFragment, shadowMap, compare, soft, sphereCount),
+            name));
+        litPrograms[slot] = program;
+        return program;
     }
 
     private void DrawLit(in DrawItem item, ref RenderStats stats)
@@ -351,6 +472,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         var material = item.Material;
         var receive = (item.Flags & DrawFlags.NoShadowReceive) == 0;
+        UseProgram(ProgramFor(item, receive));
         if (!ReferenceEquals(material, lastMaterial) || receive != lastReceive)
         {
             SetMaterialUniforms(material, receive);
@@ -408,10 +530,10 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         // Fog is set per frame; a material that opts out switches it off for its own draws.
         var suppressFog = !material.Fog;
-        if (suppressFog != fogSuppressed)
+        if (suppressFog != lit.FogSuppressed)
         {
             SetVec4(lit.Shader, lit.FogParams, suppressFog ? Vector4.Zero : frameFog);
-            fogSuppressed = suppressFog;
+            lit.FogSuppressed = suppressFog;
         }
     }
 

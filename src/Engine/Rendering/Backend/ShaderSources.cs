@@ -4,11 +4,30 @@ namespace GlimMora.Engine.Rendering.Backend;
 internal static class ShaderSources
 {
     /// <summary>
-    /// The source with SHADOW_MAP defined. The lit shader is compiled twice, with and without it:
-    /// software GL pays for the shadow code's size even when a uniform switch skips it.
+    /// One variant of the lit shader's source. Software GL pays for every instruction of a shader
+    /// on every pixel, even where a uniform switch skips it, so the shadow code and the number of
+    /// shadow spheres are compiled in: with a fixed count the sphere loop unrolls and its uniform
+    /// array is read at constant indices instead of being gathered lane by lane.
     /// </summary>
-    public static string WithShadowMap(string source, bool hardwareCompare) =>
-        source.Replace("#version 330", hardwareCompare ? "#version 330\n#define SHADOW_MAP\n#define HARDWARE_PCF" : "#version 330\n#define SHADOW_MAP", StringComparison.Ordinal);
+    public static string LitVariant(string source, bool shadowMap, bool hardwareCompare, bool softShadows, int sphereCount)
+    {
+        var defines = "#version 330\n#define SPHERE_COUNT " + sphereCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (shadowMap)
+        {
+            defines += "\n#define SHADOW_MAP";
+            if (hardwareCompare)
+            {
+                defines += "\n#define HARDWARE_PCF";
+            }
+
+            if (softShadows)
+            {
+                defines += "\n#define SOFT_SHADOWS";
+            }
+        }
+
+        return source.Replace("#version 330", defines, StringComparison.Ordinal);
+    }
 
     // Attribute and matrix names are raylib's defaults, so DrawMesh binds them by itself.
     public const string LitVertex = """
@@ -72,9 +91,10 @@ internal static class ShaderSources
         uniform vec3 viewPos;
         uniform vec4 fogParams;    // start, 1 / (end - start), enabled, unused
         uniform vec3 fogColor;
-        uniform vec4 spheres[4];   // centre, radius
+        #if SPHERE_COUNT > 0
+        uniform vec4 spheres[SPHERE_COUNT];  // centre, radius
         uniform vec4 sphereStrength;
-        uniform int sphereCount;
+        #endif
 
         out vec4 finalColor;
 
@@ -119,9 +139,13 @@ internal static class ShaderSources
         {
             vec3 p = fragShadowCoord;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            #ifdef SOFT_SHADOWS
             float o = shadowParams.z * 0.75;
             return 0.25 * (shadowBilinear(p.xy + vec2(-o, -o), p.z) + shadowBilinear(p.xy + vec2(o, -o), p.z)
                 + shadowBilinear(p.xy + vec2(-o, o), p.z) + shadowBilinear(p.xy + vec2(o, o), p.z));
+            #else
+            return shadowBilinear(p.xy, p.z);
+            #endif
         }
         #endif
 
@@ -136,6 +160,10 @@ internal static class ShaderSources
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            // One inverse square root gives both the view direction and the fog distance.
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDist2 = max(dot(toEye, toEye), 1e-12);
+            float invEye = inversesqrt(eyeDist2);
             vec3 color;
             if (surface.x > 0.5)
             {
@@ -144,8 +172,13 @@ internal static class ShaderSources
             else
             {
                 vec3 n = normalize(fragNormal);
-                vec3 v = normalize(viewPos - fragPosition);
-                if (surface.z > 0.5 && dot(n, v) < 0.0) n = -n;
+                vec3 v = toEye * invEye;
+                float ndv = dot(n, v);
+                if (surface.z > 0.5 && ndv < 0.0)
+                {
+                    n = -n;
+                    ndv = -ndv;
+                }
                 vec3 l = lightDir;
                 float ndl = max(dot(n, l), 0.0);
 
@@ -160,17 +193,19 @@ internal static class ShaderSources
                     }
                     #endif
 
-                    for (int i = 0; i < sphereCount; i++)
+                    #if SPHERE_COUNT > 0
+                    for (int i = 0; i < SPHERE_COUNT; i++)
                     {
                         float s = sphereStrength[i];
                         vec3 toC = spheres[i].xyz - fragPosition;
-                        float r = spheres[i].w;
-                        float dist2 = max(dot(toC, toC), r * r);
+                        float r2 = spheres[i].w * spheres[i].w;
+                        float invDist = inversesqrt(max(dot(toC, toC), r2));
                         // Light the sphere hides from the sky above the point (contact shade).
-                        float cosine = max(dot(n, toC), 0.0) * inversesqrt(dist2);
-                        occlusion *= 1.0 - s * 0.85 * cosine * (r * r) / dist2;
+                        float cosine = max(dot(n, toC), 0.0) * invDist;
+                        occlusion *= 1.0 - s * 0.85 * cosine * r2 * (invDist * invDist);
                         #ifndef SHADOW_MAP
                         // Without a shadow map the sphere also casts a soft shadow along the light.
+                        float r = spheres[i].w;
                         float along = dot(toC, l);
                         if (along > 0.0)
                         {
@@ -180,6 +215,7 @@ internal static class ShaderSources
                         }
                         #endif
                     }
+                    #endif
                 }
 
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) * occlusion;
@@ -188,19 +224,15 @@ internal static class ShaderSources
                 float shininess = specular.w;
                 // Normalised so that broad highlights are dimmer than tight ones, as in real glossy surfaces.
                 float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.0398 * ndl * direct;
-                float edge = 1.0 - max(dot(n, v), 0.0);
+                float edge = 1.0 - max(ndv, 0.0);
                 float rim = edge * edge * edge * surface.w;
                 color = shoulder(albedo.rgb * (ambient + diffuse) + specular.rgb * lightColor * spec
                     + rim * ambientSky * occlusion + emission.rgb);
             }
 
-            if (fogParams.z > 0.5)
-            {
-                float fog = clamp((length(viewPos - fragPosition) - fogParams.x) * fogParams.y, 0.0, 1.0);
-                color = mix(color, fogColor, fog);
-            }
-
-            finalColor = vec4(color, max(albedo.a, emission.w));
+            // fogParams.z is 0 where fog is off, so no branch is needed.
+            float fog = clamp((eyeDist2 * invEye - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
+            finalColor = vec4(mix(color, fogColor, fog), max(albedo.a, emission.w));
         }
         """;
 
