@@ -92,9 +92,10 @@ public sealed class PhysicsCollider
 
     /// <summary>
     /// Friction of contacts with this collider, 0 or more (default 0.6). Contacts use the larger of the two
-    /// bodies' values and a dynamic body always brings 0 against static and kinematic ones, so a floor or
-    /// wall decides its own friction whatever the ball's: give walls a low value so that a spinning ball
-    /// cannot climb them. Between two dynamic bodies the larger value counts.
+    /// bodies' values and a dynamic body always brings 0 against static and kinematic ones, so a floor
+    /// decides its own friction whatever the ball's. Contacts of a dynamic body that face more than 60° away
+    /// from the stage's up are walls and get none, so that a spinning ball cannot climb them. Between two
+    /// dynamic bodies the larger value counts.
     /// </summary>
     public float Friction
     {

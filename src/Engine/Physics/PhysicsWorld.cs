@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable
             NarrowPhaseFilter = new SphereTriangleContactFilter(),
             BroadPhaseFilter = new EnabledColliderFilter(),
         };
+        world.PreSubStep += SetWallFriction;
         rayFilter = RayCandidate;
     }
 

@@ -8,12 +8,16 @@ namespace GlimMora.Engine.Physics;
 /// <remarks>
 /// The plane passes through the triangle's closest point to a reference point (the sphere's centre, or
 /// where it will be when it touches) with its normal towards the sphere. When that point lies on an edge
-/// or corner inside a flat or hollow part of the surface (<see cref="MeshEdges"/>), the face normal is
-/// used instead, since the neighbouring face is what the sphere really touches there. Either way the
-/// triangle lies wholly behind the plane, so the plane is a true separating plane.
+/// or corner inside a flat or hollow part of the surface (<see cref="MeshEdges"/>) and the sphere is nearly
+/// over the face, the face normal is used instead, since the neighbouring face is what the sphere really
+/// touches there. Either way the triangle lies wholly behind the plane, so the plane is a true separating
+/// plane.
 /// </remarks>
 internal static class SphereTriangleContact
 {
+    // cos 25°: the lean of a sphere pressed 0.05 into a neighbouring face, five times the resting depth.
+    private const float MinFaceShare = 0.9f;
+
     /// <summary>
     /// Finds the plane; false when the contact comes from behind a one-sided triangle.
     /// <paramref name="along"/> is the centre's distance from the plane along <paramref name="outward"/>.
@@ -35,10 +39,14 @@ internal static class SphereTriangleContact
 
         Vector3 faceNormal = outward;
         Vector3 closest = Geometry.ClosestPointOnTriangle(reference, a, b, c, out TriangleFeature feature);
-        if (IsRealFeature(mesh.EdgeKinds, triangle * 3, feature, fromFront))
+        Vector3 offset = reference - closest;
+        float distance = offset.Length();
+
+        // An edge inside a flat or hollow part stands in for the face only while the sphere is nearly over
+        // the face, as when it presses into the neighbour: one far off to the side (above a wedge's crest,
+        // behind its back face) touches the edge itself, and the face would hold it back like a wall.
+        if (IsRealFeature(mesh.EdgeKinds, triangle * 3, feature, fromFront) || Vector3.Dot(offset, faceNormal) < MinFaceShare * distance)
         {
-            Vector3 offset = reference - closest;
-            float distance = offset.Length();
             if (distance > 1e-6f)
             {
                 outward = offset / distance;

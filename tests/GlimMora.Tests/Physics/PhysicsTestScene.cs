@@ -73,6 +73,21 @@ internal static class PhysicsTestScene
         return mesh;
     }
 
+    /// <summary>A wedge rising along +x from nothing to its full height, as the level format's ramps are.</summary>
+    public static PhysicsCollider AddRamp(PhysicsWorld world, Vector3 centre, Vector3 size, float friction = 0.6f)
+    {
+        Vector3 h = size * 0.5f;
+        Vector3[] vertices =
+        [
+            new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z),
+            new(-h.X, -h.Y, h.Z), new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z),
+        ];
+        int[] indices = [0, 1, 4, 0, 4, 3, 1, 2, 5, 1, 5, 4, 0, 3, 5, 0, 5, 2, 0, 2, 1, 3, 4, 5];
+        PhysicsCollider mesh = world.CreateBody(BodyType.Static, FrameSpace.Stage, centre, Quaternion.Identity).AddMesh(vertices, indices);
+        mesh.Friction = friction;
+        return mesh;
+    }
+
     /// <summary>The ball as the game makes it: a world-space dynamic sphere with continuous collision, frictionless itself.</summary>
     public static PhysicsBody AddBall(PhysicsWorld world, Vector3 position)
     {
