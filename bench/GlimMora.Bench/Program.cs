@@ -1,4 +1,7 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace GlimMora.Bench;
 
@@ -12,7 +15,10 @@ public static class Program
     {
         if (args.Length >= 1 && args[0] == "game")
             return GameBenchmarks.Run(args.Skip(1).ToArray());
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        // In this process, already built in Release: a generated project would rebuild the game, and
+        // its Release build (precompiled for start-up) needs a restore for this machine's runtime.
+        var config = DefaultConfig.Instance.AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).AsDefault());
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, config);
         return 0;
     }
 }
