@@ -42,10 +42,10 @@ public static class LevelRunBenchmarks
             bytes += r.SteadyBytes;
             frames += r.SteadyFrames;
         }
-        Console.WriteLine(
-            $"{Name}: {sim / wall:0} simulated s per wall s ({sim / runs:0.0} s of play in {wall / runs * 1000:0} ms), " +
-            $"{(double)bytes / Math.Max(frames, 1):0.0} B allocated per frame in steady play ({frames / runs} frames per run, {runs} runs), " +
-            $"steady play alone {frames / 60.0 / SteadyWall:0} simulated s per wall s");
+        var c = System.Globalization.CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c,
+            $"bench {Name} runs={runs} sim_s_per_run={sim / runs:0.0} wall_ms_per_run={wall / runs * 1000:0} speed_x={sim / wall:0} " +
+            $"steady_speed_x={frames / 60.0 / SteadyWall:0} steady_frames_per_run={frames / runs} alloc_B_per_frame={(double)bytes / Math.Max(frames, 1):0.0}"));
         return 0;
     }
 
