@@ -48,6 +48,18 @@ internal static unsafe class GlDirect
         return true;
     }
 
+    /// <summary>Clears depth and stencil of the bound framebuffer (within the scissor), leaving colour alone; false when glClear was not found.</summary>
+    public static bool ClearDepthStencil()
+    {
+        if (Clear == null)
+        {
+            return false;
+        }
+
+        Clear(DepthBufferBit | StencilBufferBit);
+        return true;
+    }
+
     private static nint Resolve(string function)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]

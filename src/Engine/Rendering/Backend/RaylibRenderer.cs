@@ -301,17 +301,19 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     {
         switch (view.Clear)
         {
+            case CameraClear.Sky when scene.Sky != null:
+                // The sky is drawn over every pixel the opaque items leave, so clearing colour
+                // first would only be overwritten.
+                ClearDepthStencil();
+                break;
             case CameraClear.Sky:
             case CameraClear.SolidColor:
-                var c = view.Clear == CameraClear.Sky && scene.Sky != null ? scene.Sky.Horizon : view.ClearColor;
+                var c = view.ClearColor;
                 Rlgl.ClearColor(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
                 ClearAll();
                 break;
             case CameraClear.DepthOnly:
-                // Masking colour writes leaves the colour alone.
-                Rlgl.ColorMask(false, false, false, false);
-                ClearAll();
-                Rlgl.ColorMask(true, true, true, true);
+                ClearDepthStencil();
                 break;
             case CameraClear.Nothing:
                 break;
@@ -390,6 +392,17 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         if (!GlDirect.ClearEverything())
         {
             Rlgl.ClearScreenBuffers();
+        }
+    }
+
+    private static void ClearDepthStencil()
+    {
+        if (!GlDirect.ClearDepthStencil())
+        {
+            // Masking colour writes leaves the colour alone.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
         }
     }
 

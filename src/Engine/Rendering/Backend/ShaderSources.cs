@@ -297,7 +297,13 @@ internal static class ShaderSources
             }
 
             float towardsSun = dot(d, skySun.xyz);
-            float glow = pow(max(towardsSun, 0.0), 12.0) * 0.22 + pow(max(towardsSun, 0.0), 300.0) * 0.6;
+            // Whole powers by squaring: software GL spends far more on pow's log and exp.
+            float s = max(towardsSun, 0.0);
+            float s4 = s * s; s4 *= s4;
+            float s12 = s4 * s4 * s4;
+            float s32 = s4 * s4; s32 *= s32; s32 *= s32;
+            float s256 = s32 * s32; s256 *= s256; s256 *= s256;
+            float glow = s12 * 0.22 + s256 * s32 * s12 * 0.6;
             float disc = smoothstep(skySun.w - 0.00025, skySun.w + 0.00025, towardsSun);
 
             // Clouds on a flat layer above, and a denser sea of them below the horizon, so a stage
