@@ -223,10 +223,10 @@ internal static class ShaderSources
                 vec3 h = normalize(l + v);
                 float shininess = specular.w;
                 // Normalised so that broad highlights are dimmer than tight ones, as in real glossy surfaces.
-                float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.0398 * ndl * direct;
+                float highlight = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) * 0.0398 * ndl * direct;
                 float edge = 1.0 - max(ndv, 0.0);
                 float rim = edge * edge * edge * surface.w;
-                color = shoulder(albedo.rgb * (ambient + diffuse) + specular.rgb * lightColor * spec
+                color = shoulder(albedo.rgb * (ambient + diffuse) + specular.rgb * lightColor * highlight
                     + rim * ambientSky * occlusion + emission.rgb);
             }
 
