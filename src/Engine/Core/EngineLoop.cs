@@ -152,20 +152,13 @@ public static class EngineLoop
         SceneManager.PopBuildTarget();
         if (--buildDepth > 0) return;
         // Wake in creation order; a component woken here may create more objects, which wake at once.
-        var batch = ListSnapshot.Take(pendingWake, out int n);
+        using var batch = ListSnapshot.Of(pendingWake);
         pendingWake.Clear();
-        try
+        for (int i = 0; i < batch.Count; i++)
         {
-            for (int i = 0; i < n; i++)
-            {
-                var b = batch[i];
-                if (!b.IsDestroyed && !b.Awoken && b.GameObject.ActiveInHierarchy)
-                    Wake(b);
-            }
-        }
-        finally
-        {
-            ListSnapshot.Release(batch, n);
+            var b = batch[i];
+            if (!b.IsDestroyed && !b.Awoken && b.GameObject.ActiveInHierarchy)
+                Wake(b);
         }
     }
 
@@ -199,16 +192,9 @@ public static class EngineLoop
     internal static void OnActiveChanged(GameObject go, bool active)
     {
         // Only this object's components; the caller walks the children.
-        var components = ListSnapshot.Take(go.Components, out int n);
-        try
-        {
-            for (int i = 0; i < n; i++)
-                ActiveChanged(components[i], active);
-        }
-        finally
-        {
-            ListSnapshot.Release(components, n);
-        }
+        using var components = ListSnapshot.Of(go.Components);
+        for (int i = 0; i < components.Count; i++)
+            ActiveChanged(components[i], active);
     }
 
     static void ActiveChanged(Component c, bool active)
@@ -258,25 +244,18 @@ public static class EngineLoop
     {
         while (pendingStart.Count > 0)
         {
-            var batch = ListSnapshot.Take(pendingStart, out int n);
+            using var batch = ListSnapshot.Of(pendingStart);
             pendingStart.Clear();
-            try
+            for (int i = 0; i < batch.Count; i++)
             {
-                for (int i = 0; i < n; i++)
+                var b = batch[i];
+                if (b.Started || b.IsDestroyed) continue;
+                if (!b.IsActiveAndEnabled)
                 {
-                    var b = batch[i];
-                    if (b.Started || b.IsDestroyed) continue;
-                    if (!b.IsActiveAndEnabled)
-                    {
-                        continue; // starts when enabled again (OnEnable re-queues it)
-                    }
-                    b.Started = true;
-                    Call(b, static x => x.Start());
+                    continue; // starts when enabled again (OnEnable re-queues it)
                 }
-            }
-            finally
-            {
-                ListSnapshot.Release(batch, n);
+                b.Started = true;
+                Call(b, static x => x.Start());
             }
         }
     }

@@ -177,15 +177,8 @@ public sealed class GameObject : EngineObject
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
         EngineLoop.OnActiveChanged(this, now);
-        var children = ListSnapshot.Take(Transform.Children, out int n);
-        try
-        {
-            for (int i = 0; i < n; i++) children[i].GameObject.OnHierarchyActiveMaybeChanged();
-        }
-        finally
-        {
-            ListSnapshot.Release(children, n);
-        }
+        using var children = ListSnapshot.Of(Transform.Children);
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.OnHierarchyActiveMaybeChanged();
     }
 
     /// <summary>First active object with <paramref name="tag"/> in any loaded scene, or null.</summary>
