@@ -37,26 +37,19 @@ internal static unsafe class GlDirect
     }
 
     /// <summary>Clears colour, depth and stencil of the bound framebuffer (within the scissor); false when glClear was not found.</summary>
-    public static bool ClearEverything()
-    {
-        if (Clear == null)
-        {
-            return false;
-        }
-
-        Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
-        return true;
-    }
+    public static bool ClearEverything() => TryClear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
 
     /// <summary>Clears depth and stencil of the bound framebuffer (within the scissor), leaving colour alone; false when glClear was not found.</summary>
-    public static bool ClearDepthStencil()
+    public static bool ClearDepthStencil() => TryClear(DepthBufferBit | StencilBufferBit);
+
+    private static bool TryClear(uint mask)
     {
         if (Clear == null)
         {
             return false;
         }
 
-        Clear(DepthBufferBit | StencilBufferBit);
+        Clear(mask);
         return true;
     }
 
