@@ -10,6 +10,11 @@ namespace GlimMora.Audio;
 /// letting at most <see cref="maxSimlutSfxOfOneType"/> + 1 copies of one effect overlap and
 /// following the player's volume; one instance lives across every scene.
 /// </summary>
+/// <remarks>
+/// The player's volume acts in one place only, the engine's master volume, through
+/// <see cref="MasterGain"/>; a channel plays at the volume its caller gives (1 for full level),
+/// and the clips themselves carry each effect's level in the mix.
+/// </remarks>
 public sealed class SoundManager : Behaviour
 {
     /// <summary>The one live manager; callers stay silent while it is null.</summary>
@@ -18,7 +23,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>Effects are played at all.</summary>
     public bool soundOn = true;
 
-    /// <summary>The player's effect volume, 0..1.</summary>
+    /// <summary>The player's effect volume, 0..1 (the settings slider's tenth); heard through <see cref="MasterGain"/>.</summary>
     public float volume = 1f;
 
     /// <summary>The effect names are the clips' own names (else <see cref="soundNames"/> names them in order).</summary>
@@ -107,9 +112,29 @@ public sealed class SoundManager : Behaviour
     protected internal override void Start()
     {
         if (!IsAlive(GlobalDataLoadSaveMisc.instance)) return;
-        volume = GlobalDataLoadSaveMisc.instance!.m_soundVolume;
-        if (volume == 0f) soundOn = false;
-        AudioListener.Volume = volume;
+        ApplyVolume(GlobalDataLoadSaveMisc.instance!.m_soundVolume);
+    }
+
+    /// <summary>Decibels the master volume spans from the slider's lowest step up to full.</summary>
+    public const float VolumeRangeDb = 40f;
+
+    /// <summary>
+    /// The master gain for a volume setting 0..1: equal steps of the slider are equal steps in
+    /// decibels, which the ear hears as even, down to −<see cref="VolumeRangeDb"/> dB just above
+    /// 0; 0 is silence.
+    /// </summary>
+    public static float MasterGain(float setting)
+    {
+        if (!(setting > 0f)) return 0f;
+        return MathF.Pow(10f, (Math.Min(setting, 1f) - 1f) * VolumeRangeDb / 20f);
+    }
+
+    /// <summary>Takes the player's volume 0..1: effects switch off at 0, and the master volume follows.</summary>
+    public void ApplyVolume(float setting)
+    {
+        volume = Math.Clamp(setting, 0f, 1f);
+        soundOn = volume != 0f;
+        AudioListener.Volume = MasterGain(volume);
     }
 
     protected internal override void OnDestroy()
@@ -117,16 +142,17 @@ public sealed class SoundManager : Behaviour
         if (instance == this) instance = null;
     }
 
-    /// <summary>Plays an effect at the manager's own volume and pitch 1.</summary>
-    public void Play(string soundname) => Play(soundname, volume, 1f);
+    /// <summary>Plays an effect at its own level (channel volume 1) and pitch 1, under the player's volume.</summary>
+    public void Play(string soundname) => Play(soundname, 1f, 1f);
 
     /// <summary>Plays an effect at <paramref name="volume"/> and pitch 1.</summary>
     public void Play(string soundname, float volume) => Play(soundname, volume, 1f);
 
     /// <summary>
-    /// Plays an effect once on the next free channel at <paramref name="volume"/> (used both as the
-    /// channel's volume and as the one-shot scale, under the master volume). Dropped silently when
-    /// the name is unknown, sound is off, too many copies are playing or every channel is busy.
+    /// Plays an effect once on the next free channel with the channel at <paramref name="volume"/>
+    /// (1 is the effect's own level), under the master volume that carries the player's setting.
+    /// Dropped silently when the name is unknown, sound is off, too many copies are playing or
+    /// every channel is busy.
     /// </summary>
     public void Play(string soundname, float volume, float pitch)
     {
@@ -150,7 +176,8 @@ public sealed class SoundManager : Behaviour
 
         free.Pitch = pitch;
         free.Volume = volume;
-        free.PlayOneShot(clip, volume);
+        // The volume is the channel's alone: applied again as the one-shot scale it would square.
+        free.PlayOneShot(clip);
         currentlyPlayingCount[soundname]++;
         StartCoroutineWithoutHandle(decrementPlayCountInFuture(soundname));
         channelIndex = (channelIndex + 1) % channels.Length;

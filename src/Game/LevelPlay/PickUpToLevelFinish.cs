@@ -34,7 +34,7 @@ public sealed class PickUpToLevelFinish : Behaviour, ITriggerHandler
         if (ownCollider is not null) ownCollider.Enabled = false;
         Collected = true;
         var sound = IsAlive(SoundManager.instance) ? SoundManager.instance : null;
-        sound?.Play("pickup", sound.volume, 1f);
+        sound?.Play("pickup");
         GlobalStaticVariables.tmpPickUpToFinishCounter -= 1;
         other.GetComponent<Player>()?.PickUpPicked();
         gemObj?.SetActive(false);

@@ -247,12 +247,12 @@ public sealed class Player : Behaviour, ICollisionHandler
         if (GlobalStaticVariables.tmpPickUpToFinishCounter <= 0)
         {
             if (gameControllerRef is not null) gameControllerRef.StartCoroutine(gameControllerRef.ConfettiWaitAndActivate());
-            sound?.Play("win", sound.volume, 1f);
+            sound?.Play("win");
             characterControllerRef?.LevelFinished();
         }
         else
         {
-            sound?.Play("tio", sound.volume, 1f);
+            sound?.Play("tio");
         }
 
         if (gameControllerRef is null) return;

@@ -158,6 +158,6 @@ public sealed class Timer : Behaviour
     static void PlaySound(string name)
     {
         var sm = SoundManager.instance;
-        if (IsAlive(sm)) sm!.Play(name, sm.volume, 1f);
+        if (IsAlive(sm)) sm!.Play(name);
     }
 }

@@ -134,39 +134,50 @@ public class SoundManagerTests
         Assert.Equal(0, f.Sounds.ChannelIndex);
     }
 
-    [Fact]
-    public void Volume_FromTheSettings_ScalesEffectsTwice_ButHitAndRollPassOne_UnderTheMasterVolume()
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0.5f, -20f)]
+    [InlineData(0.1f, -36f)]
+    public void Volume_FromTheSettings_IsHeardOnce_ThroughTheMasterVolume_OnAnEvenDecibelScale(float saved, float masterDb)
     {
-        using var f = new Fixture(savedVolume: 0.3f);
-        Assert.Equal(0.3f, f.Sounds.volume);
+        using var f = new Fixture(savedVolume: saved);
+        Assert.Equal(saved, f.Sounds.volume);
         Assert.True(f.Sounds.soundOn);
-        Assert.Equal(0.3f, AudioListener.Volume);
-        Assert.Equal(0.3f, f.Device.Master);
+        Assert.Equal(masterDb, 20f * MathF.Log10(f.Device.Master), 2);
 
         f.Sounds.Play("click");
         f.Sounds.Play("hit", 1f);
-        f.Sounds.Play("roll", 1f);
+        f.Sounds.Play("pickup", 0.5f, 1.5f);
 
-        Assert.Equal(0.09f, f.Device.Played[0].Volume, 4);
-        Assert.Equal(1f, f.Device.Played[1].Volume);
-        Assert.Equal(1f, f.Device.Played[2].Volume);
-        Assert.All(f.Device.Played, p => Assert.Equal(1f, p.Pitch));
+        // The channel carries only what the caller gives; the setting is not applied again.
+        Assert.Equal([1f, 1f, 0.5f], f.Device.Played.Select(p => p.Volume));
+        Assert.Equal([1f, 1f, 1.5f], f.Device.Played.Select(p => p.Pitch));
     }
 
     [Fact]
-    public void SavedVolumeZero_SwitchesEffectsOff_UntilTheVolumeIsRaisedAgain()
+    public void SavedVolumeZero_IsSilence_AndSwitchesEffectsOff_UntilTheVolumeIsRaisedAgain()
     {
         using var f = new Fixture(savedVolume: 0f);
         Assert.False(f.Sounds.soundOn);
+        Assert.Equal(0f, f.Device.Master);
         f.Sounds.Play("click");
         f.Sounds.Play("hit", 1f);
         Assert.Empty(f.Device.Played);
 
         // What the settings slider does when raised again.
-        f.Sounds.volume = 0.5f;
-        f.Sounds.soundOn = true;
-        AudioListener.Volume = 0.5f;
+        f.Sounds.ApplyVolume(0.5f);
+        Assert.True(f.Sounds.soundOn);
         f.Sounds.Play("click");
-        Assert.Equal(0.25f, Assert.Single(f.Device.Played).Volume, 4);
+        Assert.Single(f.Device.Played);
+        Assert.Equal(SoundManager.MasterGain(0.5f), f.Device.Master);
+    }
+
+    [Fact]
+    public void MasterGain_FallsByEqualDecibelsPerStep_AndIsSilentAtZero()
+    {
+        var steps = Enumerable.Range(1, 10).Select(i => 20f * MathF.Log10(SoundManager.MasterGain(i / 10f))).ToArray();
+        Assert.All(steps.Zip(steps.Skip(1)), pair => Assert.Equal(SoundManager.VolumeRangeDb / 10f, pair.Second - pair.First, 2));
+        Assert.Equal(0f, SoundManager.MasterGain(0f));
+        Assert.Equal(1f, SoundManager.MasterGain(1f));
     }
 }

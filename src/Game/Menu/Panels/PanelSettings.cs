@@ -103,13 +103,10 @@ public sealed class PanelSettings : Behaviour
     {
         if (!IsAlive(SoundManager.instance) || sliderSoundVolume is null) return;
         float v = sliderSoundVolume.Value / 10f;
-        var sound = SoundManager.instance!;
-        sound.volume = v;
         if (PanelKit.Settings is { } settings) settings.m_soundVolume = v;
-        AudioListener.Volume = v;
-        bool on = sliderSoundVolume.Value != 0f;
-        ShowSoundIcon(on);
-        sound.soundOn = on;
+        // Volume, on/off and the master volume's curve in one place.
+        SoundManager.instance!.ApplyVolume(v);
+        ShowSoundIcon(sliderSoundVolume.Value != 0f);
     }
 
     public void SliderCurrentSoundVolumeRelease() => PanelKit.Settings?.DataMiscUpdate();

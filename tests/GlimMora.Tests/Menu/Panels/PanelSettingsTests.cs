@@ -98,7 +98,7 @@ public sealed class PanelSettingsTests
         float dragged = p.Panels.Settings.sliderSoundVolume!.Value / 10f;
         Assert.InRange(dragged, 0.05f, 0.6f);
         Assert.Equal(dragged, sound.volume);
-        Assert.Equal(dragged, AudioListener.Volume);
+        Assert.Equal(SoundManager.MasterGain(dragged), AudioListener.Volume);
         Assert.Equal(dragged, p.Settings.m_soundVolume);
         Assert.Equal(1f, p.Saved().dataMisc_soundVolume);
 
