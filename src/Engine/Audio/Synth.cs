@@ -232,6 +232,68 @@ public sealed class Synth
     }
 
     /// <summary>
+    /// Two-pole (12 dB per octave) resonant filter of the given kind, steeper than the one-pole
+    /// filters: noise above a low-pass corner really goes away.
+    /// </summary>
+    /// <param name="signal">The signal, filtered in place.</param>
+    /// <param name="kind">Low-pass, high-pass or band-pass (the band-pass peaks at 0 dB).</param>
+    /// <param name="hz">Corner or centre frequency.</param>
+    /// <param name="q">Resonance: 0.707 is flat, higher rings at <paramref name="hz"/>.</param>
+    public float[] Filter(float[] signal, FilterKind kind, float hz, float q = 0.7071f)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(hz);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(q);
+        double w = 2 * Math.PI * Math.Min(hz, SampleRate * 0.49) / SampleRate;
+        (double sin, double cos) = Math.SinCos(w);
+        double alpha = sin / (2 * q);
+        (double b0, double b1, double b2) = kind switch
+        {
+            FilterKind.LowPass => ((1 - cos) / 2, 1 - cos, (1 - cos) / 2),
+            FilterKind.HighPass => ((1 + cos) / 2, -(1 + cos), (1 + cos) / 2),
+            _ => (alpha, 0.0, -alpha),
+        };
+        double a0 = 1 + alpha, a1 = -2 * cos, a2 = 1 - alpha;
+        double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+        for (int i = 0; i < signal.Length; i++)
+        {
+            double x = signal[i];
+            double y = (b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2) / a0;
+            (x2, x1, y2, y1) = (x1, x, y1, y);
+            signal[i] = (float)y;
+        }
+        return signal;
+    }
+
+    /// <summary>
+    /// Gentle saturation: drives the signal into a tanh curve so loud moments round off instead of
+    /// clipping, which makes a short burst denser (louder for its peak). Full scale stays full scale.
+    /// </summary>
+    public static float[] Saturate(float[] signal, float drive)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(drive);
+        float norm = MathF.Tanh(drive);
+        for (int i = 0; i < signal.Length; i++)
+        {
+            signal[i] = MathF.Tanh(signal[i] * drive) / norm;
+        }
+        return signal;
+    }
+
+    /// <summary>Removes the signal's average, so it swings about zero (no offset to jump at a start or stop).</summary>
+    public static float[] RemoveOffset(float[] signal)
+    {
+        if (signal.Length == 0) return signal;
+        double mean = 0;
+        foreach (float x in signal) mean += x;
+        mean /= signal.Length;
+        for (int i = 0; i < signal.Length; i++)
+        {
+            signal[i] -= (float)mean;
+        }
+        return signal;
+    }
+
+    /// <summary>
     /// Adds <paramref name="source"/> × <paramref name="gain"/> into <paramref name="target"/>
     /// starting <paramref name="atSeconds"/> in; whatever runs past the target's end is dropped.
     /// </summary>

@@ -15,3 +15,16 @@ public enum Waveform
     /// <summary>Bright, brassy: every harmonic, falling with its number.</summary>
     Saw,
 }
+
+/// <summary>The responses of <see cref="Synth.Filter"/>.</summary>
+public enum FilterKind
+{
+    /// <summary>Passes what lies below the corner.</summary>
+    LowPass,
+
+    /// <summary>Passes what lies above the corner.</summary>
+    HighPass,
+
+    /// <summary>Passes a band around the centre, whose width falls as the resonance rises.</summary>
+    BandPass,
+}

@@ -6,13 +6,41 @@ namespace GlimMora.Audio;
 /// <remarks>
 /// The game ships no sound files: every effect is built here from oscillators, seeded noise and
 /// envelopes, so the same build always sounds the same. Every one-shot clip starts and ends on
-/// silence and peaks below full scale. Loudness is set per effect by its peak, from the soft
-/// click to the loud starter pistol.
+/// silence. Each effect is levelled to the loudness its role asks for (<see cref="LoudnessTargets"/>),
+/// measured as the ear hears it, not by its peak, and no peak comes within 1 dB of full scale.
+/// Everything that must be heard has its body above 250 Hz, where laptop and phone speakers
+/// start to play.
 /// </remarks>
 public static class SoundBank
 {
     /// <summary>Name of the ball's looping rolling sound, made by <see cref="CreateRollingLoop"/>.</summary>
     public const string RollingLoopName = "ballRoll";
+
+    /// <summary>Highest peak of any clip, in dBFS: headroom for sounds that overlap and for resampling.</summary>
+    public const float PeakCeilingDb = -1f;
+
+    /// <summary>
+    /// The loudness of each clip at channel volume 1 and full master volume, in LUFS over its
+    /// loudest 50 ms (<see cref="Loudness.ShortTerm"/>): interface ticks quiet, the frequent
+    /// play sounds in the middle, the refusal clear but below the start shot and the win,
+    /// which lead. The rolling loop is a bed under everything else.
+    /// </summary>
+    public static IReadOnlyDictionary<string, float> LoudnessTargets { get; } = new Dictionary<string, float>(StringComparer.Ordinal)
+    {
+        ["click"] = -21f,
+        ["countdownsecond"] = -17f,
+        ["hit"] = -17f,
+        ["pickup"] = -14f,
+        ["roll"] = -14f,
+        ["countdownfinished"] = -13f,
+        ["tio"] = -13f,
+        ["pF"] = -13f,
+        ["pS"] = -12f,
+        ["pUp"] = -12f,
+        ["win"] = -10f,
+        ["pistol"] = -10f,
+        [RollingLoopName] = -20f,
+    };
 
     // Note frequencies (equal temperament, A4 = 440 Hz) used by the melodic effects.
     const float C4 = 261.63f, Eb4 = 311.13f, G4 = 392.00f;
@@ -26,18 +54,18 @@ public static class SoundBank
         var synth = new Synth(sampleRate);
         return
         [
-            synth.ToClip("click", Click(synth)),
-            synth.ToClip("pistol", Pistol(synth)),
-            synth.ToClip("pickup", Pickup(synth)),
-            synth.ToClip("hit", Hit(synth)),
-            synth.ToClip("roll", JumpPad(synth)),
-            synth.ToClip("countdownsecond", CountdownSecond(synth)),
-            synth.ToClip("countdownfinished", CountdownFinished(synth)),
-            synth.ToClip("win", Win(synth)),
-            synth.ToClip("tio", TimeOver(synth)),
-            synth.ToClip("pF", Refused(synth)),
-            synth.ToClip("pS", NewBest(synth)),
-            synth.ToClip("pUp", PowerUp(synth)),
+            Levelled(synth, "click", Click(synth)),
+            Levelled(synth, "pistol", Pistol(synth)),
+            Levelled(synth, "pickup", Pickup(synth)),
+            Levelled(synth, "hit", Hit(synth)),
+            Levelled(synth, "roll", JumpPad(synth)),
+            Levelled(synth, "countdownsecond", CountdownSecond(synth)),
+            Levelled(synth, "countdownfinished", CountdownFinished(synth)),
+            Levelled(synth, "win", Win(synth)),
+            Levelled(synth, "tio", TimeOver(synth)),
+            Levelled(synth, "pF", Refused(synth)),
+            Levelled(synth, "pS", NewBest(synth)),
+            Levelled(synth, "pUp", PowerUp(synth)),
         ];
     }
 
@@ -50,12 +78,46 @@ public static class SoundBank
     {
         var synth = new Synth(sampleRate);
         // Filtering as a loop and wobbling at a whole number of cycles per second keeps the
-        // join seamless; two passes make the rumble dark enough to sit under the music of play.
+        // join seamless. The grumble sits around 100–500 Hz so that small speakers still carry
+        // some of it, and without any offset, which would jump at every start and stop.
         var rumble = synth.Noise(1f, seed: 7);
-        synth.LowPass(rumble, 180f, looped: true);
-        synth.LowPass(rumble, 180f, looped: true);
+        synth.LowPass(rumble, 420f, looped: true);
+        synth.LowPass(rumble, 420f, looped: true);
         synth.Tremolo(rumble, 6f, 0.35f);
-        return synth.ToClip(RollingLoopName, Synth.Normalize(rumble, 0.5f));
+        Synth.RemoveOffset(rumble);
+        return Levelled(synth, RollingLoopName, StartOnUpwardZeroCrossing(rumble));
+    }
+
+    /// <summary>Scales an effect to its loudness target, keeping its peak under the ceiling.</summary>
+    static AudioClip Levelled(Synth synth, string name, float[] signal)
+    {
+        double gainDb = LoudnessTargets[name] - Loudness.ShortTerm(signal, synth.SampleRate);
+        float gain = Loudness.FromDb(gainDb);
+        float ceiling = Loudness.FromDb(PeakCeilingDb);
+        float peak = Synth.Peak(signal) * gain;
+        if (peak > ceiling) gain *= ceiling / peak;
+        for (int i = 0; i < signal.Length; i++)
+        {
+            signal[i] *= gain;
+        }
+        return synth.ToClip(name, signal);
+    }
+
+    // A loop turned so that its first frame is where it crosses zero going up: started cold, it
+    // begins on silence; and the turn keeps the join where it was, seamless.
+    static float[] StartOnUpwardZeroCrossing(float[] loop)
+    {
+        int at = 0;
+        float best = float.MaxValue;
+        for (int i = 1; i < loop.Length; i++)
+        {
+            if (loop[i - 1] < 0f && loop[i] >= 0f && loop[i] < best)
+            {
+                best = loop[i];
+                at = i;
+            }
+        }
+        return [.. loop.AsSpan(at), .. loop.AsSpan(0, at)];
     }
 
     // A soft, short tap: a falling blip with a breath of noise at its front.
@@ -74,7 +136,9 @@ public static class SoundBank
         var body = s.Strike(s.LowPass(s.Noise(length, seed: 3), 900f), 0.001f, 0.04f);
         var boom = s.Strike(s.Glide(Waveform.Sine, 180f, 60f, length), 0.001f, 0.035f);
         var tail = s.Strike(s.LowPass(s.Noise(length, seed: 4), 2500f), 0.01f, 0.11f);
-        return Synth.Normalize(Synth.Mix((crack, 1f), (body, 0.8f), (boom, 0.5f), (tail, 0.15f)), 0.85f);
+        // Driven into saturation, as a real report overloads the ear: dense and loud for its peak.
+        var shot = Synth.Normalize(Synth.Mix((crack, 1f), (body, 0.8f), (boom, 0.5f), (tail, 0.15f)), 1f);
+        return Synth.Saturate(shot, 3f);
     }
 
     // A bright chime of two quick notes rising a fourth.
@@ -86,22 +150,31 @@ public static class SoundBank
         return Synth.Normalize(chime, 0.7f);
     }
 
-    // A dull thump: a sinking low tone with a muffled knock.
+    // A rubbery knock: a sinking low tone for weight, its octave and a woody resonance around
+    // 500 Hz so that small speakers, which lose everything below 250 Hz, still play the hit,
+    // and a short tick of contact at the front.
     static float[] Hit(Synth s)
     {
-        var thump = s.Strike(s.Glide(Waveform.Sine, 140f, 50f, 0.22f), 0.002f, 0.035f);
-        var knock = s.Strike(s.LowPass(s.Noise(0.22f, seed: 5), 400f), 0.001f, 0.015f);
-        return Synth.Normalize(Synth.Mix((thump, 1f), (knock, 0.6f)), 0.8f);
+        const float length = 0.22f;
+        var thump = s.Strike(s.Glide(Waveform.Sine, 160f, 70f, length), 0.002f, 0.03f);
+        var octave = s.Strike(s.Glide(Waveform.Sine, 320f, 150f, length), 0.002f, 0.025f);
+        var knock = s.Strike(s.Filter(s.Noise(length, seed: 5), FilterKind.BandPass, 520f, 3f), 0.001f, 0.02f);
+        var tick = s.Strike(s.Filter(s.Noise(length, seed: 8), FilterKind.BandPass, 2400f, 1.5f), 0.0005f, 0.003f);
+        return Synth.Mix((thump, 0.6f), (octave, 0.45f), (knock, 1.6f), (tick, 0.5f));
     }
 
-    // The jump pad's launch: a springy rising tone inside a whoosh of air.
+    // The jump pad's launch: a springy rising tone, its octave for brightness, over a soft
+    // breath of air kept below 2 kHz, so the spring is heard and not a hiss.
     static float[] JumpPad(Synth s)
     {
         const float length = 0.5f;
-        var boing = s.Envelope(s.Glide(Waveform.Triangle, 180f, 540f, length), new Adsr(0.01f, 0.12f, 0.5f, 0.3f));
-        var air = s.HighPass(s.LowPass(s.Noise(length, seed: 6), 1800f), 300f);
+        var spring = new Adsr(0.01f, 0.12f, 0.5f, 0.3f);
+        var boing = s.Envelope(s.Glide(Waveform.Triangle, 220f, 660f, length), spring);
+        var shine = s.Envelope(s.Glide(Waveform.Sine, 440f, 1320f, length), spring);
+        var air = s.Filter(s.Noise(length, seed: 6), FilterKind.BandPass, 900f, 0.8f);
+        s.Filter(air, FilterKind.LowPass, 2000f);
         s.Envelope(air, new Adsr(0.15f, 0.1f, 0.6f, 0.25f));
-        return Synth.Normalize(Synth.Mix((boing, 0.5f), (air, 1f)), 0.7f);
+        return Synth.Mix((boing, 1f), (shine, 0.3f), (air, 0.35f));
     }
 
     // A wooden tick for each of the timer's last seconds.

@@ -11,24 +11,55 @@ public class SoundBankTests
         "click", "pistol", "pickup", "hit", "roll", "countdownsecond", "countdownfinished",
         "win", "tio", "pF", "pS", "pUp");
 
+    static float[] Signal(AudioClip clip) => [.. clip.Samples.Select(x => x / 32768f)];
+
     [Theory]
     [MemberData(nameof(EffectNames))]
-    public void Effect_IsShortAudibleAndClean(string name)
+    public void Effect_IsShortCleanAndAtItsLoudness(string name)
     {
         var clip = Assert.Single(clips, c => c.Name == name);
         short[] samples = clip.Samples;
+        var signal = Signal(clip);
         int peak = samples.Max(s => Math.Abs((int)s));
 
         Assert.Equal(44100, clip.SampleRate);
         Assert.Equal(1, clip.Channels);
         Assert.InRange(clip.Length, 0.03f, 1.5f);
-        // Audible, yet clear of full scale so nothing clips once volumes add up.
-        Assert.InRange(peak, short.MaxValue / 4, (int)(short.MaxValue * 0.9));
+        // Levelled as heard, with headroom left for overlaps.
+        Assert.InRange(Loudness.ShortTerm(signal, clip.SampleRate), SoundBank.LoudnessTargets[name] - 0.5, SoundBank.LoudnessTargets[name] + 0.5);
+        Assert.True(Loudness.PeakDb(signal) <= SoundBank.PeakCeilingDb, $"peak {Loudness.PeakDb(signal):0.0} dBFS");
         // Starting or stopping away from zero is heard as a click; so is a sound cut off while
         // still loud rather than faded out over its last millisecond.
         Assert.InRange(samples[0], -300, 300);
         Assert.InRange(samples[^1], -300, 300);
         Assert.All(samples.TakeLast(clip.SampleRate / 1000), s => Assert.InRange(Math.Abs((int)s), 0, peak / 20));
+    }
+
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void Effect_CarriesOnASmallSpeaker(string name)
+    {
+        // A laptop speaker plays little below 250 Hz: most of each effect must lie above.
+        var clip = Assert.Single(clips, c => c.Name == name);
+        var signal = Signal(clip);
+        var small = new Synth(clip.SampleRate).Filter((float[])signal.Clone(), FilterKind.HighPass, 250f);
+
+        double lost = Loudness.ShortTerm(signal, clip.SampleRate) - Loudness.ShortTerm(small, clip.SampleRate);
+
+        Assert.True(lost < 6, $"{name} loses {lost:0.0} dB");
+    }
+
+    [Fact]
+    public void JumpPad_IsATone_NotAHiss()
+    {
+        var clip = Assert.Single(clips, c => c.Name == "roll");
+        var signal = Signal(clip);
+        var synth = new Synth(clip.SampleRate);
+        var hiss = synth.Filter(synth.Filter((float[])signal.Clone(), FilterKind.HighPass, 4000f), FilterKind.HighPass, 4000f);
+
+        double share = hiss.Sum(x => (double)x * x) / signal.Sum(x => (double)x * x);
+
+        Assert.True(share < 0.02, $"{share:P1} of the energy above 4 kHz");
     }
 
     [Fact]
@@ -42,7 +73,7 @@ public class SoundBankTests
     }
 
     [Fact]
-    public void RollingLoop_JoinsWithoutAStep()
+    public void RollingLoop_StartsOnZero_HasNoOffset_AndJoinsWithoutAStep()
     {
         var loop = SoundBank.CreateRollingLoop();
         short[] s = loop.Samples;
@@ -50,6 +81,8 @@ public class SoundBankTests
 
         Assert.Equal(SoundBank.RollingLoopName, loop.Name);
         Assert.True(Math.Abs(s[^1] - s[0]) <= largestStep, $"join step {s[^1] - s[0]}, largest inner step {largestStep}");
-        Assert.True(s.Max(x => Math.Abs((int)x)) > short.MaxValue / 4);
+        Assert.InRange(s[0], 0, largestStep);
+        Assert.InRange(s.Average(x => (double)x), -0.001 * short.MaxValue, 0.001 * short.MaxValue);
+        Assert.InRange(Loudness.ShortTerm(Signal(loop), loop.SampleRate), SoundBank.LoudnessTargets[loop.Name] - 0.5, SoundBank.LoudnessTargets[loop.Name] + 0.5);
     }
 }
