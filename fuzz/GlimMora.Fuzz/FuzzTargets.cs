@@ -11,6 +11,7 @@ public static class FuzzTargets
         new("save-settings", "DataMisc.ReadFrom", SaveFileTarget.RunSettings),
         new("save-owners", "GlobalDataLoadSaveMisc.LoadDataMisc / GlobalDataLoadSaveGame.LoadDataGame", SaveOwnerTarget.Run),
         new("obj", "ObjLoader.Parse with an MTL opener", ObjTarget.Run),
+        new("picture", "PictureDecoder.Decode (PNG, JPEG, BMP, TGA, GIF)", PictureTarget.Run),
         new("level-file", "LevelFileReader.Parse", LevelFileTarget.Run, LevelFileTarget.Prepare),
         new("level-table", "LevelTable.Parse", LevelTableTarget.Run),
         new("custom-level-check", "CustomLevelFiles.CountObjects / ComposeContentMessage", CustomLevelCheckTarget.Run),

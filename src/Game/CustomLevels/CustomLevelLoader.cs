@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Formats.Obj;
-using GlimMora.Engine.Formats.Png;
+using GlimMora.Engine.Formats.Pictures;
 using GlimMora.Engine.Physics;
 using GlimMora.Engine.Rendering;
 
@@ -304,7 +304,8 @@ public static class CustomLevelLoader
 
     /// <summary>
     /// The texture of a "map_Kd" statement, read only from beside the model. Null when its name is
-    /// refused (a folder part, "..", an absolute path); a missing or undecodable picture fails the load.
+    /// refused (a folder part, "..", an absolute path) or the picture is missing or cannot be
+    /// decoded: the object then keeps the default material, and the log names the file.
     /// </summary>
     static Texture? LoadTexture(ObjMaterial source, string textureName, string folder)
     {
@@ -317,23 +318,27 @@ public static class CustomLevelLoader
             return null;
         }
 
+        string? problem;
         try
         {
-            var picture = PngDecoder.Load(texturePath, MaxTexturePixels, LoadOptions.MaxFileBytes);
+            var picture = PictureDecoder.Load(texturePath, MaxTexturePixels, LoadOptions.MaxFileBytes);
             return new Texture(picture.Width, picture.Height, picture.Rgba, textureName);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new CustomLevelLoadException($"{where}: the texture '{textureName}' is missing; put it beside the level file");
+            problem = "is missing; put it beside the level file";
         }
-        catch (PngFormatException e)
+        catch (PictureFormatException e)
         {
-            throw new CustomLevelLoadException($"{where}: the texture '{textureName}' could not be read: {e.Message} (textures must be PNG pictures)", e);
+            problem = $"could not be read: {e.Message} (textures may be {PictureDecoder.FormatNames} pictures)";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CustomLevelLoadException($"{where}: the texture '{textureName}' could not be read ({e.Message})", e);
+            problem = $"could not be read ({e.Message})";
         }
+
+        Log.Warning($"custom level: {where}: the texture '{textureName}' {problem}; the default material is used");
+        return null;
     }
 
     static void ReturnToBrowser()

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Text;
 using GlimMora.Engine;
-using GlimMora.Engine.Formats.Png;
+using GlimMora.Engine.Formats.Pictures;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 
@@ -194,12 +194,12 @@ public sealed class Hads : Behaviour
         }
         try
         {
-            var png = PngDecoder.Decode(answer.Body, 2048L * 2048L);
-            return new Texture(png.Width, png.Height, png.Rgba, address) { Wrap = TextureWrap.Clamp };
+            var picture = PictureDecoder.Decode(answer.Body, 2048L * 2048L);
+            return new Texture(picture.Width, picture.Height, picture.Rgba, address) { Wrap = TextureWrap.Clamp };
         }
-        catch (PngFormatException e)
+        catch (PictureFormatException e)
         {
-            Log.Info($"house ads: picture {address} is not a PNG this game reads ({e.Message})");
+            Log.Info($"house ads: picture {address} is not a picture this game reads ({e.Message})");
             return null;
         }
     }

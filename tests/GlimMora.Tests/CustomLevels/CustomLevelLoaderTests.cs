@@ -166,6 +166,37 @@ public class CustomLevelLoaderTests
     }
 
     [Fact]
+    public void Build_ReadsAJpegTexture_AndGivesMissingOrBrokenTexturesTheDefaultMaterial()
+    {
+        using var frame = new CustomLevelFrame();
+        File.Copy(Formats.PictureDecoderTests.Fixture("two-colours.jpg"), Path.Combine(frame.Folder, "photo.jpg"));
+        File.WriteAllText(Path.Combine(frame.Folder, "broken.png"), "this is not a picture");
+        File.WriteAllBytes(Path.Combine(frame.Folder, "huge.png"), Formats.PictureDecoderTests.HugePng());
+        frame.Write("look.mtl", "newmtl Photo\nKd 1 1 1\nmap_Kd photo.jpg\n"
+            + "newmtl Broken\nKd 0 1 0\nmap_Kd broken.png\n"
+            + "newmtl Huge\nKd 0 1 0\nmap_Kd huge.png\n"
+            + "newmtl Gone\nKd 0 1 0\nmap_Kd gone.png\n");
+        var names = new[] { "Photo", "Broken", "Huge", "Gone" };
+        string obj = "mtllib look.mtl\n" + Level([Floor, Player("Player"), Gem("Gem", 1, 1), .. names.Select(n => ("o", n, new Vector3(0, 0, 0), new Vector3(1, 1, 1)))]);
+        foreach (var n in names)
+            obj = obj.Replace($"o {n}\n", $"o {n}\nusemtl {n}\n");
+
+        var root = frame.Build(frame.Write("photo.obj", obj));
+
+        Material MaterialOf(string name) => root.Transform.Find(name)!.GameObject.GetComponent<MeshRenderer>()!.Materials![0];
+        var photo = MaterialOf("Photo").Texture;
+        Assert.NotNull(photo);
+        Assert.Equal((16, 8), (photo!.Width, photo.Height));
+        Assert.True(photo.GetPixel(2, 1).R > 200 && photo.GetPixel(13, 6).B > 200);
+        foreach (var refused in names[1..])
+        {
+            var m = MaterialOf(refused);
+            Assert.Null(m.Texture);
+            Assert.Equal(0.8f, m.Color.G, 3);
+        }
+    }
+
+    [Fact]
     public void Build_ReadsMaterialLibrariesOnlyBesideTheFile()
     {
         using var frame = new CustomLevelFrame();
@@ -194,8 +225,6 @@ public class CustomLevelLoaderTests
         { "number.obj", "v 0 0 0\nv 1 zero 0\n", "number.obj, line 2" },
         { "nan.obj", "v 0 0 0\nv NaN 0 0\n", "nan.obj, line 2" },
         { "infinite.obj", "v 0 0 0\nv 1e40 0 0\n", "infinite.obj, line 2" },
-        { "texture.obj", "mtllib texture.mtl\nv 0 0 0\nv 1 0 0\nv 1 0 1\no Floor\nusemtl Broken\nf 1 2 3\n", "texture.mtl, line 3" },
-        { "missing-texture.obj", "mtllib missing-texture.mtl\nv 0 0 0\nv 1 0 0\nv 1 0 1\no Floor\nusemtl Gone\nf 1 2 3\n", "missing-texture.mtl, line 2" },
     };
 
     [Theory]
@@ -203,9 +232,6 @@ public class CustomLevelLoaderTests
     public void LoadCustomLevelObject_BuildsNothing_AndReportsTheFileAndLine_WhenTheFileBreaks(string name, string text, string expected)
     {
         using var frame = new CustomLevelFrame();
-        frame.Write("texture.mtl", "newmtl Broken\nKd 1 1 1\nmap_Kd broken.png\n");
-        File.WriteAllText(Path.Combine(frame.Folder, "broken.png"), "this is not a picture");
-        frame.Write("missing-texture.mtl", "newmtl Gone\nmap_Kd gone.png\n");
         int before = frame.Objects.ChildCount;
 
         var root = frame.Load(frame.Write(name, text));

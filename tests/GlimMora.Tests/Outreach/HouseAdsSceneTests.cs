@@ -116,6 +116,19 @@ public sealed class HouseAdsSceneTests : IDisposable
     }
 
     [Fact]
+    public void AJpegPicture_IsShown()
+    {
+        server.Answer("list.txt", Line("A", "a", "p.jpg"));
+        server.Answer("img/p.jpg", File.ReadAllBytes(Formats.PictureDecoderTests.Fixture("two-colours.jpg")));
+        Open(0);
+        Frames(10);
+        Assert.True(hads!.Showing);
+        var shown = hads.qTex!.GetComponent<MeshRenderer>()!.Material.Texture!;
+        Assert.Equal((16, 8), (shown.Width, shown.Height));
+        Assert.True(shown.GetPixel(2, 1).R > 200 && shown.GetPixel(13, 6).B > 200);
+    }
+
+    [Fact]
     public void SevenLines_ShowFive_PagingWrapsBothWays_AndAFailedPictureKeepsItsSlotsOwn()
     {
         var lines = Enumerable.Range(0, 7).Select(i => Line("A", $"app{i}", $"p{i}.png", link: $"https://x.example/{i}", text: $"ITEM {i}"));
