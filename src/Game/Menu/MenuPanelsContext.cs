@@ -3,15 +3,15 @@ using GlimMora.Engine;
 namespace GlimMora.Menu;
 
 /// <summary>
-/// What the level browser's scene hands to <see cref="MenuPanelsHook.BuildLevelSelectPanels"/> while it
-/// builds: the menu, the browser, the fader and the canvas the panels go on, and the panel slots to fill.
-/// A slot left empty gets a plain placeholder panel; a filled slot is wired to the menu as it is.
-/// Panels are built inactive; the menu shows them.
+/// What the level browser's scene hands to the panels' builder: the menu, the browser, the fader, the
+/// canvas the panels go on, the menu's link actions, and the panel slots to fill, which the scene then
+/// wires to the menu. Panels are built inactive; the menu shows them.
 /// </summary>
 public sealed class MenuPanelsContext
 {
-    internal MenuPanelsContext(LevelManager levelManager, LevelContr levelContr, ScreenFader screenFader, Transform panelsCanvas)
+    internal MenuPanelsContext(LevelManager levelManager, LevelContr levelContr, ScreenFader screenFader, Transform panelsCanvas, MenuLinkActions links)
     {
+        Links = links;
         LevelManager = levelManager;
         LevelContr = levelContr;
         ScreenFader = screenFader;
@@ -29,6 +29,9 @@ public sealed class MenuPanelsContext
 
     /// <summary>A full-screen canvas above the menu, for the panels.</summary>
     public Transform PanelsCanvas { get; }
+
+    /// <summary>The actions of the menu's share and link buttons, for the panels' builder to fill.</summary>
+    public MenuLinkActions Links { get; }
 
     /// <summary>The settings panel (<c>panelSettingsObj</c>).</summary>
     public GameObject? PanelSettingsObj { get; set; }

@@ -14,7 +14,7 @@ namespace GlimMora.Scenes;
 public static class GameSetup
 {
     /// <summary>The scene a normal start opens: the house-ads screen, which leads to the boot scene.</summary>
-    public const string FirstScene = MenuScenes.FirstScene;
+    public const string FirstScene = HouseAdsScene.Name;
 
     /// <summary>
     /// Registers every scene of the game with the scene manager, the built-in levels under their names.
@@ -22,15 +22,17 @@ public static class GameSetup
     /// <exception cref="LevelFileException">A built-in level file is missing, unreadable or breaks the format.</exception>
     public static void RegisterScenes()
     {
-        SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        SceneManager.Register(HouseAdsScene.Name, HouseAdsScene.Build);
+        SceneManager.Register(BootScene.Name, BootScene.Build);
+        SceneManager.Register(CharacterScene.Name, CharacterScene.Build);
+        SceneManager.Register(LevelSelectScene.Name, LevelSelectScene.Build);
+        SceneManager.Register(AdditiveScenesLoadScene.Name, AdditiveScenesLoadScene.Build);
+        SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(ComingSoonScene.Name, ComingSoonScene.Build);
         SceneManager.Register(CustomLevelsScene.Name, CustomLevelsScene.Build);
         SceneManager.Register(CustomLevelFrameScene.Name, CustomLevelFrameScene.Build);
-        MenuScenes.RegisterAll();
-        // The finished scenes and panels replace the menus' stand-ins of the same names.
-        PanelScenes.RegisterAll();
-        MonetisationScenes.RegisterAll();
-        OutreachScenes.RegisterAll();
-        SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(AdBoardScene.Name, AdBoardScene.Build);
+        SceneManager.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         LevelScenes.RegisterAll();
     }
 
@@ -53,7 +55,7 @@ public static class GameSetup
         if (!SceneManager.IsRegistered(scene))
             throw new CommandLineException($"no scene named '{scene}'");
         // The start-up scenes run as they would; any other scene needs the managers, so the boot comes first.
-        if (scene is HouseAdsPassThroughScene.Name or BootScene.Name) return scene;
+        if (scene is HouseAdsScene.Name or BootScene.Name) return scene;
         BootScene.NextSceneOverride = scene;
         return BootScene.Name;
     }

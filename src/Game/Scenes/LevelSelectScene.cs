@@ -14,7 +14,7 @@ namespace GlimMora.Scenes;
 
 /// <summary>
 /// The scene "LevelSelect": the level browser with its live preview camera, the main menu around it,
-/// the panels (from <see cref="MenuPanelsHook"/>, else plain placeholders) and the fader.
+/// the panels and the fader.
 /// </summary>
 public static class LevelSelectScene
 {
@@ -64,17 +64,19 @@ public static class LevelSelectScene
         layout.levelContrReference = contr;
         layout.previewCameraTransform = camera.Transform;
 
+        // The link buttons are built before the panels that give them their actions.
+        var links = new MenuLinkActions();
         BuildHeader(root, menu, layout);
-        BuildCard(root, contr, menu, layout);
-        BuildBottomBar(root, menu, layout);
+        BuildCard(root, contr, menu, layout, links);
+        BuildBottomBar(root, menu, layout, links);
         BuildKeyHint(root, menu, layout);
         contr.loadingLevelObject = LoadingIndicator.Create("LoadingLevel", contrObj.Transform, "Loading level");
         contr.loadingLevelObject.SetActive(false);
 
         var panels = MenuUi.Canvas(PanelsCanvasName, 100);
-        var context = new MenuPanelsContext(menu, contr, fader, panels.Transform);
-        MenuPanelsHook.BuildLevelSelectPanels?.Invoke(context);
-        FillPanels(context);
+        var context = new MenuPanelsContext(menu, contr, fader, panels.Transform, links);
+        GlimMora.Menu.Panels.LevelSelectPanels.Build(context);
+        ConnectPanels(context);
     }
 
     static (Camera Camera, Transform Pivot, Transform Distance) BuildPreviewRig()
@@ -122,7 +124,7 @@ public static class LevelSelectScene
 
     // --- the card: number and arrows, name and best time, Play; or the coming-soon notice ---
 
-    static void BuildCard(Transform root, LevelContr contr, LevelManager menu, MenuLayout layout)
+    static void BuildCard(Transform root, LevelContr contr, LevelManager menu, MenuLayout layout, MenuLinkActions links)
     {
         var card = MenuUi.Rect("LevelCard", root, new Vector2(0.5f, 0f), new Vector2(480f, 372f), new Vector2(0f, 122f), new Vector2(0.5f, 0f));
         layout.Add(card,
@@ -165,7 +167,7 @@ public static class LevelSelectScene
         contr.buttonBestTimeText = MenuUi.Label("Time", best.Transform, "---.--", 26, MenuUi.Ink, new Vector2(0f, 0.5f), new Vector2(110f, 32f), new Vector2(150f, 0f), TextAnchor.MiddleLeft, bold: true);
 
         var shareBest = MenuUi.Button("ButtonBestTime", c, "↗ Share", new Vector2(0.5f, 1f), new Vector2(96f, 36f), MenuUi.Gold, MenuUi.Ink,
-            () => MenuPanelsHook.OpenBestTimeCard?.Invoke(menu), new Vector2(166f, -218f), fontSize: 16);
+            links.ShareBestTime, new Vector2(166f, -218f), fontSize: 16);
         menu.buttonBestTimeObj = shareBest.GameObject;
 
         var badge = MenuUi.Panel("BestTimeNew", c, new Vector2(1f, 1f), new Vector2(150f, 40f), MenuUi.Gold, new Vector2(-70f, -6f), 20f);
@@ -191,11 +193,11 @@ public static class LevelSelectScene
         menu.externalObjects1 = other.GameObject;
         MenuUi.Label("Caption", other.Transform, "Meanwhile, try our other games", 18, MenuUi.InkSoft, new Vector2(0.5f, 1f), new Vector2(440f, 26f), new Vector2(0f, -12f), bold: true);
         MenuUi.Button("ButtonFernwick", other.Transform, "Fernwick", new Vector2(0.5f, 0f), new Vector2(132f, 54f), MenuUi.Sky, MenuUi.White,
-            () => MenuPanelsHook.OpenLink?.Invoke("fernwick", menu), new Vector2(-144f, 28f), fontSize: 20);
+            () => links.Open("fernwick"), new Vector2(-144f, 28f), fontSize: 20);
         MenuUi.Button("ButtonQuillbrook", other.Transform, "Quillbrook", new Vector2(0.5f, 0f), new Vector2(132f, 54f), MenuUi.Sky, MenuUi.White,
-            () => MenuPanelsHook.OpenLink?.Invoke("quillbrook", menu), new Vector2(0f, 28f), fontSize: 20);
+            () => links.Open("quillbrook"), new Vector2(0f, 28f), fontSize: 20);
         MenuUi.Button("ButtonMore", other.Transform, "More…", new Vector2(0.5f, 0f), new Vector2(132f, 54f), MenuUi.AccentDark, MenuUi.White,
-            () => MenuPanelsHook.OpenLink?.Invoke("more", menu), new Vector2(144f, 28f), fontSize: 20);
+            () => links.Open("more"), new Vector2(144f, 28f), fontSize: 20);
         other.GameObject.SetActive(false);
     }
 
@@ -211,7 +213,7 @@ public static class LevelSelectScene
 
     // --- the bottom row: custom levels, share and the links ---
 
-    static void BuildBottomBar(Transform root, LevelManager menu, MenuLayout layout)
+    static void BuildBottomBar(Transform root, LevelManager menu, MenuLayout layout, MenuLinkActions links)
     {
         var bar = MenuUi.Rect("BottomBar", root, new Vector2(0.5f, 0f), new Vector2(420f, 86f), new Vector2(0f, 18f), new Vector2(0.5f, 0f));
         layout.Add(bar,
@@ -223,11 +225,11 @@ public static class LevelSelectScene
         menu.customLevelsObj = MenuUi.IconButton("ButtonCustomLevels", b, "✎", left, 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonCustomLevels, new Vector2(42f, 10f), caption: "Custom", glyphSize: 28).GameObject;
         menu.buttonShareObj = MenuUi.IconButton("ButtonShare", b, "↗", left, 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonShare, new Vector2(126f, 10f), caption: "Share", glyphSize: 28).GameObject;
         menu.buttonNewsletterObj = MenuUi.IconButton("ButtonNewsletter", b, "✉", left, 56f, MenuUi.PaperSolid, MenuUi.Ink,
-            () => MenuPanelsHook.OpenLink?.Invoke("newsletter", menu), new Vector2(210f, 10f), caption: "News", glyphSize: 26).GameObject;
+            () => links.Open("newsletter"), new Vector2(210f, 10f), caption: "News", glyphSize: 26).GameObject;
         menu.buttonFacebookObj = MenuUi.IconButton("ButtonFacebook", b, "f", left, 56f, MenuUi.PaperSolid, new Color(0.23f, 0.36f, 0.68f),
-            () => MenuPanelsHook.OpenLink?.Invoke("facebook", menu), new Vector2(294f, 10f), caption: "Page", glyphSize: 32).GameObject;
+            () => links.Open("facebook"), new Vector2(294f, 10f), caption: "Page", glyphSize: 32).GameObject;
         menu.buttonWhatsAppObj = MenuUi.IconButton("ButtonWhatsApp", b, "☏", left, 56f, MenuUi.PaperSolid, new Color(0.15f, 0.6f, 0.3f),
-            () => MenuPanelsHook.OpenLink?.Invoke("whatsapp", menu), new Vector2(378f, 10f), caption: "Chat", glyphSize: 28).GameObject;
+            () => links.Open("whatsapp"), new Vector2(378f, 10f), caption: "Chat", glyphSize: 28).GameObject;
     }
 
     static void BuildKeyHint(Transform root, LevelManager menu, MenuLayout layout)
@@ -242,23 +244,11 @@ public static class LevelSelectScene
             new Placement(new Vector2(1f, 0f), new Vector2(-254f, 20f), Centre));
     }
 
-    // --- panels: the hook's, else placeholders ---
+    // --- panels ---
 
-    static void FillPanels(MenuPanelsContext context)
+    static void ConnectPanels(MenuPanelsContext context)
     {
         var menu = context.LevelManager;
-        var canvas = context.PanelsCanvas;
-        if (context.ImagePanelsBackgroundObj is null)
-        {
-            context.ImagePanelsBackgroundObj = MenuUi.Backdrop("ImagePanelsBackground", canvas).GameObject;
-            context.ImagePanelsBackgroundObj.SetActive(false);
-        }
-        context.PanelSettingsObj ??= Placeholder(canvas, menu, "PanelSettings", "Settings",
-            "Orientation, sound, controls and more will be set here.", context.ImagePanelsBackgroundObj);
-        context.PanelExternalLinksObj ??= Placeholder(canvas, menu, "PanelExternalLinks", "Share Glim Mora",
-            "Sharing and links to our pages will be here.", null);
-        context.PanelQuitObj ??= Placeholder(canvas, menu, "PanelQuit", "Leave Glim Mora?", "Your best times are saved.", null, quit: true);
-        context.PanelGenderAndAgeObj ??= GenderAndAgePanel(canvas, menu);
         context.PanelStaminaFillObj ??= StaminaPanelsBuilder.BuildForLevelSelect(context.LevelContr.PlayApproved).PanelStaminaFillObj;
 
         menu.imagePanelsBackgroundObj = context.ImagePanelsBackgroundObj;
@@ -269,66 +259,5 @@ public static class LevelSelectScene
         context.LevelContr.panelStaminaFillObj = context.PanelStaminaFillObj;
         menu.otherPanelObjs.Add(context.PanelStaminaFillObj);
         menu.otherPanelObjs.AddRange(context.OtherPanels);
-    }
-
-    static GameObject Placeholder(Transform canvas, LevelManager menu, string name, string title, string message, GameObject? backdrop, bool quit = false)
-    {
-        var root = MenuUi.Fill(name, canvas);
-        var panel = root.GameObject.AddComponent<PlaceholderPanel>();
-        panel.levelManagerReference = menu;
-        panel.backdropObj = backdrop;
-        if (backdrop is null) root.GameObject.AddComponent<Image>().Color = MenuUi.Night.WithAlpha(0.55f);
-        var box = MenuUi.Panel("Box", root.Transform, Centre, new Vector2(420f, 260f), MenuUi.PaperSolid, default, 30f);
-        MenuUi.Label("Title", box.Transform, title, 30, MenuUi.Ink, new Vector2(0.5f, 1f), new Vector2(400f, 40f), new Vector2(0f, -44f), bold: true);
-        MenuUi.Paragraph("Message", box.Transform, message, 20, MenuUi.InkSoft, new Vector2(0.5f, 0.5f), new Vector2(360f, 70f), new Vector2(0f, 14f));
-        if (quit)
-        {
-            MenuUi.Button("ButtonQuit", box.Transform, "Quit", new Vector2(0.5f, 0f), new Vector2(160f, 60f), MenuUi.AccentDark, MenuUi.White, panel.ButtonQuitGame, new Vector2(-90f, 50f), fontSize: 24);
-            MenuUi.Button("ButtonClose", box.Transform, "Stay", new Vector2(0.5f, 0f), new Vector2(160f, 60f), MenuUi.Go, MenuUi.White, panel.ButtonClose, new Vector2(90f, 50f), fontSize: 24);
-        }
-        else
-        {
-            MenuUi.Button("ButtonClose", box.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(180f, 60f), MenuUi.Go, MenuUi.White, panel.ButtonClose, new Vector2(0f, 50f), fontSize: 26);
-        }
-        root.GameObject.SetActive(false);
-        return root.GameObject;
-    }
-
-    static GameObject GenderAndAgePanel(Transform canvas, LevelManager menu)
-    {
-        var root = MenuUi.Fill("PanelGenderAndAge", canvas);
-        root.GameObject.AddComponent<Image>().Color = MenuUi.Night.WithAlpha(0.6f);
-        var panel = root.GameObject.AddComponent<GenderAndAgePlaceholder>();
-        panel.levelManagerReference = menu;
-        var box = MenuUi.Panel("Box", root.Transform, Centre, new Vector2(460f, 420f), MenuUi.PaperSolid, default, 30f);
-        var b = box.Transform;
-        var top = new Vector2(0.5f, 1f);
-        MenuUi.Label("Title", b, "Welcome!", 34, MenuUi.Ink, top, new Vector2(400f, 44f), new Vector2(0f, -46f), bold: true);
-        MenuUi.Label("Subtitle", b, "Tell us a little about you", 20, MenuUi.InkSoft, top, new Vector2(400f, 30f), new Vector2(0f, -84f));
-
-        var female = MenuUi.Button("ButtonFemale", b, "Female", top, new Vector2(170f, 64f), MenuUi.PaperSolid, MenuUi.Ink, panel.ButtonFemale, new Vector2(-95f, -150f), fontSize: 24);
-        var male = MenuUi.Button("ButtonMale", b, "Male", top, new Vector2(170f, 64f), MenuUi.PaperSolid, MenuUi.Ink, panel.ButtonMale, new Vector2(95f, -150f), fontSize: 24);
-        panel.femaleMarkImage = Mark(female.Transform);
-        panel.maleMarkImage = Mark(male.Transform);
-
-        MenuUi.Label("AgeCaption", b, "AGE", 18, MenuUi.InkSoft, top, new Vector2(200f, 26f), new Vector2(0f, -214f), bold: true);
-        panel.ageText = MenuUi.Label("Age", b, "?", 54, MenuUi.Ink, top, new Vector2(120f, 64f), new Vector2(0f, -264f), bold: true);
-        MenuUi.IconButton("ButtonAgeMinus10", b, "−10", top, 52f, MenuUi.Sky, MenuUi.White, () => panel.ButtonAgeStep(-10), new Vector2(-170f, -264f), glyphSize: 18);
-        MenuUi.IconButton("ButtonAgeMinus1", b, "−", top, 58f, MenuUi.Accent, MenuUi.White, () => panel.ButtonAgeStep(-1), new Vector2(-100f, -264f), glyphSize: 34);
-        MenuUi.IconButton("ButtonAgePlus1", b, "+", top, 58f, MenuUi.Accent, MenuUi.White, () => panel.ButtonAgeStep(1), new Vector2(100f, -264f), glyphSize: 34);
-        MenuUi.IconButton("ButtonAgePlus10", b, "+10", top, 52f, MenuUi.Sky, MenuUi.White, () => panel.ButtonAgeStep(10), new Vector2(170f, -264f), glyphSize: 18);
-
-        panel.buttonOK = MenuUi.Button("ButtonOK", b, "OK", new Vector2(0.5f, 0f), new Vector2(220f, 70f), MenuUi.Go, MenuUi.White, panel.ButtonOK, new Vector2(0f, 56f), fontSize: 30);
-        root.GameObject.SetActive(false);
-        return root.GameObject;
-    }
-
-    static Image Mark(Transform button)
-    {
-        var mark = MenuUi.Rect("Mark", button, new Vector2(0.5f, 0f), new Vector2(90f, 6f), new Vector2(0f, 10f)).GameObject.AddComponent<Image>();
-        mark.CornerRadius = 3f;
-        mark.RaycastTarget = false;
-        mark.Color = MenuUi.InkSoft.WithAlpha(0.25f);
-        return mark;
     }
 }

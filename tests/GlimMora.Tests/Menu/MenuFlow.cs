@@ -62,7 +62,7 @@ internal sealed class MenuFlow : IDisposable
     public static MenuFlow FreshStart()
     {
         var flow = new MenuFlow();
-        flow.T.Host.StartScene(HouseAdsPassThroughScene.Name);
+        flow.T.Host.StartScene(HouseAdsScene.Name);
         return flow;
     }
 
@@ -71,15 +71,9 @@ internal sealed class MenuFlow : IDisposable
     /// returning player by default: gender and age stored, first start over), then opens "LevelSelect"
     /// and runs until its first preview is in.
     /// </summary>
-    /// <remarks>With <paramref name="placeholderPanels"/> the scene is built with the plain panels, whatever panels the game installed.</remarks>
-    public static MenuFlow Menu(Action<GlobalDataLoadSaveMisc>? settings = null, Action<GlobalDataGameManager>? table = null, bool placeholderPanels = false)
+    public static MenuFlow Menu(Action<GlobalDataLoadSaveMisc>? settings = null, Action<GlobalDataGameManager>? table = null)
     {
         var flow = new MenuFlow();
-        if (placeholderPanels)
-        {
-            flow.panelsHook = MenuPanelsHook.BuildLevelSelectPanels;
-            MenuPanelsHook.BuildLevelSelectPanels = null;
-        }
         try
         {
             BootScene.NextSceneOverride = HoldScene;
@@ -174,11 +168,8 @@ internal sealed class MenuFlow : IDisposable
         new GameObject("Fall-Out Ball") { Tag = LevelTags.FallOutBall }.AddComponent<TargetPosition>();
     }
 
-    Action<MenuPanelsContext>? panelsHook;
-
     public void Dispose()
     {
-        if (panelsHook is not null) MenuPanelsHook.BuildLevelSelectPanels = panelsHook;
         BootScene.ResetOptions();
         GameScene.Autoplay = false;
         T.Dispose();

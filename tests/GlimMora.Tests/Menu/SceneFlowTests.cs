@@ -17,7 +17,7 @@ public sealed class SceneFlowTests
     public void FirstStart_RunsHouseAdsBootCharacterTwoLevels_ThenLevelSelectAsksForAgeAndGender(bool loseLevel1)
     {
         using var flow = MenuFlow.FreshStart();
-        flow.RunUntilActive(CharacterPlaceholderScene.Name, 60 * 10);
+        flow.RunUntilActive(CharacterScene.Name, 60 * 10);
         Assert.Equal(["HouseAds", "Boot", "Character"], flow.Loads);
 
         flow.Ui.Click(Character);
@@ -73,26 +73,28 @@ public sealed class SceneFlowTests
     [Theory]
     [InlineData(15, false)]
     [InlineData(16, true)]
-    public void PlaceholderAgePanel_StoresGenderAndAge_AndRefusesConsentUnder16(int age, bool consentKept)
+    public void AgePanelInTheMenu_StoresGenderAndAge_RefusesConsentUnder16_AndAsksForItFrom16(int age, bool consentAsked)
     {
         using var flow = MenuFlow.Menu(s =>
         {
             FirstVisit(s);
             s.m_playerConsent = true;
-        }, placeholderPanels: true);
-        string panel = LevelSelectScene.PanelsCanvasName + "/PanelGenderAndAge/Box/";
+        });
+        string card = LevelSelectScene.PanelsCanvasName + "/PanelGenderAndAge/Frame/Card/";
 
-        flow.Ui.Click(panel + "ButtonFemale");
-        flow.Ui.Click(panel + "ButtonAgePlus10");
-        for (int i = 10; i < age; i++) flow.Ui.Click(panel + "ButtonAgePlus1");
-        flow.Ui.Click(panel + "ButtonOK");
+        flow.Ui.Click(card + "ColumnFemale");
+        for (int page = 1; page < (age + 9) / 10; page++) flow.Ui.Click(card + "AgeSelect/ButtonNext");
+        flow.Ui.Click(card + "AgeSelect/Cells/Age" + ((age - 1) % 10 + 1));
+        flow.Ui.Click(card + "ButtonOK");
 
         Assert.Equal(GenderEnum.Female, flow.Settings.m_playerGenderEnum);
         Assert.Equal(age, flow.Settings.m_playerAge);
-        Assert.Equal(consentKept, flow.Settings.m_playerConsent);
         Assert.False(flow.MainMenu.panelGenderAndAgeObj!.ActiveSelf);
-        Assert.True(flow.MainMenu.actualLevelIdxObj!.ActiveSelf);
-        Assert.False(flow.Settings.m_firstGameStart);
+        var consent = flow.MainMenu.otherPanelObjs.Single(p => p.Name == "PanelConsent");
+        Assert.Equal(consentAsked, consent.ActiveSelf);
+        // Under 16 the consent is refused and the menu comes back at once.
+        Assert.Equal(consentAsked, flow.Settings.m_playerConsent);
+        Assert.Equal(!consentAsked, flow.MainMenu.actualLevelIdxObj!.ActiveSelf);
     }
 
     static void FirstVisit(GlobalDataLoadSaveMisc s)

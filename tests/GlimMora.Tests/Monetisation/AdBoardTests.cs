@@ -26,7 +26,7 @@ public sealed class AdBoardTests : IDisposable
     void Boot()
     {
         rig.Boot();
-        MonetisationScenes.RegisterAll();
+        SceneManager.Register(AdBoardScene.Name, AdBoardScene.Build);
         foreach (string name in new[] { AdBoard.LevelSelectScene, AdBoard.CustomLevelsScene })
             SceneManager.Register(name, _ => loads.Add(name));
         rig.RunSeconds(rig.AdSettings.LatencySeconds + 0.1f);

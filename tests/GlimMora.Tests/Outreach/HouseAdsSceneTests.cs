@@ -20,7 +20,7 @@ public sealed class HouseAdsSceneTests : IDisposable
     public HouseAdsSceneTests()
     {
         SceneManager.Register(After, _ => { });
-        OutreachScenes.RegisterAll();
+        SceneManager.Register(HouseAdsScene.Name, HouseAdsScene.Build);
         HouseAdsScene.NextSceneName = After;
         OutreachSettings.Current = new OutreachSettings
         {

@@ -2,7 +2,7 @@ using GlimMora.Engine;
 
 namespace GlimMora.Menu.Panels;
 
-/// <summary>Builds the menu panels into the "LevelSelect" scene through its panel hook and hands them to the menu.</summary>
+/// <summary>Builds the menu panels into the "LevelSelect" scene and hands them to the menu.</summary>
 public static class LevelSelectPanels
 {
     /// <summary>Builds every panel on the context's panel canvas and fills the context's slots.</summary>
@@ -20,19 +20,19 @@ public static class LevelSelectPanels
         context.OtherPanels.Add(panels.Controls.GameObject);
         context.OtherPanels.Add(panels.Consent.GameObject);
         context.OtherPanels.Add(panels.RateApp.GameObject);
-        ConnectOutreach(links);
+        ConnectOutreach(links, context.Links);
         return panels;
     }
 
     // The menu's best-time card, its link buttons and the update prompt live with the outreach code.
-    static void ConnectOutreach(Outreach.ExternalLinks links)
+    static void ConnectOutreach(Outreach.ExternalLinks links, MenuLinkActions actions)
     {
         var bestTimeCard = Outreach.BestTimeCardBuilder.Build(links);
-        MenuPanelsHook.OpenBestTimeCard = _ =>
+        actions.OpenBestTimeCard = () =>
         {
             if (EngineObject.IsAlive(bestTimeCard)) bestTimeCard.ButtonShareBestTime();
         };
-        MenuPanelsHook.OpenLink = (name, _) =>
+        actions.OpenLink = name =>
         {
             if (!EngineObject.IsAlive(links)) return;
             switch (name)

@@ -28,12 +28,12 @@ public sealed class MenuPanels
     /// above the menu; all start hidden except the invisible pop-up rule.
     /// </summary>
     public static MenuPanels Build(Transform canvasRoot, IMainMenu mainMenu, ILevelBrowser levelBrowser, SafeArea? safeArea,
-        IExternalLinks? links = null, IEnumerable<int>? popUpLevels = null)
+        IExternalLinks links, IEnumerable<int>? popUpLevels = null)
     {
         ArgumentNullException.ThrowIfNull(canvasRoot);
         ArgumentNullException.ThrowIfNull(mainMenu);
         ArgumentNullException.ThrowIfNull(levelBrowser);
-        links ??= new ExternalLinksStandIn();
+        ArgumentNullException.ThrowIfNull(links);
 
         var settings = PanelSettingsBuilder.Build(canvasRoot);
         var controls = PanelControlsBuilder.Build(canvasRoot);

@@ -7,11 +7,10 @@ namespace GlimMora.Menu.Panels;
 /// <summary>Builds the advertising consent panel, hidden: a yes and a no answer with radio marks.</summary>
 public static class PanelConsentBuilder
 {
-    /// <summary>Adds "PanelConsent" under <paramref name="canvasRoot"/>; its privacy link calls <paramref name="links"/> (a stand-in when null).</summary>
-    public static PanelConsent Build(Transform canvasRoot, IExternalLinks? links = null)
+    /// <summary>Adds "PanelConsent" under <paramref name="canvasRoot"/>; its privacy link calls <paramref name="links"/>.</summary>
+    public static PanelConsent Build(Transform canvasRoot, IExternalLinks links)
     {
         ArgumentNullException.ThrowIfNull(canvasRoot);
-        links ??= new ExternalLinksStandIn();
         var (root, frame, layout) = PanelKit.Panel("PanelConsent", canvasRoot, dim: true);
         var panel = root.AddComponent<PanelConsent>();
         var card = PanelKit.Card(frame.Transform);

@@ -7,11 +7,10 @@ namespace GlimMora.Menu.Panels;
 /// <summary>Builds the share-and-links panel, hidden, its heading in the system language.</summary>
 public static class PanelExternalLinksBuilder
 {
-    /// <summary>Adds "PanelExternalLinks" under <paramref name="canvasRoot"/>; its buttons call <paramref name="links"/> (a stand-in when null).</summary>
-    public static PanelExternalLinks Build(Transform canvasRoot, IExternalLinks? links = null)
+    /// <summary>Adds "PanelExternalLinks" under <paramref name="canvasRoot"/>; its buttons call <paramref name="links"/>.</summary>
+    public static PanelExternalLinks Build(Transform canvasRoot, IExternalLinks links)
     {
         ArgumentNullException.ThrowIfNull(canvasRoot);
-        links ??= new ExternalLinksStandIn();
         var (root, frame, layout) = PanelKit.Panel("PanelExternalLinks", canvasRoot, dim: true);
         var panel = root.AddComponent<PanelExternalLinks>();
         var card = PanelKit.Card(frame.Transform);

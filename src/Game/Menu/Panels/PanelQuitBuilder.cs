@@ -7,11 +7,10 @@ namespace GlimMora.Menu.Panels;
 /// <summary>Builds the quit panel, hidden, with the maker's other games and pages.</summary>
 public static class PanelQuitBuilder
 {
-    /// <summary>Adds "PanelQuit" under <paramref name="canvasRoot"/>; its link buttons call <paramref name="links"/> (a stand-in when null).</summary>
-    public static PanelQuit Build(Transform canvasRoot, IExternalLinks? links = null)
+    /// <summary>Adds "PanelQuit" under <paramref name="canvasRoot"/>; its link buttons call <paramref name="links"/>.</summary>
+    public static PanelQuit Build(Transform canvasRoot, IExternalLinks links)
     {
         ArgumentNullException.ThrowIfNull(canvasRoot);
-        links ??= new ExternalLinksStandIn();
         var (root, frame, layout) = PanelKit.Panel("PanelQuit", canvasRoot, dim: true);
         var panel = root.AddComponent<PanelQuit>();
         var card = PanelKit.Card(frame.Transform);

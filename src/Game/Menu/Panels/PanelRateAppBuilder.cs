@@ -6,11 +6,10 @@ namespace GlimMora.Menu.Panels;
 /// <summary>Builds the rate-this-game panel, hidden.</summary>
 public static class PanelRateAppBuilder
 {
-    /// <summary>Adds "PanelRateApp" under <paramref name="canvasRoot"/>; its rate and feedback buttons call <paramref name="links"/> (a stand-in when null).</summary>
-    public static PanelRateApp Build(Transform canvasRoot, IExternalLinks? links = null)
+    /// <summary>Adds "PanelRateApp" under <paramref name="canvasRoot"/>; its rate and feedback buttons call <paramref name="links"/>.</summary>
+    public static PanelRateApp Build(Transform canvasRoot, IExternalLinks links)
     {
         ArgumentNullException.ThrowIfNull(canvasRoot);
-        links ??= new ExternalLinksStandIn();
         var (root, frame, layout) = PanelKit.Panel("PanelRateApp", canvasRoot, dim: true);
         var panel = root.AddComponent<PanelRateApp>();
         var card = PanelKit.Card(frame.Transform);

@@ -6,22 +6,12 @@ using GlimMora.Scenes;
 
 namespace GlimMora.Tests.Menu.Panels;
 
-/// <summary>The panels and the character selection in the real menu scenes, plugged in through the menu's hooks.</summary>
-public sealed class LevelSelectPanelsTests : IDisposable
+/// <summary>The panels and the character selection in the real menu scenes.</summary>
+public sealed class LevelSelectPanelsTests
 {
-    readonly Action<MenuPanelsContext>? panelsHook = MenuPanelsHook.BuildLevelSelectPanels;
-    readonly Action<Scene>? characterHook = MenuPanelsHook.BuildCharacterScene;
-
-    public void Dispose()
-    {
-        MenuPanelsHook.BuildLevelSelectPanels = panelsHook;
-        MenuPanelsHook.BuildCharacterScene = characterHook;
-    }
-
     [Fact]
     public void RealMenu_OpensTheSettingsPanel_AndItsRiderButtonLeadsThroughTheCharacterSceneBack()
     {
-        PanelScenes.RegisterAll();
         using var flow = MenuFlow.Menu(s => s.m_playerCharacterSelectionUniqueName = "lua");
         var menu = flow.MainMenu;
         Assert.NotNull(menu.panelSettingsObj!.GetComponent<PanelSettings>());

@@ -114,7 +114,8 @@ internal sealed class PanelScene : IDisposable
         SafeRect.Stretch();
         SafeArea = canvas.AddComponent<SafeArea>();
         SafeArea.safeAreaRectTransform = SafeRect;
-        Panels = MenuPanels.Build(canvas.Transform, Menu, Browser, SafeArea, popUpLevels: popUpLevels);
+        var links = new GameObject("ExternalLinks").AddComponent<ExternalLinks>();
+        Panels = MenuPanels.Build(canvas.Transform, Menu, Browser, SafeArea, links, popUpLevels);
     }
 
     /// <summary>The settings as the file on disk holds them now.</summary>
