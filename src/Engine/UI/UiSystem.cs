@@ -149,6 +149,7 @@ public static class UiSystem
     {
         UpdateLayout();
         int sent = EventSystem.Deliveries;
+        ModalStack.ProcessBack();
         EventSystem.Process();
         // Layout is a pure function of the interface's state: without a handler or a layout client
         // that may have changed it, a second pass would only repeat the first.

@@ -111,11 +111,24 @@ public sealed class CustomLevelsContr : Behaviour
     protected internal override void Update()
     {
         Application.TargetFrameRate = 60;
-        if (Input.GetKeyDown(KeyCode.Escape) && backButtonKeyCodeEscapeOnce)
+        // Escape closes what is open in front first; only with nothing open does it leave the scene.
+        if (ModalStack.BackPressed(this) && backButtonKeyCodeEscapeOnce)
         {
             backButtonKeyCodeEscapeOnce = false;
             LoadNextScene(LevelSelectSceneName, 0f);
         }
+        ReadKeys();
+    }
+
+    /// <summary>The same keys as the built-in browser: arrows step, Page Up and Down jump a page, Enter plays.</summary>
+    void ReadKeys()
+    {
+        if (!backButtonKeyCodeEscapeOnce || !ModalStack.Accepts(this)) return;
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) GoToLevel(1);
+        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) GoToLevel(-1);
+        else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PageUp)) GoToLevel(2);
+        else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PageDown)) GoToLevel(-2);
+        else if (Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.Space)) ButtonPlay();
     }
 
     // The player may have copied files in while the window was away.

@@ -2,6 +2,7 @@ using System.Collections;
 using GlimMora.Audio;
 using GlimMora.Data;
 using GlimMora.Engine;
+using GlimMora.Engine.UI;
 using GlimMora.Engine.Physics;
 using GlimMora.Menu;
 using GlimMora.Outreach;
@@ -68,8 +69,8 @@ public sealed class GameContr : Behaviour
     protected internal override void Update()
     {
         Application.TargetFrameRate = 60;
-        // Escape is the desktop's Back key.
-        if (Input.GetKeyDown(KeyCode.Escape) && backButtonKeyCodeEscapeOnce)
+        // Escape is the desktop's Back key; a card open in front takes it first.
+        if (ModalStack.BackPressed(this) && backButtonKeyCodeEscapeOnce)
         {
             backButtonKeyCodeEscapeOnce = false;
             StartCoroutine(LoadNextScene("LevelSelect", 0f));

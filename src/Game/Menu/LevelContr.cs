@@ -107,8 +107,8 @@ public sealed class LevelContr : Behaviour
     protected internal override void Update()
     {
         Application.TargetFrameRate = 60;
-        // The desktop's Back: the window goes to the background, the game keeps running.
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // The desktop's Back with nothing open in front: the window goes to the background.
+        if (ModalStack.BackPressed(this))
             DesktopWindow.MoveTaskToBack();
         ReadKeys();
     }
@@ -290,7 +290,7 @@ public sealed class LevelContr : Behaviour
     void ReadKeys()
     {
         var menu = levelManagerReference;
-        if (menu is null || menu.AnyPanelOpen || (screenFaderReference is { } f && !f.screenFadeOutOnce)) return;
+        if (menu is null || !ModalStack.Accepts(this) || menu.AnyPanelOpen || (screenFaderReference is { } f && !f.screenFadeOutOnce)) return;
         if (Shown(menu.goToLevelObjs1))
         {
             if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) GoToLevel(1);

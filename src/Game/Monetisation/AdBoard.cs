@@ -98,8 +98,8 @@ public sealed class AdBoard : Behaviour
 
     protected internal override void Update()
     {
-        // Escape is the desktop's Back key.
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // Escape is the desktop's Back key; a drawn ad in front takes it first.
+        if (ModalStack.BackPressed(this))
         {
             if (backButtonKeyCodeEscapeOnce && nextSceneAllowed)
             {

@@ -250,6 +250,8 @@ public sealed class AdOverlayView : Behaviour
         Button(root.Transform, "ButtonCloseAd", "×", new Vector2(1f, 1f), new Vector2(52f, 52f), new Vector2(-40f, -40f),
             new Color(1f, 1f, 1f, 0.18f), CloseFullScreen, Color.White, 32, 26f, shadow: false);
         root.SetActive(false);
+        // Escape leaves a full-screen ad as its close button does.
+        ModalLayer.On(root, CloseFullScreen);
         fullScreen = root;
     }
 

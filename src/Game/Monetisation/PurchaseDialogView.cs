@@ -139,7 +139,18 @@ public sealed class PurchaseDialogView : Behaviour
         Label(declined.Transform, "Text", "Nothing was charged. You can try again later.", 15, MenuUi.InkSoft, new Vector2(0f, 1f), new Vector2(380f, 22f), new Vector2(290f, -258f), TextAnchor.MiddleLeft);
         Button(declined.Transform, "ButtonOk", "OK", Top, new Vector2(480f, 48f), new Vector2(0f, -310f), Quiet, Dismiss, MenuUi.Ink, 20, 24f, shadow: false);
         declined.SetActive(false);
+        ModalLayer.On(dialog, EscapeDialog);
         dialog.SetActive(false);
+    }
+
+    // Escape does what the visible button does: cancel while confirming, OK once declined; a purchase in progress waits.
+    void EscapeDialog()
+    {
+        switch (drawn?.Stage)
+        {
+            case PurchaseDialogStage.Confirming: Cancel(); break;
+            case PurchaseDialogStage.Declined: Dismiss(); break;
+        }
     }
 
     void Dismiss() => drawn?.Dismiss();

@@ -72,6 +72,10 @@ public static class StaminaPanelsBuilder
         helper.iapLocalizedPriceText = priceText;
         helper.panelPlayApprovedObj = approved.GameObject;
 
+        // In front while shown: the wait and the "stamina full" notice cannot be closed, only waited out.
+        ModalLayer.On(fillObj, fill.ButtonClosePanelStaminaFill);
+        ModalLayer.On(overlay, null);
+        ModalLayer.On(approved.GameObject, null);
         fillObj.SetActive(false);
         overlay.SetActive(false);
         internetProblem.SetActive(false);

@@ -20,6 +20,17 @@ public sealed class AppUpdateChecker : Behaviour
     public const string LinkKey = "StoreGoogleAppUpdateLink";
 
     public GameObject? panelAppUpdateObj;
+
+    // "Later" holds until the process ends, not just until the next menu visit.
+    static bool laterThisRun;
+
+    static AppUpdateChecker()
+    {
+        EngineLoop.EngineReset += () => laterThisRun = false;
+    }
+
+    /// <summary>True once the player put the update off in this run; the prompt stays away until the game restarts.</summary>
+    public static bool LaterThisRun => laterThisRun;
     public Text? topText;
     public Text? bottomText;
 
@@ -47,7 +58,15 @@ public sealed class AppUpdateChecker : Behaviour
         string bottom = Config.GetString(TextBottomKey, "");
         if (top.Length > 0 && topText is not null) topText.Content = LineBreaks(top);
         if (bottom.Length > 0 && bottomText is not null) bottomText.Content = LineBreaks(bottom);
-        if (storeVersion > BuildVersionCode) panelAppUpdateObj?.SetActive(true);
+        if (storeVersion > BuildVersionCode && !laterThisRun) panelAppUpdateObj?.SetActive(true);
+    }
+
+    /// <summary>The panel's "Later" button (and Escape): hides the prompt for the rest of the run.</summary>
+    public void ButtonLater()
+    {
+        OutreachCalls.Click();
+        laterThisRun = true;
+        panelAppUpdateObj?.SetActive(false);
     }
 
     /// <summary>A backslash followed by "n" in the configured text is a line break.</summary>

@@ -37,6 +37,8 @@ public static class BestTimeCardBuilder
         CardUi.Label(p, "Challenge", "Can you beat it?", 24, new Color(1f, 0.85f, 0.36f), new Vector2(420f, 34f), new Vector2(0f, -106f), bold: true);
         ScreenshotCardBuilder.Footer(face, "Get Glim Mora for Android and iPhone", new Vector2(0f, -318f));
 
+        // While the card is being made nothing else takes input; it closes by itself.
+        ModalLayer.On(composition.GameObject, null);
         composition.GameObject.SetActive(false);
         share.cameraShareObjects = composition;
         return share;

@@ -289,6 +289,12 @@ public sealed class Hads : Behaviour
 
     public void ButtonClose() => NextScene();
 
+    // Escape skips the promotion, as its close button does.
+    protected internal override void Update()
+    {
+        if (!Left && ModalStack.BackPressed(this)) ButtonClose();
+    }
+
     /// <summary>Opens the current item's link (only through the desktop's allowed schemes), then leaves.</summary>
     public void ButtonOpenURL()
     {

@@ -36,6 +36,7 @@ public static class ScreenshotCardBuilder
         // The fader: a deep night blue, so the card stands out when it arrives.
         var fader = CardUi.Fill(root.Transform, "ScreenFader", new Color(0.05f, 0.07f, 0.14f, 0f));
         fader.RaycastTarget = true;
+        ModalLayer.On(fader.GameObject, null);
         fader.GameObject.SetActive(false);
         card.imageBackgrScreenFaderObj = fader.GameObject;
         card.imageBackgrScreenFader = fader;
@@ -70,6 +71,7 @@ public static class ScreenshotCardBuilder
         layout.primaryButton = share.GetComponent<RectTransform>();
         layout.secondaryButton = close.GetComponent<RectTransform>();
         layout.aspect = CardSize.X / CardSize.Y;
+        ModalLayer.On(objs, card.ButtonClosePolaroid);
         objs.SetActive(false);
         card.screenshotImage = image;
         card.takeScreenshotShareObjs = objs;

@@ -42,11 +42,9 @@ public static class UpdatePromptBuilder
         checker.bottomText = bottom;
         CardUi.Button(c, "ButtonAppUpdate", "Update", new Vector2(190f, 62f), Accent, Color.White, checker.ButtonAppUpdate).GetComponent<RectTransform>()!
             .AnchoredPosition = new Vector2(-102f, -148f);
-        CardUi.Button(c, "ButtonLater", "Later", new Vector2(190f, 62f), new Color(0.9f, 0.91f, 0.94f), Ink, () =>
-        {
-            OutreachCalls.Click();
-            panel.SetActive(false);
-        }).GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(102f, -148f);
+        CardUi.Button(c, "ButtonLater", "Later", new Vector2(190f, 62f), new Color(0.9f, 0.91f, 0.94f), Ink, checker.ButtonLater)
+            .GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(102f, -148f);
+        ModalLayer.On(panel, checker.ButtonLater);
         panel.SetActive(false);
         holder.SetActive(true);
         return checker;

@@ -168,7 +168,13 @@ public static class CharacterScene
 
         protected internal override void Update()
         {
-            if (selection is null) return;
+            if (selection is null || !ModalStack.Accepts(this)) return;
+            // Back closes the selection as its close button does.
+            if (ModalStack.BackPressed(this))
+            {
+                selection.ButtonClose();
+                return;
+            }
             if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) selection.ButtonCharacterNextPrevious(-1);
             if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) selection.ButtonCharacterNextPrevious(1);
             if (Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.Space)) selection.ButtonClose();

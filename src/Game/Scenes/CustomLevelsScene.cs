@@ -194,6 +194,7 @@ public static class CustomLevelsScene
             new Vector2(400f, 250f), 10f);
         MenuUi.Button("ButtonDecline", card, "Decline", Centre, new Vector2(180f, 68f), Muted, MenuUi.Ink, manager.ButtonDisclaimerDecline, new Vector2(-100f, -166f), 24);
         MenuUi.Button("ButtonAccept", card, "Accept", Centre, new Vector2(180f, 68f), MenuUi.Go, MenuUi.White, manager.ButtonDisclaimerAccept, new Vector2(100f, -166f), 24);
+        ModalLayer.On(root, manager.ButtonDisclaimerDecline);
         contr.panelDisclaimerObj = root;
     }
 
@@ -208,6 +209,7 @@ public static class CustomLevelsScene
         contr.panelPathInfoText = path;
         MenuUi.Button("ButtonOpenFolder", card, "Open folder", Centre, new Vector2(200f, 64f), MenuUi.Sky, MenuUi.White, manager.ButtonOpenFolder, new Vector2(-106f, -196f), 22);
         MenuUi.Button("ButtonClose", card, "Close", Centre, new Vector2(180f, 64f), Muted, MenuUi.Ink, manager.ButtonClosePanelPath, new Vector2(112f, -196f), 22);
+        ModalLayer.On(root, manager.ButtonClosePanelPath);
         contr.panelPathInfoObj = root;
     }
 
@@ -218,6 +220,7 @@ public static class CustomLevelsScene
         text.SupportRichText = true;
         text.Alignment = TextAnchor.MiddleCenter;
         MenuUi.Button("ButtonClose", card, "OK", Centre, new Vector2(180f, 64f), MenuUi.Sky, MenuUi.White, manager.ButtonCloseMessageBox, new Vector2(0f, -186f), 24);
+        ModalLayer.On(root, manager.ButtonCloseMessageBox);
         contr.messageBoxObj = root;
         contr.messageBoxText = text;
     }

@@ -71,9 +71,18 @@ internal sealed class MenuFlow : IDisposable
     /// returning player by default: gender and age stored, first start over), then opens "LevelSelect"
     /// and runs until its first preview is in.
     /// </summary>
-    public static MenuFlow Menu(Action<GlobalDataLoadSaveMisc>? settings = null, Action<GlobalDataGameManager>? table = null)
+    /// <remarks>With <paramref name="services"/> the boot gets the desktop's simulated ad network and store (1 s ad latency, 3 s rewards).</remarks>
+    public static MenuFlow Menu(Action<GlobalDataLoadSaveMisc>? settings = null, Action<GlobalDataGameManager>? table = null, bool services = false)
     {
         var flow = new MenuFlow();
+        if (services)
+        {
+            var ads = new GlimMora.Platform.AdSimulationOptions();
+            ads.Parse("--ads-latency", "1");
+            ads.Parse("--ads-reward-seconds", "3");
+            flow.services = GlimMora.Platform.PlatformServices.Create(flow.T.DataFolder, ads);
+            BootScene.Services = flow.services;
+        }
         try
         {
             BootScene.NextSceneOverride = HoldScene;
@@ -168,11 +177,14 @@ internal sealed class MenuFlow : IDisposable
         new GameObject("Fall-Out Ball") { Tag = LevelTags.FallOutBall }.AddComponent<TargetPosition>();
     }
 
+    GlimMora.Platform.PlatformServices? services;
+
     public void Dispose()
     {
         BootScene.ResetOptions();
         GameScene.Autoplay = false;
         T.Dispose();
+        services?.Dispose();
         // Later tests register their own stand-ins for the menu scenes only when none is registered;
         // the built-in levels stay, as the level list remembers them as registered.
         SceneManager.ClearRegistry();

@@ -175,7 +175,10 @@ public static class EventSystem
     {
         HitBuffer.Clear();
         UiSystem.Raycast(pos, HitBuffer);
-        return HitBuffer.Count > 0 ? HitBuffer[0] : null;
+        // Whatever lies outside the layer in front gets nothing, as if it were not there.
+        for (int i = 0; i < HitBuffer.Count; i++)
+            if (ModalStack.PointerReaches(HitBuffer[i].GameObject)) return HitBuffer[i];
+        return null;
     }
 
     static void Press(int id, Vector2 pos)

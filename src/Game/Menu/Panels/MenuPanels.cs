@@ -1,4 +1,5 @@
 using GlimMora.Engine;
+using GlimMora.Engine.UI;
 
 namespace GlimMora.Menu.Panels;
 
@@ -60,6 +61,16 @@ public sealed class MenuPanels
         popUps.panelRateAppObj = rate.GameObject;
         popUps.panelExternalLinksObj = shareLinks.GameObject;
         popUps.showPanelRateAppAndExternalLinksAtLevelIdx = [.. popUpLevels ?? DefaultPopUpLevels];
+
+        // Each panel is in front while shown; Escape closes it as its close button does. The age and
+        // consent questions must be answered, so Escape leaves them open.
+        ModalLayer.On(settings.GameObject, settings.ButtonClosePanelSettings);
+        ModalLayer.On(controls.GameObject, controls.ButtonClosePanelControls);
+        ModalLayer.On(quit.GameObject, quit.ButtonClosePanelQuit);
+        ModalLayer.On(rate.GameObject, rate.ButtonClosePanelRateApp);
+        ModalLayer.On(shareLinks.GameObject, shareLinks.ButtonClosePanelExternalLinks);
+        ModalLayer.On(genderAndAge.GameObject, null);
+        ModalLayer.On(consent.GameObject, null);
 
         return new MenuPanels
         {
