@@ -3,7 +3,7 @@ using GlimMora.Engine;
 namespace GlimMora.Data;
 
 /// <summary>
-/// Owns the settings file: seventeen public settings fields that any component may change before
+/// Owns the settings file: the public settings fields of SettingsTable that any component may change before
 /// calling <see cref="SaveDataMisc"/>. Loads the file when created, applies the stored screen
 /// orientation at start.
 /// </summary>
@@ -30,35 +30,35 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     /// <summary>True from the owner's start step; the boot scene waits for it.</summary>
     public bool globalDataLoadSaveMiscReady;
 
-    // The field values below are the authored first-run settings; the scene builder may change
-    // them before the owner wakes.
+    // The settings fields: their file members, types and first-run defaults are in SettingsTable.
+    // The scene builder may change them before the owner wakes.
 
     /// <summary>Current level index, 1-based, within 1..<c>totalLevels</c>.</summary>
-    public int m_actualLevelIdx = 1;
+    public int m_actualLevelIdx;
     /// <summary>Master volume 0..1.</summary>
-    public float m_soundVolume = 1f;
+    public float m_soundVolume;
     /// <summary>True until the main menu is shown for the first time (the guided first run).</summary>
-    public bool m_firstGameStart = true;
+    public bool m_firstGameStart;
     /// <summary>Chosen orientation; the settings panel stores portrait or landscape left.</summary>
-    public ScreenOrientation m_screenOrientation = ScreenOrientation.Portrait;
+    public ScreenOrientation m_screenOrientation;
     /// <summary>Fit the interface to the screen's safe area.</summary>
     public bool m_safeArea;
     /// <summary>Unknown until the age and gender panel is confirmed.</summary>
-    public GenderEnum m_playerGenderEnum = GenderEnum.Unknown;
+    public GenderEnum m_playerGenderEnum;
     /// <summary>The player's age.</summary>
     public int m_playerAge;
     /// <summary>Consent to personalised advertising.</summary>
     public bool m_playerConsent;
     /// <summary>Control scheme; the tilt meter is the arrow keys on the desktop.</summary>
-    public InputSystemEnum m_playerInputSystemEnum = InputSystemEnum.TiltMeter;
+    public InputSystemEnum m_playerInputSystemEnum;
     /// <summary>Show the tilt gauge during play.</summary>
-    public bool m_playerTiltMeterShowHide = true;
+    public bool m_playerTiltMeterShowHide;
     /// <summary>Tilt calibration, X axis, degrees.</summary>
     public float m_playerTiltMeterCalibrationX;
     /// <summary>Tilt calibration, Y axis, degrees.</summary>
     public float m_playerTiltMeterCalibrationY;
     /// <summary>Tilt sensitivity.</summary>
-    public float m_playerTiltMeterSensitivity = 2f;
+    public float m_playerTiltMeterSensitivity;
     /// <summary>The last three characters of the chosen character's name; empty chooses the first character.</summary>
     public string m_playerCharacterSelectionUniqueName = "";
     /// <summary>The rate panel's rate button was used.</summary>
@@ -66,7 +66,9 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     /// <summary>The rate panel's feedback button was used.</summary>
     public bool m_panelRateAppButtonFeedbackClicked;
     /// <summary>True until the first-start analytics event was sent.</summary>
-    public bool m_glassFirstInitialize = true;
+    public bool m_glassFirstInitialize;
+
+    public GlobalDataLoadSaveMisc() => SettingsTable.ApplyDefaults(this);
 
     protected internal override void Awake()
     {
@@ -104,7 +106,7 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     public void SetFullPath(int fileIdx) => fullPath = SaveFileIo.PathFor(filename, fileIdx, fileExtension);
 
     /// <summary>
-    /// Copies the file's seventeen settings into the fields. Without a file the current values are
+    /// Copies the file's settings into the fields. Without a file the current values are
     /// written at once; an empty file keeps them; an unreadable one is reported to the log and keeps
     /// them too, and the next save replaces the file.
     /// </summary>
@@ -123,7 +125,7 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
         }
     }
 
-    /// <summary>Writes the seventeen settings to the file, replacing it whole; does nothing while <see cref="fullPath"/> is empty.</summary>
+    /// <summary>Writes the settings to the file, replacing it whole; does nothing while <see cref="fullPath"/> is empty.</summary>
     /// <returns>True when the file was written; a failure is in the log and the fields stay as they are.</returns>
     public bool SaveDataMisc()
     {
@@ -131,9 +133,6 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
             return false;
         return SaveFileIo.WriteReplacing(fullPath, ToRecord().WriteTo, "settings file");
     }
-
-    /// <summary>The same as <see cref="SaveDataMisc"/>.</summary>
-    public bool DataMiscUpdate() => SaveDataMisc();
 
     /// <summary>When set (by the command line), the start rules leave the window's shape as it is.</summary>
     public static bool KeepWindowShape { get; set; }
@@ -170,45 +169,15 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
         }
     }
 
-    DataMisc ToRecord() => new()
+    DataMisc ToRecord()
     {
-        dataMisc_actualLevelIdx = m_actualLevelIdx,
-        dataMisc_soundVolume = m_soundVolume,
-        dataMisc_firstGameStart = m_firstGameStart,
-        dataMisc_screenOrientation = m_screenOrientation,
-        dataMisc_safeArea = m_safeArea,
-        dataMisc_playerGenderEnum = m_playerGenderEnum,
-        dataMisc_playerAge = m_playerAge,
-        dataMisc_playerConsent = m_playerConsent,
-        dataMisc_playerInputSystemEnum = m_playerInputSystemEnum,
-        dataMisc_playerTiltMeterShowHide = m_playerTiltMeterShowHide,
-        dataMisc_playerTiltMeterCalibrationX = m_playerTiltMeterCalibrationX,
-        dataMisc_playerTiltMeterCalibrationY = m_playerTiltMeterCalibrationY,
-        dataMisc_playerTiltMeterSensitivity = m_playerTiltMeterSensitivity,
-        dataMisc_playerCharacterSelectionUniqueName = m_playerCharacterSelectionUniqueName,
-        dataMisc_panelRateAppButtonRateAppClicked = m_panelRateAppButtonRateAppClicked,
-        dataMisc_panelRateAppButtonFeedbackClicked = m_panelRateAppButtonFeedbackClicked,
-        dataMisc_glassFirstInitialize = m_glassFirstInitialize,
-    };
+        var record = new DataMisc();
+        foreach (var entry in SettingsTable.Entries) entry.CopyToRecord(this, record);
+        return record;
+    }
 
     void CopyFrom(DataMisc record)
     {
-        m_actualLevelIdx = record.dataMisc_actualLevelIdx;
-        m_soundVolume = record.dataMisc_soundVolume;
-        m_firstGameStart = record.dataMisc_firstGameStart;
-        m_screenOrientation = record.dataMisc_screenOrientation;
-        m_safeArea = record.dataMisc_safeArea;
-        m_playerGenderEnum = record.dataMisc_playerGenderEnum;
-        m_playerAge = record.dataMisc_playerAge;
-        m_playerConsent = record.dataMisc_playerConsent;
-        m_playerInputSystemEnum = record.dataMisc_playerInputSystemEnum;
-        m_playerTiltMeterShowHide = record.dataMisc_playerTiltMeterShowHide;
-        m_playerTiltMeterCalibrationX = record.dataMisc_playerTiltMeterCalibrationX;
-        m_playerTiltMeterCalibrationY = record.dataMisc_playerTiltMeterCalibrationY;
-        m_playerTiltMeterSensitivity = record.dataMisc_playerTiltMeterSensitivity;
-        m_playerCharacterSelectionUniqueName = record.dataMisc_playerCharacterSelectionUniqueName;
-        m_panelRateAppButtonRateAppClicked = record.dataMisc_panelRateAppButtonRateAppClicked;
-        m_panelRateAppButtonFeedbackClicked = record.dataMisc_panelRateAppButtonFeedbackClicked;
-        m_glassFirstInitialize = record.dataMisc_glassFirstInitialize;
+        foreach (var entry in SettingsTable.Entries) entry.CopyToOwner(record, this);
     }
 }

@@ -227,7 +227,7 @@ public sealed class GameContr : Behaviour
         if (settings is not null && settings.m_firstGameStart && settings.m_actualLevelIdx < 2)
         {
             settings.m_actualLevelIdx++;
-            settings.DataMiscUpdate();
+            settings.SaveDataMisc();
             target = "AdditiveScenesLoad";
         }
         else if (counter is not null && counter.showAdBoardSceneCounter == 1)

@@ -117,7 +117,7 @@ public sealed class GameManagerContr : Behaviour
         if (IsAlive(GlobalDataLoadSaveMisc.instance))
         {
             GlobalDataLoadSaveMisc.instance!.m_playerInputSystemEnum = scheme;
-            GlobalDataLoadSaveMisc.instance.DataMiscUpdate();
+            GlobalDataLoadSaveMisc.instance.SaveDataMisc();
         }
         // The ball reads the scheme every frame, so the switch takes effect at once.
         if (scheme == InputSystemEnum.TiltMeter) TiltMeterSetUp();

@@ -150,7 +150,7 @@ public sealed class LevelContr : Behaviour
         if (Settings is not { } settings || Table is not { } table) return;
         if (table.totalLevelsAvailable > 0)
             settings.m_actualLevelIdx = Step(settings.m_actualLevelIdx, steps, table.totalLevels, step1, step2);
-        settings.DataMiscUpdate();
+        settings.SaveDataMisc();
         UpdateSlot();
     }
 

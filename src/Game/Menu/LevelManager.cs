@@ -124,7 +124,7 @@ public sealed class LevelManager : Behaviour
         if (settings is { m_firstGameStart: true })
         {
             settings.m_firstGameStart = false;
-            settings.DataMiscUpdate();
+            settings.SaveDataMisc();
             firstGameStartBeforeSceneChange = true;
             HideMainUI();
             actualLevelIdxObj?.SetActive(true);

@@ -77,7 +77,7 @@ public sealed class ExternalLinks : Behaviour, Menu.Panels.IExternalLinks
         if (IsAlive(GlobalDataLoadSaveMisc.instance))
         {
             GlobalDataLoadSaveMisc.instance!.m_panelRateAppButtonRateAppClicked = true;
-            GlobalDataLoadSaveMisc.instance.DataMiscUpdate();
+            GlobalDataLoadSaveMisc.instance.SaveDataMisc();
         }
         OutreachCalls.Glass?.PanelRateApp(OutreachCalls.ActualLevelIdx, "stars");
         Open(Links.StoreAndroid);
@@ -89,7 +89,7 @@ public sealed class ExternalLinks : Behaviour, Menu.Panels.IExternalLinks
         if (IsAlive(GlobalDataLoadSaveMisc.instance))
         {
             GlobalDataLoadSaveMisc.instance!.m_panelRateAppButtonFeedbackClicked = true;
-            GlobalDataLoadSaveMisc.instance.DataMiscUpdate();
+            GlobalDataLoadSaveMisc.instance.SaveDataMisc();
         }
         OutreachCalls.Glass?.PanelRateApp(OutreachCalls.ActualLevelIdx, "mail");
         Open(FeedbackMailUrl(Links));

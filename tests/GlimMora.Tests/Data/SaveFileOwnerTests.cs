@@ -406,7 +406,7 @@ public class SaveFileOwnerTests
         DataBoot.Settings.fullPath = "";
 
         Assert.False(DataBoot.BestTimes.DataGameUpdate());
-        Assert.False(DataBoot.Settings.DataMiscUpdate());
+        Assert.False(DataBoot.Settings.SaveDataMisc());
         DataBoot.Settings.LoadDataMisc();
 
         Assert.Equal(filesBefore, Directory.GetFiles(t.DataFolder).Order().ToArray());

@@ -76,7 +76,9 @@ public class SaveFileLayoutTests
             "dataMisc_playerTiltMeterCalibrationY", "dataMisc_playerTiltMeterSensitivity",
             "dataMisc_playerCharacterSelectionUniqueName", "dataMisc_panelRateAppButtonRateAppClicked",
             "dataMisc_panelRateAppButtonFeedbackClicked", "dataMisc_glassFirstInitialize",
-        ], root.MemberNames);
+        ], root.MemberNames.Take(SettingsTable.MembersEveryFileHas));
+        // Settings added later follow the first seventeen in table order.
+        Assert.Equal(SettingsTable.Entries.Select(e => e.Name), root.MemberNames);
         Assert.Equal("GlimMora, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", root.TypeName.AssemblyName!.FullName);
     }
 

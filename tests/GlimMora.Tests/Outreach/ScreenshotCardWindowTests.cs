@@ -22,7 +22,7 @@ public sealed class ScreenshotCardWindowTests
                 t.Step(2);
                 settings.m_firstGameStart = false;
                 settings.m_playerAge = 30;
-                Assert.True(settings.DataMiscUpdate());
+                Assert.True(settings.SaveDataMisc());
             }
             string shot = Path.Combine(dir, "card.png");
             var (code, output) = GameProcess.Run(["--data-dir", dir, "--level", "1", "--autoplay", "--seconds", "20", "--screenshot", shot], x.Display);

@@ -105,7 +105,7 @@ public sealed class CharacterSelection : Behaviour
         if (settings is not null)
         {
             settings.m_playerCharacterSelectionUniqueName = RiderFactory.IdentifierOf(name);
-            settings.DataMiscUpdate();
+            settings.SaveDataMisc();
         }
         PanelKit.Analytics?.CharacterSceneCharacterSelection(name);
         bool firstStart = settings?.m_firstGameStart ?? false;

@@ -91,7 +91,7 @@ public sealed class PanelControls : Behaviour
         PanelKit.Click();
         if (PanelKit.Settings is not { } s) return;
         s.m_playerTiltMeterShowHide = !s.m_playerTiltMeterShowHide;
-        s.DataMiscUpdate();
+        s.SaveDataMisc();
         RefreshShowHide();
     }
 
@@ -120,7 +120,7 @@ public sealed class PanelControls : Behaviour
     }
 
     /// <summary>A slider was let go: the values moved in memory are written now.</summary>
-    public void SliderRelease() => PanelKit.Settings?.DataMiscUpdate();
+    public void SliderRelease() => PanelKit.Settings?.SaveDataMisc();
 
     public void ButtonTiltMeterCalibrationReset()
     {
@@ -133,14 +133,14 @@ public sealed class PanelControls : Behaviour
             s.m_playerTiltMeterCalibrationY = table.tiltMeterCalibrationYResetValue;
             s.m_playerTiltMeterSensitivity = table.tiltMeterSensitivityResetValue;
         }
-        s.DataMiscUpdate();
+        s.SaveDataMisc();
         RefreshSliders();
     }
 
     public void ButtonClosePanelControls()
     {
         PanelKit.Click();
-        PanelKit.Settings?.DataMiscUpdate();
+        PanelKit.Settings?.SaveDataMisc();
         GameObject.SetActive(false);
     }
 
@@ -148,7 +148,7 @@ public sealed class PanelControls : Behaviour
     {
         if (PanelKit.Settings is not { } s) return;
         s.m_playerInputSystemEnum = scheme;
-        s.DataMiscUpdate();
+        s.SaveDataMisc();
     }
 
     void JoystickView()

@@ -148,7 +148,7 @@ public sealed class PanelGenderAndAge : Behaviour
         {
             PanelKit.SetActive(panelConsentObj, true);
         }
-        settings?.DataMiscUpdate();
+        settings?.SaveDataMisc();
         GameObject.SetActive(false);
     }
 
@@ -167,7 +167,7 @@ public sealed class PanelGenderAndAge : Behaviour
         else if (PanelKit.Settings is { } s)
         {
             s.m_playerConsent = consent;
-            s.DataMiscUpdate();
+            s.SaveDataMisc();
         }
     }
 

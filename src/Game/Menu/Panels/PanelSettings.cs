@@ -66,14 +66,14 @@ public sealed class PanelSettings : Behaviour
     {
         PanelKit.Click();
         ApplyOrientation(landscape: false);
-        PanelKit.Settings?.DataMiscUpdate();
+        PanelKit.Settings?.SaveDataMisc();
     }
 
     public void ButtonScreenOrientationLandscape()
     {
         PanelKit.Click();
         ApplyOrientation(landscape: true);
-        PanelKit.Settings?.DataMiscUpdate();
+        PanelKit.Settings?.SaveDataMisc();
     }
 
     public void ButtonSafeAreaOn() => SetSafeArea(true);
@@ -109,14 +109,14 @@ public sealed class PanelSettings : Behaviour
         ShowSoundIcon(sliderSoundVolume.Value != 0f);
     }
 
-    public void SliderCurrentSoundVolumeRelease() => PanelKit.Settings?.DataMiscUpdate();
+    public void SliderCurrentSoundVolumeRelease() => PanelKit.Settings?.SaveDataMisc();
 
     public void ButtonClosePanelSettings()
     {
         PanelKit.Click();
         PanelKit.SetActive(imagePanelsBackgroundObj, false);
         levelManagerReference?.ShowMainUI();
-        PanelKit.Settings?.DataMiscUpdate();
+        PanelKit.Settings?.SaveDataMisc();
         GameObject.SetActive(false);
     }
 
@@ -132,7 +132,7 @@ public sealed class PanelSettings : Behaviour
         if (PanelKit.Settings is { } settings)
         {
             settings.m_safeArea = on;
-            settings.DataMiscUpdate();
+            settings.SaveDataMisc();
         }
         safeAreaReference?.SafeAreaUpdate();
         buttonsGridSelectionReference1?.SetButtonActiveIdx(on ? 0 : 1);
