@@ -51,10 +51,14 @@ public static class Log
     public static void Info(string message) => Write("info", message);
     public static void Warning(string message) => Write("warn", message);
 
+    /// <summary>Raised with each error line (tests fail on errors they did not expect).</summary>
+    public static event Action<string>? ErrorLogged;
+
     public static void Error(string message)
     {
         ErrorCount++;
         Write("error", message);
+        ErrorLogged?.Invoke(message);
     }
 
     public static void Exception(Exception e, string context) => Error($"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");

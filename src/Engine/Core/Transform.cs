@@ -63,22 +63,51 @@ public sealed class Transform : Component
     /// <summary>Makes this the first sibling.</summary>
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>Position relative to the parent. A non-finite value is refused (the old one stays) and logged.</summary>
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (!Finite.Is(value)) { RefuseNonFinite("position", value.ToString()); return; }
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
+    /// <summary>Rotation relative to the parent, kept normalised. A non-finite or zero rotation is refused and logged.</summary>
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (!Finite.Is(q)) { RefuseNonFinite("rotation", value.ToString()); return; }
+            localRotation = q;
+            MarkDirty();
+        }
     }
 
+    /// <summary>Scale relative to the parent. A non-finite value is refused and logged.</summary>
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (!Finite.Is(value)) { RefuseNonFinite("scale", value.ToString()); return; }
+            localScale = value;
+            MarkDirty();
+        }
+    }
+
+    bool nonFiniteLogged;
+
+    // One NaN spreads to everything derived from it (camera, stage, ball), so it never gets in; one line per transform keeps the log readable.
+    void RefuseNonFinite(string what, string value)
+    {
+        if (nonFiniteLogged) return;
+        nonFiniteLogged = true;
+        Log.Error($"refused a non-finite {what} {value} for '{GetPath()}'");
     }
 
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y).</summary>

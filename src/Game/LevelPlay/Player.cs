@@ -31,6 +31,9 @@ public sealed class Player : Behaviour, ICollisionHandler
     /// <summary>The ball's speed limit in units per second.</summary>
     public const float MaxSpeed = 20f;
 
+    /// <summary>Below this horizontal speed (units per second) the camera keeps its heading.</summary>
+    public const float MinHeadingSpeed = 1e-3f;
+
     /// <summary>Radius of the air test around the ball's centre (the ball's radius is 0.5).</summary>
     public const float AirTestRadius = 0.6f;
 
@@ -67,6 +70,9 @@ public sealed class Player : Behaviour, ICollisionHandler
     Transform? pivotStageTransform;
     Quaternion stageAuthoredRotation = Quaternion.Identity;
     Quaternion lastStageRotation = Quaternion.Identity;
+    Vector3 stageStartPosition;
+    Transform? scenery;
+    Vector3 sceneryStartPosition;
     Rigidbody? m_Rigidbody;
     Vector3 axisOfThrust;
     Quaternion xStageRotation = Quaternion.Identity;
@@ -90,8 +96,11 @@ public sealed class Player : Behaviour, ICollisionHandler
         levelPositionBoundYBallPosTransform = GameObject.FindWithTag(BoundYBallPosTag)?.Transform;
         var follower = levelPositionBoundYBallPosTransform?.GameObject.GetComponent<TargetPosition>();
         if (follower is not null) follower.targetTransform = myTransform;
+        scenery = FindObjectOfType<Levels.LevelSetup>()?.levelSceneryTransform;
+        if (scenery is not null) sceneryStartPosition = scenery.Position;
         if (pivotStageTransform is not null)
         {
+            stageStartPosition = pivotStageTransform.Position;
             // The pivot is authored without rotation, so the stage's present orientation is its authored one.
             var pivotRotation = pivotPlayerHelperTransform?.Rotation ?? Quaternion.Identity;
             stageAuthoredRotation = Quaternion.Normalize(Quaternion.Inverse(pivotRotation) * pivotStageTransform.Rotation);
@@ -149,7 +158,8 @@ public sealed class Player : Behaviour, ICollisionHandler
     void FallOutTest()
     {
         if (!fallOutCheckOnce || levelPositionBoundYTransform is null || levelPositionBoundYBallPosTransform is null) return;
-        if (levelPositionBoundYBallPosTransform.LocalPosition.Y - levelPositionBoundYTransform.LocalPosition.Y >= 0f) return;
+        // Written so that a height that is not a number never counts as a fall.
+        if (!(levelPositionBoundYBallPosTransform.LocalPosition.Y - levelPositionBoundYTransform.LocalPosition.Y < 0f)) return;
         fallOutCheckOnce = false;
         if (gameControllerRef is not null)
         {
@@ -206,11 +216,33 @@ public sealed class Player : Behaviour, ICollisionHandler
         }
         // The orientation is always set whole from the authored one, so no error builds up over a run.
         var target = Quaternion.Normalize(pivotRotation * stageAuthoredRotation);
-        if (target == lastStageRotation) return;
         var stage = pivotStageTransform;
-        var change = Quaternion.Normalize(target * Quaternion.Inverse(lastStageRotation));
-        stage.SetPositionAndRotation(centre + Vector3.Transform(stage.Position - centre, change), target);
-        lastStageRotation = target;
+        if (target != lastStageRotation)
+        {
+            var change = Quaternion.Normalize(target * Quaternion.Inverse(lastStageRotation));
+            stage.SetPositionAndRotation(centre + Vector3.Transform(stage.Position - centre, change), target);
+            lastStageRotation = target;
+        }
+        FollowDrift(centre);
+    }
+
+    /// <summary>
+    /// How far the stage has wandered from where it started: where it would stand if it were levelled
+    /// about the ball now. Each turn about the ball shifts the stage a little while the ball is away
+    /// from the last turning point, and over a run this adds up to units.
+    /// </summary>
+    public Vector3 StageDrift(Vector3 ballCentre)
+    {
+        if (pivotStageTransform is null) return Vector3.Zero;
+        var undo = Quaternion.Normalize(stageAuthoredRotation * Quaternion.Inverse(lastStageRotation));
+        return ballCentre + Vector3.Transform(pivotStageTransform.Position - ballCentre, undo) - stageStartPosition;
+    }
+
+    // Scenery does not tilt, but it moves with the stage's drift, so a level never sinks into its sea.
+    void FollowDrift(Vector3 centre)
+    {
+        if (scenery is null || scenery.IsDestroyed) return;
+        scenery.Position = sceneryStartPosition + StageDrift(centre);
     }
 
     protected internal override void FixedUpdate()
@@ -281,7 +313,7 @@ public sealed class Player : Behaviour, ICollisionHandler
         {
             if (characterTransform is null) return;
             var f = characterTransform.Forward;
-            if (f.X == 0f && f.Z == 0f) return;
+            if (f.X * f.X + f.Z * f.Z < 1e-12f) return;
             target = Rotation.LookRotation(-f, Vector3.UnitY) * Rotation.Euler(-10f, 0f, 0f);
             t = 0.03f;
         }
@@ -289,8 +321,10 @@ public sealed class Player : Behaviour, ICollisionHandler
         {
             var v = m_Rigidbody.Velocity;
             var h = new Vector3(v.X, 0f, v.Z);
-            if (h == Vector3.Zero) return;
-            target = Rotation.LookRotation(Vector3.Normalize(h), Vector3.UnitY);
+            // A resting ball keeps a velocity like 1e-34: normalising it gives infinities, and the
+            // turn it asks for (|h| / 100) is nothing anyway.
+            if (h.LengthSquared() < MinHeadingSpeed * MinHeadingSpeed) return;
+            target = Rotation.LookRotation(h / h.Length(), Vector3.UnitY);
             bool riderTurnedAway = mainCameraTransform is not null && characterTransform is not null &&
                 Rotation.Angle(mainCameraTransform.Forward, characterTransform.Forward) > cameraDelayMinAngle;
             t = riderTurnedAway && v.LengthSquared() < cameraDelayMinRigidbodyVelSqrMagnitude ? 0f : h.Length() / 100f;

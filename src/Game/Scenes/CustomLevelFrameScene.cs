@@ -21,8 +21,8 @@ namespace GlimMora.Scenes;
 ///     Start                   "LevelTransformPositionRotationBall": moved onto the player object
 ///     Gem Placeholders        LevelSetup.cl_pickUpsTransform
 ///       Gem Placeholder N     "LevelTransformPickUpsToFinish", inactive until a gem object takes it
-/// Fall-Out Plane              "LevelTransformPositionBoundY"
-/// Fall-Out Ball               "LevelTransformPositionBoundYBallPos", TargetPosition
+///   Fall-Out Plane            "LevelTransformPositionBoundY"
+///   Fall-Out Ball             "LevelTransformPositionBoundYBallPos", TargetPosition
 /// </code>
 /// The placeholders lie below the geometry root, so they move with it when the level is centred
 /// and tilt with the stage.
@@ -66,9 +66,9 @@ public static class CustomLevelFrameScene
         }
         setup.cl_pickUpsTransform = pool.Transform;
 
-        var fallOutPlane = new GameObject("Fall-Out Plane") { Tag = LevelTags.FallOutPlane };
+        var fallOutPlane = new GameObject("Fall-Out Plane", stage.Transform) { Tag = LevelTags.FallOutPlane };
         fallOutPlane.Transform.Position = new Vector3(0f, -10f, 0f);
-        new GameObject("Fall-Out Ball") { Tag = LevelTags.FallOutBall }.AddComponent<TargetPosition>();
+        new GameObject("Fall-Out Ball", stage.Transform) { Tag = LevelTags.FallOutBall }.AddComponent<TargetPosition>();
         return setup;
     }
 }

@@ -37,6 +37,7 @@ public class KeyValueStoreTests
     public void CorruptStore_StartsEmpty_AndIsReplacedOnNextWrite()
     {
         using var t = new TestHost();
+        t.ExpectError("could not be read");
         string path = Path.Combine(t.DataFolder, KeyValueStore.FileName);
         File.WriteAllText(path, "not json");
         KeyValueStore.Open(t.DataFolder);

@@ -266,6 +266,7 @@ public class LifecycleTests
     public void FailingSceneBuilder_LeavesNoHalfBuiltScene_AndWakesNothing()
     {
         using var t = new TestHost();
+        t.ExpectError("building scene");
         Recorder.Calls.Clear();
         SceneManager.Register("Broken", _ =>
         {

@@ -77,3 +77,35 @@ public class TransformTests
         Assert.True(Rotation.Angle(q, Rotation.LookRotation(q.Rotate(Vector3.UnitZ), q.Rotate(Vector3.UnitY))) < 0.05f);
     }
 }
+
+public class NonFiniteTransformTests
+{
+    public static TheoryData<string, Action<Transform>> Writes() => new()
+    {
+        { "local position", t => t.LocalPosition = new Vector3(float.NaN, 0f, 0f) },
+        { "world position", t => t.Position = new Vector3(0f, float.PositiveInfinity, 0f) },
+        { "rotation", t => t.Rotation = new Quaternion(float.NaN, 0f, 0f, 1f) },
+        { "zero rotation", t => t.LocalRotation = default },
+        { "scale", t => t.LocalScale = new Vector3(1f, float.NegativeInfinity, 1f) },
+        { "look along nothing normalised", t => t.Forward = Vector3.Normalize(new Vector3(3.9e-34f, 0f, 0f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void NonFiniteWrite_IsRefused_KeepingThePose_AndLoggedOncePerTransform(string name, Action<Transform> write)
+    {
+        using var t = new TestHost();
+        t.ExpectError("non-finite");
+        var go = new GameObject("Probe " + name);
+        go.Transform.Position = new Vector3(1f, 2f, 3f);
+        go.Transform.Rotation = Rotation.Euler(0f, 30f, 0f);
+        var pose = (go.Transform.Position, go.Transform.Rotation, go.Transform.LocalScale);
+
+        write(go.Transform);
+        write(go.Transform);
+
+        Assert.Equal(pose, (go.Transform.Position, go.Transform.Rotation, go.Transform.LocalScale));
+        var line = Assert.Single(t.Errors);
+        Assert.Contains("Probe " + name, line);
+    }
+}

@@ -131,6 +131,7 @@ public class GlobalDataGameManagerTests
     public void Creation_KeepsAuthoredLevels_AndLogsTheFile_WhenTheTableIsMissing()
     {
         using var t = new TestHost();
+        t.ExpectError("the file is missing");
         DataBoot.Start(t, new DataBoot.Options
         {
             Table = table =>

@@ -273,6 +273,7 @@ public class SaveFileOwnerTests
             File.WriteAllBytes(Path.Combine(folder, file), bytes);
 
             using var t = new TestHost(dataFolder: folder);
+            t.ExpectError("could not be read");
             var atCreation = -1;
             DataBoot.Start(t, new DataBoot.Options
             {
@@ -294,6 +295,7 @@ public class SaveFileOwnerTests
     public void LoadDataMisc_TakesNothing_WhenALaterMemberIsBad()
     {
         using var t = new TestHost();
+        t.ExpectError("could not be read");
         DataBoot.Start(t);
         var good = new DataMisc { dataMisc_actualLevelIdx = 3, dataMisc_playerAge = 50 }.ToBytes();
         // Everything readable up to the character name, whose string record is cut off.
@@ -334,6 +336,7 @@ public class SaveFileOwnerTests
         Directory.CreateDirectory(Path.Combine(folder, DataBoot.SettingsFile));
 
         using var t = new TestHost(dataFolder: folder);
+        t.ExpectError("GlimMoraSettings0.dat");
         DataBoot.Start(t, new DataBoot.Options { Settings = s => s.m_playerAge = 9 });
 
         Assert.Equal(9, DataBoot.Settings.m_playerAge);
@@ -351,6 +354,7 @@ public class SaveFileOwnerTests
         Directory.CreateDirectory(Path.Combine(folder, DataBoot.SettingsFile));
 
         using var t = new TestHost(dataFolder: folder);
+        t.ExpectError("could not be written");
         DataBoot.Start(t);
 
         // The next start tries the one-time replacement again rather than reading an old file for good.
@@ -362,6 +366,7 @@ public class SaveFileOwnerTests
     public void Save_LeavesOldFileWhole_WhenTheNewOneCannotBeWritten()
     {
         using var t = new TestHost();
+        t.ExpectError("could not be written");
         DataBoot.Start(t);
         DataBoot.BestTimes.m_playerBestTimes["Sky Leap"] = 70f;
         Assert.True(DataBoot.BestTimes.SaveDataGame());

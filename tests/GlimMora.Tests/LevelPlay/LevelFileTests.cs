@@ -156,7 +156,8 @@ public class LevelFileTests
         Assert.NotEmpty(gems);
         Assert.Equal(info.GemCount, gems.Length);
         Assert.NotNull(follower.GameObject.GetComponent<TargetPosition>());
-        Assert.Equal(plane.Parent, follower.Parent);
+        Assert.Equal(stage, plane.Parent);
+        Assert.Equal(stage, follower.Parent);
         Assert.True(objects.IsChildOf(stage) && objects.ChildCount > 0);
         Assert.True(start.IsChildOf(objects));
         Assert.All(gems, g => Assert.True(g.Transform.IsChildOf(objects)));
@@ -234,6 +235,7 @@ public class LevelFileTests
     public void Behaviours_FailTheBuild_NamingTheFileLineAndSetting_WhenASettingIsWrong(string behaviour, string field, string problem)
     {
         using var t = new TestHost();
+        t.ExpectError("building scene");
         var path = Path.Combine(t.DataFolder, "level.json");
         File.WriteAllText(path, With("\"position\": [0, -0.5, 0]", "\"position\": [0, -0.5, 0] },\n"
             + "    { \"shape\": \"box\", \"size\": [1, 1, 1],\n      \"behaviours\": [\n        " + behaviour + " ]"));
@@ -251,6 +253,7 @@ public class LevelFileTests
     public void LevelScene_BuildsNothing_WhenItsFileBrokeAfterRegistering()
     {
         using var t = new TestHost();
+        t.ExpectError("building scene");
         var path = Path.Combine(t.DataFolder, "level.json");
         File.WriteAllText(path, With("Test Level", "Crumbling Level"));
         var info = LevelScenes.Register(path);

@@ -3,6 +3,7 @@ using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.LevelPlay;
+using GlimMora.LevelPlay.Levels;
 using GlimMora.Scenes;
 using GlimMora.Tests.Data;
 using GlimMora.Tests.Support;
@@ -186,6 +187,52 @@ public class LevelRunTests
 
         Assert.Equal("LevelSelect", run.RunUntilLeaving());
         Assert.InRange(Time.GameTime - fellAt, 0.98f, 1.05f);
+    }
+
+    // Each turn about the ball shifts the stage, so over a long run it wanders off; the test is in the stage's frame.
+    [Fact]
+    public void PushReleaseCycles_ForTenMinutes_OnAFlatField_NeverFallOut()
+    {
+        var level = new TestLevel { FloorSize = new Vector3(30f, 0.5f, 30f) };
+        level.Gems.Add(new Vector3(12f, 0.6f, 12f));
+        using var run = LevelRun.Start(level);
+        run.RunUntilReleased();
+        run.Timer.timerActive = false;
+        var startHeight = run.Stage.Position.Y;
+        float sink = 0f;
+        for (int cycle = 0; cycle < 600; cycle++)
+        {
+            float angle = cycle * 2.4f;
+            run.HoldJoystick(new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle)));
+            run.T.Step(30);
+            run.HoldJoystick(Vector3.Zero);
+            run.T.Step(30);
+            sink = MathF.Max(sink, MathF.Abs(run.Stage.Position.Y - startHeight));
+            Assert.True(run.Player.fallOutCheckOnce, $"fell out in cycle {cycle}, the stage {run.Stage.Position.Y - startHeight:0.00} from its start");
+        }
+        Assert.True(sink > 0.5f, $"the stage moved only {sink:0.00}: the run did not test a drifting stage");
+        Assert.Null(run.Fader.RequestedScene);
+    }
+
+    [Fact]
+    public void Scenery_FollowsTheStagesDrift_InPositionOnly()
+    {
+        if (LevelScenes.Find("Tidepool Steps") is null) LevelScenes.RegisterAll();
+        using var run = LevelRun.Start("Tidepool Steps", 0f, null);
+        var scenery = GameObject.Find("Scenery")!.Transform;
+        var gap = run.Stage.Position - scenery.Position;
+        var sceneryRotation = scenery.Rotation;
+        run.RunUntilReleased();
+        for (int cycle = 0; cycle < 8; cycle++)
+        {
+            run.HoldJoystick(cycle % 2 == 0 ? new Vector3(0f, 0f, 1f) : new Vector3(-1f, 0f, 0f));
+            run.T.Step(20);
+            run.HoldJoystick(Vector3.Zero);
+            run.T.Step(20);
+        }
+        // Levelled again: the stage stands where the scenery expects it, however far it wandered.
+        Assert.Equal(gap, run.Stage.Position - scenery.Position, Near.Within(1e-3f));
+        Assert.Equal(sceneryRotation, scenery.Rotation);
     }
 
     [Fact]

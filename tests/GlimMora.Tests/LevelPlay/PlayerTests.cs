@@ -199,6 +199,22 @@ public class PlayerTests
         }
     }
 
+    // A ball at rest keeps a velocity like 1e-34; normalising it once turned the whole scene into NaN.
+    [Fact]
+    public void HeadingStep_KeepsTheHeading_AtAVanishingSpeed()
+    {
+        var (run, _) = Turning(0f);
+        using (run)
+        {
+            var heading = run.Player.cameraRigCurrenRotation;
+            run.Ball.Velocity = new Vector3(3.9e-34f, 0f, -2e-38f);
+            run.T.Step(10);
+            Assert.Equal(heading, run.Player.cameraRigCurrenRotation);
+            Assert.True(Rotation.Angle(heading, run.Rig.Rotation) < 0.01f);
+            Assert.Empty(run.T.Errors);
+        }
+    }
+
     [Fact]
     public void HeadingStep_InFinishMode_TurnsThreePercentTowardsTheRider_LookingTenDegreesUp()
     {

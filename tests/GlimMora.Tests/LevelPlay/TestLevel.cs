@@ -49,9 +49,9 @@ internal sealed class TestLevel
             gem.Transform.LocalPosition = Gems[i];
         }
         Extra?.Invoke(objects.Transform);
-        var plane = new GameObject("Fall-Out Plane") { Tag = Player.BoundYTag };
+        var plane = new GameObject("Fall-Out Plane", stage.Transform) { Tag = Player.BoundYTag };
         plane.Transform.Position = new Vector3(0f, FallOutHeight, 0f);
-        new GameObject("Fall-Out Ball") { Tag = Player.BoundYBallPosTag }.AddComponent<TargetPosition>();
+        new GameObject("Fall-Out Ball", stage.Transform) { Tag = Player.BoundYBallPosTag }.AddComponent<TargetPosition>();
     }
 
     public static GameObject AddBox(Transform parent, string name, Vector3 position, Vector3 size, float friction = 0.6f)

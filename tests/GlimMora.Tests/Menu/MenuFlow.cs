@@ -173,8 +173,8 @@ internal sealed class MenuFlow : IDisposable
         start.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
         var gem = new GameObject("Gem 1", objects.Transform) { Tag = LevelTags.GemMarker };
         gem.Transform.LocalPosition = new Vector3(6f, 0.6f, -4f);
-        new GameObject("Fall-Out Plane") { Tag = LevelTags.FallOutPlane }.Transform.Position = new Vector3(0f, -10f, 0f);
-        new GameObject("Fall-Out Ball") { Tag = LevelTags.FallOutBall }.AddComponent<TargetPosition>();
+        new GameObject("Fall-Out Plane", stage.Transform) { Tag = LevelTags.FallOutPlane }.Transform.Position = new Vector3(0f, -10f, 0f);
+        new GameObject("Fall-Out Ball", stage.Transform) { Tag = LevelTags.FallOutBall }.AddComponent<TargetPosition>();
     }
 
     GlimMora.Platform.PlatformServices? services;

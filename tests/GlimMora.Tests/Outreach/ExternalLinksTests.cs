@@ -71,6 +71,7 @@ public sealed class ExternalLinksTests
     public void LinkSettings_KeepEveryLinkEmpty_WhenTheFileIsMissing()
     {
         using var t = new TestHost();
+        t.ExpectError("could not be read");
         var links = LinkSettings.Load(Path.Combine(t.DataFolder, "none.json"));
         Assert.Equal("", links.StoreAndroid);
         Assert.Equal("", links.MailSupport);

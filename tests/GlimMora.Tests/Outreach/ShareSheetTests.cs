@@ -59,6 +59,7 @@ public sealed class ShareSheetTests
     public async Task Share_ReportsTheFailure_WhenThePicturesFolderCannotBeMade()
     {
         using var rig = new OutreachRig();
+        rig.T.ExpectError("could not be saved");
         string blocker = Path.Combine(rig.T.DataFolder, "not a folder");
         File.WriteAllText(blocker, "");
         DesktopShareSheet.PicturesFolderOverride = blocker;

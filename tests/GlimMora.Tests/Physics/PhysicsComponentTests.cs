@@ -53,6 +53,26 @@ public class PhysicsComponentTests
     }
 
     [Fact]
+    public void NonFiniteVelocityOrForce_IsRefused_AndTheBallRollsOn()
+    {
+        using var t = new TestHost();
+        t.ExpectError("non-finite");
+        GameObject? ball = null;
+        t.LoadScene("Refuse", s => (_, ball) = BuildStage(s));
+        t.Step(10);
+        var rb = ball!.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(2f, 0f, 0f);
+        rb.Velocity = new Vector3(float.NaN, 0f, 0f);
+        rb.AngularVelocity = new Vector3(0f, float.PositiveInfinity, 0f);
+        rb.AddForce(new Vector3(0f, 0f, float.NaN));
+        Assert.Equal(2f, rb.Velocity.X, 3);
+
+        t.Step(30);
+        Assert.True(float.IsFinite(ball.Transform.Position.X) && ball.Transform.Position.X > 0.5f, $"ball at {ball.Transform.Position}");
+        Assert.Single(t.Errors);
+    }
+
+    [Fact]
     public void TriggerOnStage_ReportsEnterAndExitToItsObject_WithoutBlocking()
     {
         using var t = new TestHost();

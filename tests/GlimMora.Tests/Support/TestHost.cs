@@ -3,15 +3,22 @@ using GlimMora.Engine.Hosting;
 
 namespace GlimMora.Tests.Support;
 
-/// <summary>A headless host on a fresh temporary data folder that is deleted afterwards.</summary>
+/// <summary>
+/// A headless host on a fresh temporary data folder that is deleted afterwards. An error logged
+/// while it runs fails the test when it is disposed, unless the test declared it with <see cref="ExpectError"/>.
+/// </summary>
 public sealed class TestHost : IDisposable
 {
+    readonly List<string> errors = new();
+    readonly List<string> expected = new();
+
     public TestHost(bool keepFolder = false, string? dataFolder = null)
     {
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "glimmora-test-" + Guid.NewGuid().ToString("N"));
         this.keepFolder = keepFolder;
         // The cross-scene flags are class-wide: every test starts from their start values.
         GlimMora.Data.GlobalStaticVariables.ResetAll();
+        Log.ErrorLogged += OnError;
         Host = new HeadlessHost(new HostOptions { DataFolder = DataFolder, LogToConsole = false });
     }
 
@@ -30,9 +37,32 @@ public sealed class TestHost : IDisposable
         Host.StartScene(name);
     }
 
+    /// <summary>Errors logged since the host started.</summary>
+    public IReadOnlyList<string> Errors => errors;
+
+    /// <summary>Declares that errors containing <paramref name="fragment"/> are part of what the test checks.</summary>
+    public void ExpectError(string fragment) => expected.Add(fragment);
+
+    void OnError(string message)
+    {
+        lock (errors) errors.Add(message);
+    }
+
     public void Dispose()
     {
-        Host.Dispose();
+        try { Host.Dispose(); }
+        finally
+        {
+            Log.ErrorLogged -= OnError;
+            DeleteFolder();
+        }
+        var unexpected = errors.Where(e => !expected.Any(f => e.Contains(f, StringComparison.OrdinalIgnoreCase))).ToList();
+        if (unexpected.Count > 0)
+            throw new Xunit.Sdk.XunitException($"{unexpected.Count} unexpected error(s) logged:\n" + string.Join("\n", unexpected.Select(e => "  " + e.Split('\n')[0])));
+    }
+
+    void DeleteFolder()
+    {
         if (!keepFolder)
         {
             try { Directory.Delete(DataFolder, recursive: true); }

@@ -39,6 +39,7 @@ public sealed class Rigidbody : Behaviour
         get => body?.Velocity ?? pendingVelocity;
         set
         {
+            if (!Accepts(value, "velocity")) return;
             if (body is not null && body.Type == BodyType.Dynamic) body.Velocity = value;
             else { pendingVelocity = value; hasPendingVelocity = true; }
         }
@@ -50,6 +51,7 @@ public sealed class Rigidbody : Behaviour
         get => body?.AngularVelocity ?? pendingAngular;
         set
         {
+            if (!Accepts(value, "angular velocity")) return;
             if (body is not null && body.Type == BodyType.Dynamic) body.AngularVelocity = value;
             else { pendingAngular = value; hasPendingAngular = true; }
         }
@@ -59,10 +61,30 @@ public sealed class Rigidbody : Behaviour
     public Vector3 Position => body?.Position ?? Transform.Position;
 
     /// <summary>Adds a world-space force for the next step (call every fixed step for a continuous push).</summary>
-    public void AddForce(Vector3 force) => EnsureBody().AddForce(force);
+    public void AddForce(Vector3 force)
+    {
+        if (Accepts(force, "force")) EnsureBody().AddForce(force);
+    }
 
     /// <summary>Moves a kinematic body towards a world pose over the next step.</summary>
-    public void MovePosition(Vector3 position) => EnsureBody().MoveTo(position, Transform.Rotation);
+    public void MovePosition(Vector3 position)
+    {
+        if (Accepts(position, "position")) EnsureBody().MoveTo(position, Transform.Rotation);
+    }
+
+    bool nonFiniteLogged;
+
+    // A non-finite value would spread through the solver to every body it touches: refuse it, say so once.
+    bool Accepts(Vector3 value, string what)
+    {
+        if (Mathematics.Finite.Is(value)) return true;
+        if (!nonFiniteLogged)
+        {
+            nonFiniteLogged = true;
+            Log.Error($"refused a non-finite {what} {value} for the body of '{Transform.GetPath()}'");
+        }
+        return false;
+    }
 
     internal PhysicsBody EnsureBody()
     {
@@ -109,7 +131,20 @@ public sealed class Rigidbody : Behaviour
     internal void PullTransform()
     {
         if (body is null) return;
-        Transform.SetPositionAndRotation(body.Position, body.Rotation);
+        // The transform refuses a non-finite pose; the body is put back where the transform is.
+        var position = body.Position;
+        var rotation = body.Rotation;
+        if (!Mathematics.Finite.Is(position) || !Mathematics.Finite.Is(rotation))
+        {
+            Accepts(new Vector3(float.NaN), "pose after a step");
+            body.Position = Transform.Position;
+            body.Rotation = Transform.Rotation;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            writtenVersion = Transform.WorldVersion;
+            return;
+        }
+        Transform.SetPositionAndRotation(position, rotation);
         writtenVersion = Transform.WorldVersion;
     }
 }

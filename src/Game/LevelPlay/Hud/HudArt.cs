@@ -201,6 +201,7 @@ public static class HudArt
             var a = points[i];
             var b = points[(i + 1) % points.Length];
             var edge = b - a;
+            if (edge.LengthSquared() < 1e-12f) continue; // a repeated corner has no side
             var normal = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
             float side = Vector2.Dot(p - a, normal);
             inside = MathF.Max(inside, side);

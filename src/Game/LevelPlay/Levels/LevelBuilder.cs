@@ -20,11 +20,11 @@ namespace GlimMora.LevelPlay.Levels;
 ///     Gems / Gem N            "LevelTransformPickUpsToFinish"
 ///     Pads / Boost Pad, Jump Pad
 ///     Route / Route Point N   RouteHint
-/// Fall-Out Plane              "LevelTransformPositionBoundY"
-/// Fall-Out Ball               "LevelTransformPositionBoundYBallPos", TargetPosition
-/// Scenery                     decoration that does not tilt
+///   Fall-Out Plane            "LevelTransformPositionBoundY"
+///   Fall-Out Ball             "LevelTransformPositionBoundYBallPos", TargetPosition
+/// Scenery                     decoration that does not tilt; follows the stage's drift
 /// </code>
-/// The two fall-out markers are both scene roots, so their heights compare in world space.
+/// The two fall-out markers share the stage root as parent, so their heights compare in the stage's frame.
 /// </summary>
 public static class LevelBuilder
 {
@@ -87,9 +87,10 @@ public static class LevelBuilder
             }
         }
 
-        var fallOutPlane = new GameObject("Fall-Out Plane") { Tag = LevelTags.FallOutPlane };
+        // Below the stage root, so the fall-out test compares heights in the stage's own frame, however the stage has moved.
+        var fallOutPlane = new GameObject("Fall-Out Plane", stage.Transform) { Tag = LevelTags.FallOutPlane };
         fallOutPlane.Transform.Position = new Vector3(0f, -10f, 0f);
-        new GameObject("Fall-Out Ball") { Tag = LevelTags.FallOutBall }.AddComponent<TargetPosition>();
+        new GameObject("Fall-Out Ball", stage.Transform) { Tag = LevelTags.FallOutBall }.AddComponent<TargetPosition>();
 
         if (level.Scenery.Count > 0)
         {
