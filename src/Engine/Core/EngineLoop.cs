@@ -2,7 +2,8 @@ namespace GlimMora.Engine;
 
 /// <summary>
 /// The frame loop and the lifecycle bookkeeping behind <see cref="GameObject"/> and
-/// <see cref="Behaviour"/>. One frame: time → starts → fixed steps (each: fixed updates, physics,
+/// <see cref="Behaviour"/>. Within each call phase behaviours run by their type's
+/// <see cref="ExecutionOrderAttribute"/>, then in waking order. One frame: time → starts → fixed steps (each: fixed updates, physics,
 /// contact calls, fixed-step coroutines) → starts → updates → coroutines and delayed calls → late
 /// updates → drawing (by the host) → end-of-frame coroutines → destroys and scene changes.
 /// </summary>
@@ -176,9 +177,10 @@ public static class EngineLoop
         b.Awoken = true;
         behaviours.Add(b);
         var calls = CallsOf(b.GetType());
-        if ((calls & FrameCalls.Fixed) != 0) fixedUpdaters.Add(b);
-        if ((calls & FrameCalls.Update) != 0) updaters.Add(b);
-        if ((calls & FrameCalls.Late) != 0) lateUpdaters.Add(b);
+        int order = OrderOf(b.GetType());
+        if ((calls & FrameCalls.Fixed) != 0) InsertInOrder(fixedUpdaters, b, order);
+        if ((calls & FrameCalls.Update) != 0) InsertInOrder(updaters, b, order);
+        if ((calls & FrameCalls.Late) != 0) InsertInOrder(lateUpdaters, b, order);
         Call(b, static x => x.Awake());
         if (b.IsDestroyed) return;
         if (b.Enabled && b.GameObject.ActiveInHierarchy && !b.EnabledCalled)
@@ -258,6 +260,25 @@ public static class EngineLoop
                 Call(b, static x => x.Start());
             }
         }
+    }
+
+    static readonly Dictionary<Type, int> orderByType = new();
+
+    /// <summary>The type's <see cref="ExecutionOrderAttribute"/> order, or 0.</summary>
+    public static int OrderOf(Type type)
+    {
+        if (orderByType.TryGetValue(type, out int order)) return order;
+        order = (Attribute.GetCustomAttribute(type, typeof(ExecutionOrderAttribute)) as ExecutionOrderAttribute)?.Order ?? 0;
+        orderByType[type] = order;
+        return order;
+    }
+
+    // After every behaviour of the same or a lower order, so equal orders keep their waking order.
+    static void InsertInOrder(List<Behaviour> list, Behaviour b, int order)
+    {
+        int i = list.Count;
+        while (i > 0 && OrderOf(list[i - 1].GetType()) > order) i--;
+        list.Insert(i, b);
     }
 
     [Flags]

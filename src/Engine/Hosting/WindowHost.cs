@@ -79,7 +79,8 @@ public sealed class WindowHost : GameHost
         Input.MouseScroll = Raylib.GetMouseWheelMove();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             Input.AddTypedText(char.ConvertFromUtf32(c));
-        if (Raylib.IsGamepadAvailable(0))
+        Input.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (Input.GamepadConnected)
         {
             var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             Input.SetGamepadStick(stick.Length() < 0.12f ? Vector2.Zero : stick);

@@ -34,6 +34,9 @@ public static class Input
     /// <summary>Left stick of the first gamepad, x right and y up, each -1..1.</summary>
     public static Vector2 GamepadStick { get; internal set; }
 
+    /// <summary>A gamepad is connected (hints name its stick only then).</summary>
+    public static bool GamepadConnected { get; set; }
+
     /// <summary>Characters typed this frame, in order.</summary>
     public static string InputString { get; private set; } = "";
 
@@ -161,6 +164,7 @@ public static class Input
         Acceleration = new Vector3(0f, 0f, -1f);
         AccelerometerAvailable = true;
         GamepadStick = Vector2.Zero;
+        GamepadConnected = false;
         MouseScroll = 0f;
         InputString = "";
         pendingText = "";

@@ -9,7 +9,10 @@ namespace GlimMora.Controls;
 /// The on-screen joystick of the joystick scheme: where the pointer goes down on its touch area the
 /// ring appears centred under it, the knob follows the pointer inside the ring, and the deflection
 /// is published as <see cref="InputDirection"/>; releasing, or hiding the joystick, zeroes it.
+/// While no pointer holds it, the arrow keys, WASD and a gamepad's stick deflect it too, shown on the
+/// knob in the ring where it last stood.
 /// </summary>
+[ExecutionOrder(ExecutionOrders.Controls)]
 public sealed class ControlJoystick : Behaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler, IInputDirectionSource
 {
     /// <summary>The visible joystick (ring and knob), shown while held.</summary>
@@ -36,6 +39,8 @@ public sealed class ControlJoystick : Behaviour, IPointerDownHandler, IDragHandl
     Vector2 joystickContainerImageRectTransformSizeDelta;
     Vector2 joystickContainerImageRectTransformPivot;
     bool ringShapeKept;
+    bool pointerHeld;
+    bool keysHeld;
 
     /// <summary>The deflection: x to the right, z up the screen, y 0, length at most 1.</summary>
     public Vector3 InputDirection { get; set; }
@@ -49,8 +54,31 @@ public sealed class ControlJoystick : Behaviour, IPointerDownHandler, IDragHandl
         KeepRingShape();
     }
 
+    /// <summary>The keys or the stick are steering (no pointer holds the joystick).</summary>
+    public bool KeysHeld => keysHeld;
+
+    protected internal override void Update()
+    {
+        if (pointerHeld) return;
+        var steer = SteeringKeys.Direction;
+        if (steer == Vector2.Zero)
+        {
+            if (keysHeld) JoystickRelease();
+            return;
+        }
+        keysHeld = true;
+        KeepRingShape();
+        InputDirection = new Vector3(steer.X, 0f, steer.Y);
+        SetActive(joystickObj, true);
+        var size = joystickContainerImageRectTransformSizeDelta;
+        if (joystickImageRectTransform is not null)
+            joystickImageRectTransform.AnchoredPosition = new Vector2(steer.X * size.X * 0.5f, steer.Y * size.Y * 0.5f);
+    }
+
     public void OnPointerDown(PointerEventData eventData)
     {
+        pointerHeld = true;
+        keysHeld = false;
         SetActive(joystickMaxMoveObj, false);
         if (joystickContainerImageRectTransform is not { } ring) return;
         if (!eventData.TryGetLocalPoint(TouchArea, out var p)) return;
@@ -100,6 +128,8 @@ public sealed class ControlJoystick : Behaviour, IPointerDownHandler, IDragHandl
 
     void JoystickRelease()
     {
+        pointerHeld = false;
+        keysHeld = false;
         SetActive(joystickMaxMoveObj, false);
         SetActive(joystickObj, false);
         InputDirection = Vector3.Zero;

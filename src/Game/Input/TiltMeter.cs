@@ -12,8 +12,15 @@ namespace GlimMora.Controls;
 /// The control of the tilt scheme: turns the device's acceleration, calibrated and smoothed, into
 /// <see cref="InputDirection"/> and moves the dot of the small on-screen meter.
 /// </summary>
+[ExecutionOrder(ExecutionOrders.Controls)]
 public sealed class TiltMeter : Behaviour, IInputDirectionSource, ITiltMeterControl
 {
+    /// <summary>
+    /// How fast the reading follows the device, per second (the frame's factor is frame time × this,
+    /// at most 1): a held key reaches 96 % of its push in 0.1 s and a released one falls to 4 %.
+    /// </summary>
+    public const float SmoothingRate = 25f;
+
     /// <summary>The device has an accelerometer; taken when the component is enabled.</summary>
     public bool accelerometerSupported = true;
 
@@ -76,7 +83,7 @@ public sealed class TiltMeter : Behaviour, IInputDirectionSource, ITiltMeterCont
         // The platform's axes as they come; the screen orientation is not corrected for.
         var calibrated = Vector3.Transform(Input.Acceleration, Rotation.Euler(-tiltMeterCalibrationY, 0f, tiltMeterCalibrationX));
 
-        float k = MathF.Min(Time.DeltaTime * 10f, 1f);
+        float k = MathF.Min(Time.DeltaTime * SmoothingRate, 1f);
         lastTiltMeterValues.X += (calibrated.X - lastTiltMeterValues.X) * k;
         lastTiltMeterValues.Z += (calibrated.Z - lastTiltMeterValues.Z) * k;
 

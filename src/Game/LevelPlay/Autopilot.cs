@@ -10,6 +10,7 @@ namespace GlimMora.LevelPlay;
 /// Steers the ball in place of the player: writes the active control's input direction towards the
 /// next gem, following the level's route hints in order where a straight line would fail.
 /// </summary>
+[ExecutionOrder(ExecutionOrders.Pilots)]
 public sealed class Autopilot : Behaviour
 {
     public Player? playerRef;

@@ -6,6 +6,7 @@ using GlimMora.Engine.Physics;
 namespace GlimMora.LevelPlay;
 
 /// <summary>Pulls the camera in front of a wall that stands between the ball and the camera, and lets it out again.</summary>
+[ExecutionOrder(ExecutionOrders.Camera)]
 public sealed class CameraCollision : Behaviour
 {
     /// <summary>Share of the distance to a wall that the camera keeps, so it stays clear of it.</summary>

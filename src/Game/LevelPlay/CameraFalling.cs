@@ -6,6 +6,7 @@ using Quaternion = System.Numerics.Quaternion;
 namespace GlimMora.LevelPlay;
 
 /// <summary>Pitches the view down while the ball rolls downhill or falls, and back up afterwards.</summary>
+[ExecutionOrder(ExecutionOrders.Camera)]
 public sealed class CameraFalling : Behaviour
 {
     public Rigidbody? playerRigidbody;

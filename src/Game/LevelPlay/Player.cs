@@ -14,6 +14,7 @@ namespace GlimMora.LevelPlay;
 /// rig's axes, keeps the camera rig on the ball's heading, bounds the speed, plays the rolling and
 /// hit sounds, detects a fall out of the level and carries out the finish.
 /// </summary>
+[ExecutionOrder(ExecutionOrders.Player)]
 public sealed class Player : Behaviour, ICollisionHandler
 {
     /// <summary>Tag of the ball's object.</summary>

@@ -4,6 +4,7 @@ using GlimMora.Engine;
 namespace GlimMora.LevelPlay;
 
 /// <summary>Keeps its object on a target's world position plus an offset (the fall-out marker follows the ball with it).</summary>
+[ExecutionOrder(ExecutionOrders.Camera)]
 public sealed class TargetPosition : Behaviour
 {
     /// <summary>What to follow; the ball sets itself here at start.</summary>

@@ -26,6 +26,41 @@ public class LifecycleTests
         protected internal override void OnDestroy() => Calls.Add($"{Label}.OnDestroy");
     }
 
+    [ExecutionOrder(-10)]
+    sealed class Early : Behaviour
+    {
+        protected internal override void FixedUpdate() => Recorder.Calls.Add("Early.FixedUpdate");
+        protected internal override void Update() => Recorder.Calls.Add("Early.Update");
+    }
+
+    [ExecutionOrder(10)]
+    sealed class Late : Behaviour
+    {
+        protected internal override void Update() => Recorder.Calls.Add("Late.Update");
+        protected internal override void LateUpdate() => Recorder.Calls.Add("Late.LateUpdate");
+    }
+
+    [Fact]
+    public void ExecutionOrder_RunsLowerOrdersFirst_WhateverTheCreationOrder_AndKeepsCreationOrderWithinOne()
+    {
+        using var t = new TestHost();
+        Recorder.Calls.Clear();
+        t.LoadScene("Ordered", _ =>
+        {
+            new GameObject("late").AddComponent<Late>();
+            new GameObject("r1").AddComponent<Recorder>().Label = "R1";
+            new GameObject("early").AddComponent<Early>();
+            new GameObject("r2").AddComponent<Recorder>().Label = "R2";
+        });
+        t.Step();
+        Recorder.Calls.Clear();
+        t.Step();
+        var updates = Recorder.Calls.Where(c => c.EndsWith(".Update", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "Early.Update", "R1.Update", "R2.Update", "Late.Update" }, updates);
+        Assert.Equal("Early.FixedUpdate", Recorder.Calls.First(c => c.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+        Assert.Equal("Late.LateUpdate", Recorder.Calls.Last(c => c.EndsWith("LateUpdate", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Frame_RunsPhasesInOrder_AndComponentCreatedDuringUpdateStartsNextFrame()
     {

@@ -21,6 +21,8 @@ internal sealed class CustomLevelFrame : IDisposable
         GlobalStaticVariables.ResetAll();
         CustomLevelLoader.TakeFailureMessage();
         Host = new TestHost();
+        // A broken file sends the player back to the browser; a stand-in is enough here.
+        if (!SceneManager.IsRegistered("CustomLevels")) SceneManager.Register("CustomLevels", _ => { });
         Host.LoadScene("Custom Level Test Frame", _ => CustomLevelFrameScene.Build(placeholders));
         Objects = GameObject.FindWithTag(LevelTags.Objects)!.Transform;
         Start = GameObject.FindWithTag(LevelTags.StartMarker)!.Transform;

@@ -354,7 +354,7 @@ public class SaveFileOwnerTests
         Directory.CreateDirectory(Path.Combine(folder, DataBoot.SettingsFile));
 
         using var t = new TestHost(dataFolder: folder);
-        t.ExpectError("could not be written");
+        t.ExpectError("GlimMoraSettings0.dat");
         DataBoot.Start(t);
 
         // The next start tries the one-time replacement again rather than reading an old file for good.

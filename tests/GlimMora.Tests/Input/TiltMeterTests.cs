@@ -39,18 +39,18 @@ public class TiltMeterTests
     }
 
     [Fact]
-    public void Smoothing_MovesASixthOfTheWayEachFrame_AtSixtyFramesPerSecond()
+    public void Smoothing_MovesTheRatesShareOfTheWayEachFrame_AtSixtyFramesPerSecond()
     {
         using var s = new MeterScene(new Vector3(0.3f, -0.9f, -0.2f), sensitivity: 1f);
         s.T.Step();
+        float k = TiltMeter.SmoothingRate / 60f;
         for (int i = 0; i < 5; i++)
         {
             var before = s.Meter.LastTiltMeterValues;
             s.T.Step();
             var after = s.Meter.LastTiltMeterValues;
-            // Factor: frame time × 10.
-            Assert.Equal(before.X + (0.3f - before.X) / 6f, after.X, 5);
-            Assert.Equal(before.Z + (-0.2f - before.Z) / 6f, after.Z, 5);
+            Assert.Equal(before.X + (0.3f - before.X) * k, after.X, 5);
+            Assert.Equal(before.Z + (-0.2f - before.Z) * k, after.Z, 5);
         }
         s.T.Step(60);
         Assert.Equal(new Vector3(0.3f, 0f, -0.2f), s.Meter.InputDirection, Near.Within(1e-3f));
@@ -93,8 +93,12 @@ public class TiltMeterTests
         Assert.Equal(Vector3.Zero, s.Dot.Transform.LocalPosition);
     }
 
-    [Fact]
-    public void VirtualDevice_TipsSmoothlyWithTheKeys_AndDirectlyWithTheStick()
+    // The device is tipped just far enough to saturate the meter, so the meter's smoothing is the only lag.
+    [Theory]
+    [InlineData(2f, 0.5f)]
+    [InlineData(4f, 0.25f)]
+    [InlineData(0.5f, 1f)]
+    public void VirtualDevice_TipsAtOnce_AsFarAsTheSensitivityNeedsForAFullPush(float sensitivity, float reading)
     {
         using var t = new TestHost();
         t.LoadScene("Device", _ => VirtualAccelerometer.Ensure());
@@ -102,20 +106,23 @@ public class TiltMeterTests
         Assert.Equal(new Vector3(0f, -1f, 0f), Input.Acceleration, Near.Within(1e-5f));
 
         Input.SimulateKey(KeyCode.RightArrow, true);
-        var seen = new List<float>();
-        for (int i = 0; i < 30; i++)
+        try
         {
             t.Step();
-            seen.Add(Input.Acceleration.X);
+            Assert.Equal(new Vector3(reading, -MathF.Sqrt(1f - reading * reading), 0f), VirtualAccelerometer.GravityFor(new Vector2(1f, 0f), sensitivity), Near.Within(1e-5f));
+            Assert.Equal(VirtualAccelerometer.GravityFor(new Vector2(1f, 0f), 2f), Input.Acceleration, Near.Within(1e-5f));
         }
-        Input.SimulateKey(KeyCode.RightArrow, false);
-        Assert.True(seen[0] > 0f && seen[0] < 0.3f, $"the first frame tips only a little ({seen[0]})");
-        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1]);
-        Assert.Equal(MathF.Sin(VirtualAccelerometer.MaxTiltDegrees * MathF.PI / 180f), seen[^1], 2);
+        finally
+        {
+            Input.SimulateKey(KeyCode.RightArrow, false);
+        }
+        t.Step();
+        Assert.Equal(new Vector3(0f, -1f, 0f), Input.Acceleration, Near.Within(1e-5f));
 
-        Input.SetGamepadStick(new Vector2(0f, 1f));
+        Input.SetGamepadStick(new Vector2(0f, 0.5f));
         t.Step();
         Input.SetGamepadStick(Vector2.Zero);
-        Assert.Equal(VirtualAccelerometer.GravityFor(new Vector2(0f, VirtualAccelerometer.MaxTiltDegrees)), Input.Acceleration, Near.Within(1e-5f));
+        Assert.Equal(VirtualAccelerometer.GravityFor(new Vector2(0f, 0.5f), 2f), Input.Acceleration, Near.Within(1e-5f));
+        Assert.True(Input.Acceleration.Z < 0f, "top away from the player");
     }
 }

@@ -51,24 +51,60 @@ public class PlayerTests
         Assert.Equal(Vector3.Transform(run.Player.direction, run.Rig.Rotation), run.Player.AxisOfThrust, Near.Within(1e-5f));
     }
 
-    // The keys tip the desktop's virtual device, so they steer the tilt scheme and leave the joystick alone.
+    // The keys tip the desktop's virtual device in the tilt scheme and deflect the joystick in the other.
     [Theory]
-    [InlineData(InputSystemEnum.Joystick, KeyCode.UpArrow, 0f, 0f)]
+    [InlineData(InputSystemEnum.Joystick, KeyCode.UpArrow, 0f, 1f)]
     [InlineData(InputSystemEnum.TiltMeter, KeyCode.UpArrow, 0f, 1f)]
     [InlineData(InputSystemEnum.TiltMeter, KeyCode.A, -1f, 0f)]
-    [InlineData(InputSystemEnum.Joystick, KeyCode.D, 0f, 0f)]
-    public void ArrowKeysAndWasd_SteerTheBall_InTheTiltScheme(InputSystemEnum scheme, KeyCode key, float x, float z)
+    [InlineData(InputSystemEnum.Joystick, KeyCode.D, 1f, 0f)]
+    [InlineData(InputSystemEnum.Joystick, KeyCode.S, 0f, -1f)]
+    public void ArrowKeysAndWasd_SteerTheBall_InBothSchemes(InputSystemEnum scheme, KeyCode key, float x, float z)
     {
         using var run = LevelRun.Start(new TestLevel(), new LevelRun.Options { Scheme = scheme });
         Input.SimulateKey(key, true);
         try
         {
             run.T.Step(60);
-            Assert.Equal(new Vector3(x, 0f, z), run.Player.direction);
+            Assert.Equal(new Vector3(x, 0f, z), run.Player.direction, Near.Within(1e-4f));
+            if (scheme == InputSystemEnum.Joystick)
+            {
+                Assert.True(run.Joystick.joystickObj!.ActiveSelf, "the joystick shows the keys' deflection");
+                Assert.Equal(new Vector2(x, z) * run.Joystick.joystickContainerImageRectTransform!.SizeDelta * 0.5f, run.Joystick.joystickImageRectTransform!.AnchoredPosition, Near.Within2(1e-3f));
+            }
         }
         finally
         {
             Input.SimulateKey(key, false);
+        }
+        run.T.Step(6);
+        Assert.True(run.Player.direction.Length() <= 0.1f, $"still pushing {run.Player.direction} 0.1 s after the key was let go");
+    }
+
+    // Controls run before the ball whatever order the scene made them in, so nothing waits a frame.
+    [Theory]
+    [InlineData(InputSystemEnum.Joystick)]
+    [InlineData(InputSystemEnum.TiltMeter)]
+    public void KeyHeldInAFrame_TiltsTheStageInThatFrame_AndPushesAtTheNextPhysicsStep(InputSystemEnum scheme)
+    {
+        using var run = LevelRun.Start(new TestLevel(), new LevelRun.Options { Scheme = scheme });
+        run.RunUntilReleased();
+        run.T.Step(30);
+        var level = run.Stage.Rotation;
+        var ball = run.Ball;
+        ball.Velocity = Vector3.Zero;
+        Input.SimulateKey(KeyCode.UpArrow, true);
+        try
+        {
+            run.T.Step();
+            Assert.True(Rotation.Angle(level, run.Stage.Rotation) > 1f, "the stage tilts in the frame the key went down");
+            Assert.True(run.Player.AxisOfThrust.Length() > 0.3f);
+            var before = ball.Velocity;
+            run.T.Step();
+            Assert.True(Vector3.Dot(ball.Velocity - before, run.Rig.Forward) > 0.01f, "the next physics step pushes forward");
+        }
+        finally
+        {
+            Input.SimulateKey(KeyCode.UpArrow, false);
         }
     }
 

@@ -1,0 +1,45 @@
+using System.Numerics;
+using GlimMora.Engine;
+
+namespace GlimMora.Controls;
+
+/// <summary>
+/// The steering keys and the gamepad's stick, read in one place for both schemes: x to the right,
+/// y up the screen (away from the player), length at most 1.
+/// </summary>
+public static class SteeringKeys
+{
+    /// <summary>Arrow keys or WASD; opposite keys cancel, a diagonal has length 1.</summary>
+    public static Vector2 Keys
+    {
+        get
+        {
+            float right = Held(KeyCode.RightArrow, KeyCode.D) - Held(KeyCode.LeftArrow, KeyCode.A);
+            float up = Held(KeyCode.UpArrow, KeyCode.W) - Held(KeyCode.DownArrow, KeyCode.S);
+            var keys = new Vector2(right, up);
+            return keys.LengthSquared() > 1f ? Vector2.Normalize(keys) : keys;
+        }
+    }
+
+    /// <summary>The gamepad's left stick, analog, length at most 1.</summary>
+    public static Vector2 Stick
+    {
+        get
+        {
+            var stick = Input.GamepadStick;
+            return stick.LengthSquared() > 1f ? Vector2.Normalize(stick) : stick;
+        }
+    }
+
+    /// <summary>The keys when any is held, else the stick.</summary>
+    public static Vector2 Direction
+    {
+        get
+        {
+            var keys = Keys;
+            return keys != Vector2.Zero ? keys : Stick;
+        }
+    }
+
+    static float Held(KeyCode a, KeyCode b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+}
