@@ -65,6 +65,9 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    /// <summary>The benchmarks <c>--bench</c> can run.</summary>
+    public static IReadOnlyList<string> BenchNames => [.. GlimMora.Bench.InGameBench.Names, Data.SaveLoop.BenchName];
+
     /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> with a one-line reason.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -84,6 +87,8 @@ public sealed class CommandLine
                 case "--data-dir":
                     string dir = Value();
                     if (dir.Length == 0) throw new CommandLineException("--data-dir needs a folder");
+                    if (File.Exists(dir) && !Directory.Exists(dir))
+                        throw new CommandLineException($"--data-dir needs a folder, and '{dir}' is a file");
                     cl.DataDir = dir;
                     break;
                 case "--headless": cl.Headless = true; break;
@@ -97,7 +102,12 @@ public sealed class CommandLine
                 case "--level":
                     string l = Value();
                     if (!int.TryParse(l, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level < 1)
+                    {
+                        // A whole number past the range is a level that does not exist, not a misspelling.
+                        if (l.Length > 0 && l.All(char.IsAsciiDigit) && l.TrimStart('0').Length > 0)
+                            throw new CommandLineException($"--level {l}: there is no such level");
                         throw new CommandLineException($"--level needs a level number from 1, not '{l}'");
+                    }
                     cl.Level = level;
                     break;
                 case "--autoplay": cl.Autoplay = true; break;
@@ -129,7 +139,12 @@ public sealed class CommandLine
                         throw new CommandLineException($"--notification needs the reminder number 1 or 2, not '{n}'");
                     cl.Notification = n[0] - '0';
                     break;
-                case "--bench": cl.Bench = Value(); break;
+                case "--bench":
+                    string bench = Value();
+                    if (!BenchNames.Contains(bench))
+                        throw new CommandLineException($"--bench needs one of {string.Join(", ", BenchNames)}, not '{bench}'");
+                    cl.Bench = bench;
+                    break;
                 case "--dev": cl.Dev = true; break;
                 case var ad when AdSimulationOptions.IsOption(ad):
                     string adValue = Value();

@@ -18,11 +18,13 @@ public abstract class GameHost : IDisposable
         EngineLoop.Reset();
         Input.Reset();
         DataFolder = options.ResolveDataFolder();
-        CacheFolder = options.ResolveCacheFolder();
         Directory.CreateDirectory(DataFolder);
-        Directory.CreateDirectory(CacheFolder);
+        // Before the log: a second game must not even rotate the first one's log.
+        folderLock = DataFolderLock.Acquire(DataFolder);
+        DataNotices.Reset();
         Log.ToConsole = options.LogToConsole;
         Log.OpenFile(Path.Combine(DataFolder, "log.txt"));
+        CacheFolder = PrepareCacheFolder(options.ResolveCacheFolder());
         var (w, h) = options.StartSize;
         Screen.Reset(w, h);
         Application.Reset(DataFolder, CacheFolder, this is HeadlessHost);
@@ -30,7 +32,25 @@ public abstract class GameHost : IDisposable
         Log.Info($"data folder {DataFolder}");
     }
 
+    readonly DataFolderLock folderLock;
+
     public HostOptions Options { get; }
+
+    /// <summary>The cache only holds what can be made again: where its folder cannot be made, a temporary one serves.</summary>
+    static string PrepareCacheFolder(string wanted)
+    {
+        try
+        {
+            Directory.CreateDirectory(wanted);
+            return wanted;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string fallback = Directory.CreateTempSubdirectory("GlimMora-cache-").FullName;
+            Log.Warning($"cache folder {wanted} cannot be made ({e.Message}); using {fallback}");
+            return fallback;
+        }
+    }
 
     /// <summary>The persistent data folder in use.</summary>
     public string DataFolder { get; }
@@ -94,6 +114,7 @@ public abstract class GameHost : IDisposable
             EngineLoop.Reset();
             KeyValueStore.Close();
             Log.CloseFile();
+            folderLock.Dispose();
         }
         GC.SuppressFinalize(this);
     }

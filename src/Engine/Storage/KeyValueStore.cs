@@ -14,37 +14,74 @@ public static class KeyValueStore
     /// <summary>File name of the store in the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>How the last <see cref="Open"/> found the file.</summary>
+    public enum OpenOutcome
+    {
+        /// <summary>No store yet (or no folder opened).</summary>
+        Missing,
+        /// <summary>The file was read; its keys are the truth.</summary>
+        Read,
+        /// <summary>The file could not be read (a damaged one is moved aside); the store started empty.</summary>
+        Unreadable,
+    }
+
     static readonly Dictionary<string, JsonNode?> values = new(StringComparer.Ordinal);
     static string? path;
 
-    /// <summary>Opens the store in <paramref name="folder"/>, reading what a previous run wrote.</summary>
+    /// <summary>How the last <see cref="Open"/> found the file: only a store that was read can say a key is truly absent.</summary>
+    public static OpenOutcome Outcome { get; private set; }
+
+    /// <summary>
+    /// Opens the store in <paramref name="folder"/>, reading what a previous run wrote. A file
+    /// that cannot be read (damaged, duplicate keys, too large, not a regular file) is kept
+    /// beside as <c>prefs.json.damaged</c> and the store starts empty.
+    /// </summary>
     public static void Open(string folder)
     {
         values.Clear();
+        Outcome = OpenOutcome.Missing;
         path = Path.Combine(folder, FileName);
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path) && !Directory.Exists(path) && new FileInfo(path).LinkTarget is null) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
-            if (root is null)
-            {
-                Log.Warning($"settings store {path} is not a JSON object; starting empty");
-                return;
-            }
-            foreach (var (key, node) in root)
-                if (node is JsonValue v && (v.TryGetValue<string>(out _) || v.TryGetValue<long>(out _)))
-                    values[key] = node.DeepClone();
+            var read = Parse(SafeFile.ReadAllText(path, JsonFile.MaxBytes, folder));
+            foreach (var (key, node) in read) values[key] = node;
+            Outcome = OpenOutcome.Read;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"settings store {path} could not be read ({e.Message}); starting empty");
+            values.Clear();
+            Outcome = OpenOutcome.Unreadable;
+            string? aside = SafeFile.SetAside(path);
+            Log.Error($"settings store {path} could not be read ({e.Message}); starting empty" + (aside is null ? "" : $", the file is kept as {aside}"));
+            DataNotices.Post(aside is null
+                ? $"The settings store {FileName} cannot be read; its keys start afresh."
+                : $"The settings store {FileName} was damaged and is kept as {Path.GetFileName(aside)}; its keys start afresh.");
         }
+    }
+
+    /// <summary>The string and integer keys of a store's text; anything but one JSON object of unique keys is an error.</summary>
+    /// <exception cref="FormatException">The text is not such an object.</exception>
+    /// <exception cref="JsonException">The text is not JSON, or a key appears twice.</exception>
+    public static Dictionary<string, JsonNode?> Parse(string json)
+    {
+        var node = JsonNode.Parse(json, documentOptions: JsonFile.Strict);
+        if (node is not JsonObject root)
+            throw new FormatException($"the store is {(node is null ? "null" : "a JSON " + node.GetValueKind().ToString().ToLowerInvariant())}, not an object");
+        var result = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
+        foreach (var (key, value) in root)
+        {
+            if (value is JsonValue v && (v.TryGetValue<string>(out _) || v.TryGetValue<long>(out _)))
+                result[key] = value.DeepClone();
+        }
+        return result;
     }
 
     /// <summary>Forgets the open file (values stay in memory only).</summary>
     public static void Close()
     {
         path = null;
+        Outcome = OpenOutcome.Missing;
         values.Clear();
     }
 
@@ -99,6 +136,7 @@ public static class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"settings store {path} could not be written: {e.Message}");
+            DataNotices.Post($"Settings cannot be saved in the data folder ({e.Message}); they last until the game is closed.");
         }
     }
 }

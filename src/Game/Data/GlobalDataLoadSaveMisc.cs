@@ -81,17 +81,34 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
         DontDestroyOnLoad(GameObject);
         SetFullPath(0);
 
-        // A settings file from before the key existed is replaced once by the authored values.
-        // The key is stored only after that file is on disk, so a crash in between repeats the
-        // replacement instead of reading the old file for good.
-        if (!KeyValueStore.HasKey(DataMisc2Key) && SaveDataMisc())
-            KeyValueStore.SetString(DataMisc2Key, DataMisc2Done);
-
-        LoadDataMisc();
+        if (KeyValueStore.HasKey(DataMisc2Key))
+        {
+            LoadDataMisc();
+        }
+        else if (KeyValueStore.Outcome == KeyValueStore.OpenOutcome.Read)
+        {
+            // A readable store without the key was written by a version before it: its settings
+            // file is replaced once by the authored values (the old one stays as the backup). The
+            // key is stored only after that file is on disk, so a crash in between repeats the
+            // replacement instead of reading the old file for good.
+            if (SaveDataMisc())
+                KeyValueStore.SetString(DataMisc2Key, DataMisc2Done);
+            LoadDataMisc();
+        }
+        else
+        {
+            // No store, or one that could not be read: nothing says the settings file is old, so
+            // it is read as it stands and the key is stored once a settings file is in place.
+            LoadDataMisc();
+            if (fullPath.Length > 0 && SaveFileIo.IsInPlace(fullPath))
+                KeyValueStore.SetString(DataMisc2Key, DataMisc2Done);
+        }
     }
 
     protected internal override void Start()
     {
+        // Whatever the owners found wrong with the data folder is said once on screen.
+        DataNotice.Ensure();
         ApplyScreenOrientation();
         globalDataLoadSaveMiscReady = true;
     }
@@ -106,22 +123,25 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     public void SetFullPath(int fileIdx) => fullPath = SaveFileIo.PathFor(filename, fileIdx, fileExtension);
 
     /// <summary>
-    /// Copies the file's settings into the fields. Without a file the current values are
-    /// written at once; an empty file keeps them; an unreadable one is reported to the log and keeps
-    /// them too, and the next save replaces the file.
+    /// Copies the file's settings into the fields, each checked against its range.
+    /// Without a file (and without a backup) the current values are written at once; an empty or
+    /// unreadable file gives way to its backup, or else keeps the current values; a damaged one
+    /// is set aside first. The log and the screen say what was recovered or set aside.
     /// </summary>
     public void LoadDataMisc()
     {
         if (fullPath.Length == 0)
             return;
-        switch (SaveFileIo.TryRead(fullPath, DataMisc.ReadFrom, "settings file", out var record))
+        var loaded = SaveFileIo.LoadWithBackup(fullPath, DataMisc.ReadFrom, "settings file", out var outcome, out _);
+        if (loaded is { } found)
         {
-            case SaveFileIo.Outcome.Missing:
+            CopyFrom(SettingsTable.Checked(found.Record));
+            if (found.Source != fullPath)
                 SaveDataMisc();
-                break;
-            case SaveFileIo.Outcome.Loaded:
-                CopyFrom(record!);
-                break;
+        }
+        else if (outcome == SaveFileIo.Outcome.Missing)
+        {
+            SaveDataMisc();
         }
     }
 

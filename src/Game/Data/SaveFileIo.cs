@@ -20,6 +20,9 @@ internal static class SaveFileIo
         Failed,
     }
 
+    /// <summary>The suffix of the last good save kept beside each file.</summary>
+    public const string BackupSuffix = ".bak";
+
     /// <summary>
     /// The path of a save file: the data folder, then the base name, the file index in decimal, a
     /// point and the extension. Empty while no data folder is known, which turns saving off.
@@ -37,9 +40,19 @@ internal static class SaveFileIo
     /// whole, so a caller either takes all of it or keeps every value it had.
     /// </summary>
     public static Outcome TryRead<T>(string path, Func<Stream, T> read, string what, out T? record)
+        where T : class => TryRead(path, read, what, out record, out _);
+
+    /// <summary>
+    /// As <see cref="TryRead{T}(string, Func{Stream, T}, string, out T)"/>; when a regular file
+    /// could not be decoded, <paramref name="damaged"/> holds its bytes for whatever can be saved
+    /// from them.
+    /// </summary>
+    public static Outcome TryRead<T>(string path, Func<Stream, T> read, string what, out T? record, out byte[]? damaged)
         where T : class
     {
         record = null;
+        damaged = null;
+        byte[] bytes;
         try
         {
             if (Directory.Exists(path))
@@ -47,27 +60,75 @@ internal static class SaveFileIo
                 Log.Error($"{what} {path} is a folder, not a file; keeping the values in memory");
                 return Outcome.Failed;
             }
-            if (!File.Exists(path))
+            if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
                 return Outcome.Missing;
-            // No buffer of our own: the decoder reads the whole file into one block at once.
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-            if (stream.Length == 0)
-                return Outcome.Empty;
-            record = read(stream);
+            bytes = SafeFile.ReadAllBytes(path, NrbfReadOptions.Default.MaxInputBytes, Path.GetDirectoryName(path));
+        }
+        catch (FileNotFoundException)
+        {
+            return Outcome.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"{what} {path} could not be read ({e.Message}); keeping the values in memory");
+            return Outcome.Failed;
+        }
+        if (bytes.Length == 0)
+            return Outcome.Empty;
+        try
+        {
+            record = read(new MemoryStream(bytes, writable: false));
             return Outcome.Loaded;
         }
-        catch (Exception e) when (e is SaveFileFormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SaveFileFormatException or IOException)
         {
+            damaged = bytes;
             Log.Error($"{what} {path} could not be read ({e.Message}); keeping the values in memory");
             return Outcome.Failed;
         }
     }
 
     /// <summary>
+    /// Reads <paramref name="path"/>, and where it is missing, empty or unreadable, its last good
+    /// save beside it. A damaged file is moved aside as <c>.damaged</c> first, so no later save
+    /// overwrites it, and both the log and the screen say what happened.
+    /// </summary>
+    /// <returns>The record read and where it came from, or null when neither file gave one.</returns>
+    public static (T Record, string Source)? LoadWithBackup<T>(string path, Func<Stream, T> read, string what, out Outcome outcome, out byte[]? damaged)
+        where T : class
+    {
+        outcome = TryRead(path, read, what, out var record, out damaged);
+        if (outcome == Outcome.Loaded)
+            return (record!, path);
+        if (outcome == Outcome.Empty)
+            Log.Warning($"{what} {path} is empty; looking for its backup");
+        if (damaged is not null && SafeFile.SetAside(path) is { } aside)
+        {
+            Log.Warning($"{what} {path} is kept as {aside}");
+            DataNotices.Post($"The {what} {Path.GetFileName(path)} was damaged; it is kept as {Path.GetFileName(aside)}.");
+        }
+
+        string backup = path + BackupSuffix;
+        if (outcome != Outcome.Missing || File.Exists(backup))
+        {
+            if (TryRead(backup, read, what + " backup", out var fromBackup) == Outcome.Loaded)
+            {
+                Log.Warning($"{what}: values recovered from {backup}");
+                DataNotices.Post($"The {what} was restored from its backup {Path.GetFileName(backup)}.");
+                return (fromBackup!, backup);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True when a regular file is in place at <paramref name="path"/>.</summary>
+    public static bool IsInPlace(string path) => SafeFile.IsRegularFile(path);
+
+    /// <summary>
     /// Writes a file so that a crash at any moment leaves either the old file or the new one:
     /// the data goes to a temporary file in the same folder, is flushed to the disk, and then
-    /// replaces the old file in one rename. A leftover temporary file is simply overwritten by
-    /// the next save.
+    /// replaces the old file in one rename, the old one staying beside as the backup. A leftover
+    /// temporary file is simply overwritten by the next save.
     /// </summary>
     /// <returns>True when the new file is in place.</returns>
     public static bool WriteReplacing(string path, Action<Stream> write, string what)
@@ -80,12 +141,21 @@ internal static class SaveFileIo
                 write(stream);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, path, overwrite: true);
+            if (SafeFile.IsRegularFile(path) && new FileInfo(path).LinkTarget is null)
+            {
+                // The old file becomes the backup by a link, so the real name is never missing.
+                File.Replace(temporary, path, path + BackupSuffix, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temporary, path, overwrite: true);
+            }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{what} {path} could not be written ({e.Message}); the values stay in memory");
+            DataNotices.Post($"The {what} cannot be saved ({e.Message}); nothing is lost while the game runs.");
             try
             {
                 File.Delete(temporary);

@@ -110,7 +110,7 @@ public sealed partial class LocalNotificationScheduler : ILocalNotifications
         if (!File.Exists(path)) return new State();
         try
         {
-            return JsonSerializer.Deserialize(File.ReadAllText(path), StateJson.Default.State) ?? new State();
+            return JsonSerializer.Deserialize(SafeFile.ReadAllText(path, JsonFile.MaxBytes, Path.GetDirectoryName(path)), StateJson.Default.State) ?? new State();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {

@@ -62,7 +62,7 @@ public sealed class OutreachSettings
         if (dataFolder.Length == 0 || !File.Exists(path)) return settings;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root) return settings;
+            if (JsonFile.ReadObject(path, dataFolder) is not JsonObject root) return settings;
             if (root["houseAds"] is JsonObject ads)
             {
                 Read(ads, "listUrl", path, n => settings.HouseAdsListUrl = n.GetValue<string>().Trim());

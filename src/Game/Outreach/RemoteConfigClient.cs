@@ -91,7 +91,7 @@ public sealed class RemoteConfigClient
     {
         try
         {
-            return Parse(File.ReadAllBytes(cachePath));
+            return Parse(SafeFile.ReadAllBytes(cachePath, JsonFile.MaxBytes, Path.GetDirectoryName(cachePath)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

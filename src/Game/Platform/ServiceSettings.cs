@@ -34,7 +34,7 @@ public sealed class ServiceSettings
         {
             try
             {
-                if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject root)
+                if (JsonFile.ReadObject(path, dataFolder) is JsonObject root)
                 {
                     if (root["analytics"] is JsonObject analytics) settings.ReadAnalytics(analytics, path);
                     if (root["ads"] is JsonObject ads) settings.ReadAds(ads, path);

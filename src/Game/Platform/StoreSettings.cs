@@ -95,7 +95,7 @@ public sealed class StoreSettings
         if (!File.Exists(path)) return settings;
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject { } root && root["store"] is JsonObject store)
+            if (JsonFile.ReadObject(path, dataFolder) is JsonObject { } root && root["store"] is JsonObject store)
                 settings.Read(store, path);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

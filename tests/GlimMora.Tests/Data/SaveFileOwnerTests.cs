@@ -32,10 +32,11 @@ public class SaveFileOwnerTests
     }
 
     [Fact]
-    public void Upgrade_WithoutKey_ReplacesSettingsOnce_AndKeepsBestTimes()
+    public void Upgrade_WithoutKey_ReplacesSettingsOnce_KeepsTheOldFileAsBackup_AndKeepsBestTimes()
     {
         var folder = DataBoot.NewDataFolder();
-        Directory.CreateDirectory(folder);
+        // A store that an older version wrote: readable, and without the key.
+        DataBoot.WriteStore(folder, """{ "HouseAdsFirstStart": 1 }""");
         File.WriteAllBytes(Path.Combine(folder, DataBoot.SettingsFile),
             new DataMisc { dataMisc_actualLevelIdx = 3, dataMisc_playerAge = 40, dataMisc_firstGameStart = false }.ToBytes());
         File.WriteAllBytes(Path.Combine(folder, DataBoot.BestTimesFile),
@@ -48,6 +49,7 @@ public class SaveFileOwnerTests
             Assert.Equal(0, DataBoot.Settings.m_playerAge);
             Assert.True(DataBoot.Settings.m_firstGameStart);
             Assert.Equal(44.5f, DataBoot.BestTimes.m_playerBestTimes["Canyon Bends"]);
+            Assert.Equal(40, DataMisc.ReadFrom(new MemoryStream(File.ReadAllBytes(Path.Combine(folder, DataBoot.SettingsFile + ".bak")))).dataMisc_playerAge);
             DataBoot.Settings.m_actualLevelIdx = 2;
             DataBoot.Settings.SaveDataMisc();
         }

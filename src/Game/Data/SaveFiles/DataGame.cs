@@ -35,6 +35,15 @@ public sealed class DataGame
         writer.WriteMessageEnd();
     }
 
+    /// <summary>The entries of a damaged best-time file that come before the damage; empty when none can be told apart.</summary>
+    public static Dictionary<string, float> Salvage(byte[] damaged)
+    {
+        var table = new Dictionary<string, float>();
+        foreach (var (key, time) in NrbfPairSalvage.ReadStringSinglePairs(damaged, ClassName))
+            table[key] = time;
+        return table;
+    }
+
     /// <summary>Reads a record written by <see cref="WriteTo"/> or by an earlier build of the game.</summary>
     /// <exception cref="SaveFileFormatException">The data is not a best-time record.</exception>
     public static DataGame ReadFrom(Stream input)

@@ -10,10 +10,10 @@ namespace GlimMora.Menu.Panels;
 public static class PanelControlsBuilder
 {
     /// <summary>Lowest and highest calibration angle on the sliders, in degrees.</summary>
-    public const float CalibrationRange = 60f;
+    public const float CalibrationRange = Data.SettingsTable.CalibrationRange;
 
     /// <summary>Sensitivity slider range; the label shows the value minus 1.</summary>
-    public const float SensitivityMin = 1f, SensitivityMax = 6f;
+    public const float SensitivityMin = Data.SettingsTable.SensitivityMin, SensitivityMax = Data.SettingsTable.SensitivityMax;
 
     /// <summary>Adds "PanelControls" under <paramref name="canvasRoot"/>; add it after the settings panel so it draws on top.</summary>
     public static PanelControls Build(Transform canvasRoot)

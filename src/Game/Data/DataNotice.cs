@@ -1,0 +1,92 @@
+using System.Collections;
+using System.Numerics;
+using GlimMora.Engine;
+using GlimMora.Engine.UI;
+using Color = GlimMora.Engine.Rendering.Color;
+
+namespace GlimMora.Data;
+
+/// <summary>The small notice at the bottom of the window that says once what happened to a file of the data folder (set aside, recovered, not saved); it outlives scene changes.</summary>
+public sealed class DataNotice : Behaviour
+{
+    /// <summary>Seconds of real time one notice stays.</summary>
+    public const float ShowSeconds = 7f;
+
+    static DataNotice? instance;
+
+    Text? messageText;
+    Image? panel;
+    CanvasGroup? group;
+    bool showing;
+
+    /// <summary>The live notice, or null before the first start.</summary>
+    public static DataNotice? Current => IsAlive(instance) ? instance : null;
+
+    /// <summary>The text on screen now, or empty.</summary>
+    public string Message => showing ? messageText?.Content ?? "" : "";
+
+    /// <summary>Makes sure a notice watches for data-folder messages.</summary>
+    public static DataNotice Ensure() => Current ?? Create();
+
+    protected internal override void Update()
+    {
+        if (!showing && DataNotices.HasPending)
+            StartCoroutine(Show(string.Join("\n", DataNotices.TakePending())));
+    }
+
+    IEnumerator Show(string message)
+    {
+        showing = true;
+        messageText!.Content = message;
+        UiSystem.UpdateLayout();
+        float height = MathF.Max(64f, messageText.PreferredHeight + 28f);
+        panel!.RectTransform.SizeDelta = new Vector2(panel.RectTransform.SizeDelta.X, height);
+        group!.Alpha = 1f;
+        group.GameObject.SetActive(true);
+        float shown = 0f;
+        while (shown < ShowSeconds)
+        {
+            shown += Time.UnscaledDeltaTime;
+            group.Alpha = Math.Clamp((ShowSeconds - shown) / 0.5f, 0f, 1f);
+            yield return null;
+        }
+        group.GameObject.SetActive(false);
+        showing = false;
+    }
+
+    static DataNotice Create()
+    {
+        var root = new GameObject("DataNotice");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = 990;
+        canvas.ReceivesPointerEvents = false;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(540f, 960f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        var notice = root.AddComponent<DataNotice>();
+
+        var panel = UiFactory.CreateImage("Panel", root.Transform, new Vector2(500f, 64f), new Color(0.16f, 0.1f, 0.06f, 0.92f), cornerRadius: 16f);
+        panel.RaycastTarget = false;
+        var rt = panel.RectTransform;
+        // Low on the screen, clear of the share notice at the top and of the menu's title.
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+        rt.Pivot = new Vector2(0.5f, 0f);
+        rt.AnchoredPosition = new Vector2(0f, 24f);
+        panel.GameObject.AddComponent<DropShadow>();
+        var text = UiFactory.CreateText("Message", panel.Transform, "", 16, new Color(1f, 0.95f, 0.86f), new Vector2(460f, 40f), alignment: TextAnchor.MiddleLeft);
+        text.LineSpacing = 1.15f;
+        text.RectTransform.Stretch(20f, 12f, 20f, 12f);
+        notice.messageText = text;
+        notice.panel = panel;
+        notice.group = panel.GameObject.AddComponent<CanvasGroup>();
+        panel.GameObject.SetActive(false);
+        DontDestroyOnLoad(root);
+        instance = notice;
+        return notice;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}
