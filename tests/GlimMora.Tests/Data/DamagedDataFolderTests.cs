@@ -60,6 +60,8 @@ public partial class DamagedDataFolderTests
         make?.Invoke(store);
 
         using var t = new TestHost(dataFolder: folder);
+        // Unreadable and unwritable files are logged as errors: what is checked is that nothing is lost.
+        t.ExpectError("could not be");
         DataBoot.Start(t);
 
         var s = DataBoot.Settings;
@@ -86,6 +88,9 @@ public partial class DamagedDataFolderTests
             var start = Task.Run(() =>
             {
                 using var t = new TestHost(dataFolder: folder);
+                t.ExpectError("could not be");
+        // Unreadable and unwritable files are logged as errors: what is checked is that nothing is lost.
+        t.ExpectError("could not be");
                 DataBoot.Start(t, new DataBoot.Options { Settings = s => s.m_playerAge = 8 });
                 return DataBoot.Settings.m_playerAge;
             });
@@ -114,6 +119,8 @@ public partial class DamagedDataFolderTests
         File.WriteAllBytes(path, damaged);
 
         using var t = new TestHost(dataFolder: folder);
+        // Unreadable and unwritable files are logged as errors: what is checked is that nothing is lost.
+        t.ExpectError("could not be");
         DataBoot.Start(t);
 
         Assert.Equal(recovered.ToDictionary(k => k, k => Times[k]), DataBoot.BestTimes.m_playerBestTimes);
@@ -151,6 +158,7 @@ public partial class DamagedDataFolderTests
 
         using (var t = new TestHost(dataFolder: folder))
         {
+            t.ExpectError("could not be");
             DataBoot.Start(t);
             Assert.Equal(40, DataBoot.Settings.m_playerAge);
             Assert.Equal(63.75f, DataBoot.BestTimes.m_playerBestTimes["Sky Leap"]);
@@ -178,6 +186,8 @@ public partial class DamagedDataFolderTests
         }.ToBytes());
 
         using var t = new TestHost(dataFolder: folder);
+        // Unreadable and unwritable files are logged as errors: what is checked is that nothing is lost.
+        t.ExpectError("could not be");
         DataBoot.Start(t, new DataBoot.Options { Table = table => table.idxLevelNames = [.. DataBoot.Levels, "Old Level"] });
 
         var s = DataBoot.Settings;
@@ -233,6 +243,8 @@ public partial class DamagedDataFolderTests
         File.WriteAllText(Path.Combine(folder, "cache"), "a file where the cache folder belongs");
 
         using var t = new TestHost(dataFolder: folder);
+        // Unreadable and unwritable files are logged as errors: what is checked is that nothing is lost.
+        t.ExpectError("could not be");
         DataBoot.Start(t);
 
         Assert.True(Directory.Exists(t.Host.CacheFolder));
@@ -243,6 +255,7 @@ public partial class DamagedDataFolderTests
     public void SaveThatFails_IsSaidOnScreenOnce()
     {
         using var t = new TestHost();
+        t.ExpectError("could not be written");
         DataBoot.Start(t);
         t.Step(2);
         DataNotices.TakePending();
