@@ -13,99 +13,99 @@ public static class NotificationTexts
     /// <summary>The text of English and of every language without its own.</summary>
     public const string English = "Come play. Check for Updates!";
 
-    static readonly Dictionary<string, (string Text, bool Reversed)> ByLanguage = new(StringComparer.OrdinalIgnoreCase)
+    static readonly Dictionary<string, string> ByLanguage = new(StringComparer.OrdinalIgnoreCase)
     {
         // Afrikaans
-        ["af"] = ("Kom speel. Opdateer!", false),
+        ["af"] = "Kom speel. Opdateer!",
         // Arabic
-        ["ar"] = ("تعال العب. تحديث!", true),
+        ["ar"] = "تعال العب. تحديث!",
         // Basque
-        ["eu"] = ("Zatoz jolastera. Eguneratzearen!", false),
+        ["eu"] = "Zatoz jolastera. Eguneratzearen!",
         // Belarusian
-        ["be"] = ("Давай гуляць. Абнаўленне!", false),
+        ["be"] = "Давай гуляць. Абнаўленне!",
         // Bulgarian
-        ["bg"] = ("Хайде да играем. Актуализация!", false),
+        ["bg"] = "Хайде да играем. Актуализация!",
         // Catalan
-        ["ca"] = ("Vine a jugar. Actualitza!", false),
+        ["ca"] = "Vine a jugar. Actualitza!",
         // Chinese, Chinese simplified
-        ["zh"] = ("来玩。更新资料!", false),
-        ["zh-hans"] = ("来玩。更新资料!", false),
-        ["zh-cn"] = ("来玩。更新资料!", false),
-        ["zh-sg"] = ("来玩。更新资料!", false),
+        ["zh"] = "来玩。更新资料!",
+        ["zh-hans"] = "来玩。更新资料!",
+        ["zh-cn"] = "来玩。更新资料!",
+        ["zh-sg"] = "来玩。更新资料!",
         // Chinese traditional
-        ["zh-hant"] = ("來玩。更新資料!", false),
-        ["zh-tw"] = ("來玩。更新資料!", false),
-        ["zh-hk"] = ("來玩。更新資料!", false),
-        ["zh-mo"] = ("來玩。更新資料!", false),
+        ["zh-hant"] = "來玩。更新資料!",
+        ["zh-tw"] = "來玩。更新資料!",
+        ["zh-hk"] = "來玩。更新資料!",
+        ["zh-mo"] = "來玩。更新資料!",
         // Czech
-        ["cs"] = ("Pojď hrát. Aktualizace!", false),
+        ["cs"] = "Pojď hrát. Aktualizace!",
         // Danish
-        ["da"] = ("Kom og leg. Opdatering!", false),
+        ["da"] = "Kom og leg. Opdatering!",
         // Dutch
-        ["nl"] = ("Kom spelen. Bijwerken!", false),
+        ["nl"] = "Kom spelen. Bijwerken!",
         // Estonian
-        ["et"] = ("Tule mängima. Uuenda!", false),
+        ["et"] = "Tule mängima. Uuenda!",
         // Finnish
-        ["fi"] = ("Tule pelaamaan. Päivittää!", false),
+        ["fi"] = "Tule pelaamaan. Päivittää!",
         // French
-        ["fr"] = ("Viens jouer. Mettre à jour!", false),
+        ["fr"] = "Viens jouer. Mettre à jour!",
         // German
-        ["de"] = ("Komm spielen. Aktualisieren!", false),
+        ["de"] = "Komm spielen. Aktualisieren!",
         // Greek
-        ["el"] = ("Ελα να παίξεις. Εκσυγχρονίζω!", false),
+        ["el"] = "Ελα να παίξεις. Εκσυγχρονίζω!",
         // Hebrew
-        ["he"] = ("בוא לשחק. עדכון!", true),
-        ["iw"] = ("בוא לשחק. עדכון!", true),
+        ["he"] = "בוא לשחק. עדכון!",
+        ["iw"] = "בוא לשחק. עדכון!",
         // Hungarian
-        ["hu"] = ("Gyere játszani. Frissítés!", false),
+        ["hu"] = "Gyere játszani. Frissítés!",
         // Icelandic
-        ["is"] = ("Komdu að spila. Uppfæra!", false),
+        ["is"] = "Komdu að spila. Uppfæra!",
         // Indonesian
-        ["id"] = ("Mari Bermain. Memperbarui!", false),
-        ["in"] = ("Mari Bermain. Memperbarui!", false),
+        ["id"] = "Mari Bermain. Memperbarui!",
+        ["in"] = "Mari Bermain. Memperbarui!",
         // Italian
-        ["it"] = ("Vieni a giocare. Aggiornare!", false),
+        ["it"] = "Vieni a giocare. Aggiornare!",
         // Japanese
-        ["ja"] = ("遊びに来て。更新!", false),
+        ["ja"] = "遊びに来て。更新!",
         // Korean
-        ["ko"] = ("놀러와 최신 정보!", false),
+        ["ko"] = "놀러와 최신 정보!",
         // Latvian
-        ["lv"] = ("Nāc spēlēt. Atjaunināt!", false),
+        ["lv"] = "Nāc spēlēt. Atjaunināt!",
         // Lithuanian
-        ["lt"] = ("Ateik žaisti. Atnaujinti!", false),
+        ["lt"] = "Ateik žaisti. Atnaujinti!",
         // Norwegian
-        ["no"] = ("Kom og lek. Oppdater!", false),
-        ["nb"] = ("Kom og lek. Oppdater!", false),
-        ["nn"] = ("Kom og lek. Oppdater!", false),
+        ["no"] = "Kom og lek. Oppdater!",
+        ["nb"] = "Kom og lek. Oppdater!",
+        ["nn"] = "Kom og lek. Oppdater!",
         // Polish
-        ["pl"] = ("Chodź zagrać. Aktualizacja!", false),
+        ["pl"] = "Chodź zagrać. Aktualizacja!",
         // Portuguese
-        ["pt"] = ("Venha jogar. Atualizar!", false),
+        ["pt"] = "Venha jogar. Atualizar!",
         // Romanian
-        ["ro"] = ("Vino la joaca. Actualizați!", false),
+        ["ro"] = "Vino la joaca. Actualizați!",
         // Russian
-        ["ru"] = ("Идем играть. Обновить!", false),
+        ["ru"] = "Идем играть. Обновить!",
         // Serbo-Croatian
-        ["sh"] = ("Дођи играти. Aжурирање!", false),
-        ["sr"] = ("Дођи играти. Aжурирање!", false),
-        ["hr"] = ("Дођи играти. Aжурирање!", false),
-        ["bs"] = ("Дођи играти. Aжурирање!", false),
+        ["sh"] = "Дођи играти. Aжурирање!",
+        ["sr"] = "Дођи играти. Aжурирање!",
+        ["hr"] = "Дођи играти. Aжурирање!",
+        ["bs"] = "Дођи играти. Aжурирање!",
         // Slovak
-        ["sk"] = ("Poď hrať. Aktualizovať!", false),
+        ["sk"] = "Poď hrať. Aktualizovať!",
         // Slovenian
-        ["sl"] = ("Pridite igrati. Nadgradnja!", false),
+        ["sl"] = "Pridite igrati. Nadgradnja!",
         // Spanish
-        ["es"] = ("Ven a jugar. Actualizar!", false),
+        ["es"] = "Ven a jugar. Actualizar!",
         // Swedish
-        ["sv"] = ("Kom och lek. Uppdatering!", false),
+        ["sv"] = "Kom och lek. Uppdatering!",
         // Thai
-        ["th"] = ("มาเล่น. ปรับปรุง!", false),
+        ["th"] = "มาเล่น. ปรับปรุง!",
         // Turkish
-        ["tr"] = ("Gel oyna. Güncelleme!", false),
+        ["tr"] = "Gel oyna. Güncelleme!",
         // Ukrainian
-        ["uk"] = ("Приходь пограти. Оновлення!", false),
+        ["uk"] = "Приходь пограти. Оновлення!",
         // Vietnamese
-        ["vi"] = ("Đến chơi. Cập nhật!", false),
+        ["vi"] = "Đến chơi. Cập nhật!",
     };
 
     /// <summary>
@@ -119,7 +119,7 @@ public static class NotificationTexts
         _ => DesktopLanguage.CodeOf(language),
     });
 
-    /// <summary>The text for <paramref name="language"/>, ready to show (reversed where the table says so).</summary>
+    /// <summary>The text for <paramref name="language"/>, ready to show.</summary>
     public static string For(string? language)
     {
         if (string.IsNullOrWhiteSpace(language)) return English;
@@ -131,9 +131,7 @@ public static class NotificationTexts
             int dash = key.IndexOf('-');
             if (dash < 0 || !ByLanguage.TryGetValue(key[..dash], out entry)) return English;
         }
-        if (!entry.Reversed) return entry.Text;
-        var chars = entry.Text.ToCharArray();
-        Array.Reverse(chars);
-        return new string(chars);
+        // Stored and returned in reading order: the text layout orders right-to-left scripts itself.
+        return entry;
     }
 }

@@ -126,12 +126,9 @@ public sealed class NotificationTests
     [Theory]
     [InlineData("ar", "تعال العب. تحديث!")]
     [InlineData("he", "בוא לשחק. עדכון!")]
-    public void ArabicAndHebrew_ReachTheReminderReversed(string language, string stored)
+    public void ArabicAndHebrew_ReachTheReminderInReadingOrder(string language, string stored)
     {
-        string text = NotificationTexts.For(language);
-        Assert.Equal(stored.Length, text.Length);
-        Assert.Equal(stored, new string(text.Reverse().ToArray()));
-        Assert.Equal('!', text[0]);
+        Assert.Equal(stored, NotificationTexts.For(language));
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public sealed partial class UiRenderer
     const int AtlasKeepFrames = 3600;
 
     /// <summary>A glyph's place in its atlas (pixels) and its offset from the pen at the top of the line.</summary>
-    readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, int OffsetX, int OffsetY);
+    readonly record struct AtlasGlyph(int X, int Y, int Width, int Height, float OffsetX, float OffsetY);
 
     sealed class FontAtlas
     {
@@ -27,14 +27,14 @@ public sealed partial class UiRenderer
         public RL.Texture2D Texture;
         public bool Loaded;
         public bool Failed;
-        public readonly HashSet<int> Codepoints = new();
-        public readonly Dictionary<int, AtlasGlyph> Glyphs = new();
+        public readonly HashSet<uint> GlyphIds = new();
+        public readonly Dictionary<uint, AtlasGlyph> Glyphs = new();
         public int BuiltFrame = -1;
         public int LastUsed;
     }
 
     readonly Dictionary<(FontFace Face, int Size), FontAtlas> atlases = new();
-    readonly Dictionary<(FontFace Face, int Size), HashSet<int>> wanted = new();
+    readonly Dictionary<(FontFace Face, int Size), HashSet<uint>> wanted = new();
     readonly List<(FontFace Face, int Size)> unusedAtlases = new();
     RL.Font? builtIn;
 
@@ -64,13 +64,13 @@ public sealed partial class UiRenderer
                 var g = glyphs[j];
                 if (g.Face is not { } face) continue;
                 var key = (face, AtlasSizeFor(face.RasterHeightForEm(g.Size * ps)));
-                if (!wanted.TryGetValue(key, out var set)) wanted[key] = set = new HashSet<int>();
+                if (!wanted.TryGetValue(key, out var set)) wanted[key] = set = new HashSet<uint>();
                 // A number on screen soon shows its other digits (timers, counters): rasterising all ten
                 // at once spares a rebuild of the atlas, and a stall, for each new digit.
-                if (g.Codepoint is >= '0' and <= '9' && set.Add(g.Codepoint))
-                    for (int d = '0'; d <= '9'; d++) set.Add(d);
+                if (g.Codepoint is >= '0' and <= '9' && set.Add(g.Glyph))
+                    for (int d = '0'; d <= '9'; d++) set.Add(face.GlyphIndex(d));
                 else
-                    set.Add(g.Codepoint);
+                    set.Add(g.Glyph);
             }
         }
         // Rebuilding here, in the drawing pass, keeps atlas work out of pointer handlers.
@@ -81,92 +81,72 @@ public sealed partial class UiRenderer
             if (!atlases.TryGetValue(key, out var atlas))
                 atlases[key] = atlas = new FontAtlas { Face = key.Face, PixelHeight = key.Size };
             atlas.LastUsed = frame;
-            if (atlas.Failed || set.IsSubsetOf(atlas.Codepoints) || atlas.BuiltFrame == frame) continue;
-            atlas.Codepoints.UnionWith(set);
+            if (atlas.Failed || set.IsSubsetOf(atlas.GlyphIds) || atlas.BuiltFrame == frame) continue;
+            atlas.GlyphIds.UnionWith(set);
             Build(atlas);
         }
     }
 
     /// <summary>
-    /// Rasterises the atlas's characters with raylib's font loader and packs them ourselves: the
-    /// loader's own packing guesses the atlas size from the glyph count and drops glyphs that do not
-    /// fit, which happens with a few large CJK glyphs.
+    /// Rasterises the atlas's glyphs (by glyph index, as shaping chose them) and packs them into one
+    /// texture, on shelves in a width that makes the atlas roughly square.
     /// </summary>
-    unsafe void Build(FontAtlas atlas)
+    void Build(FontAtlas atlas)
     {
         atlas.BuiltFrame = frame;
         if (atlas.Loaded) RL.Raylib.UnloadTexture(atlas.Texture);
         atlas.Loaded = false;
         atlas.Glyphs.Clear();
-        byte[] data;
+        var ids = atlas.GlyphIds.Order().ToArray();
+        var bitmaps = new GlyphBitmap[ids.Length];
+        // The raster height covers ascent and descent; the em square is that share of it.
+        float emPixels = atlas.PixelHeight / (atlas.Face.AscentEm + atlas.Face.DescentEm);
         try
         {
-            data = atlas.Face.GetStandaloneData();
+            for (int i = 0; i < ids.Length; i++) bitmaps[i] = GlyphRasterizer.Rasterize(atlas.Face, ids[i], emPixels);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
         {
-            Log.Warning($"fonts: cannot read {atlas.Face}: {e.Message}");
+            Log.Warning($"fonts: cannot draw glyphs of {atlas.Face}: {e.Message}");
             atlas.Failed = true;
             return;
         }
-        var codepoints = atlas.Codepoints.Order().ToArray();
-        RL.GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
-            glyphs = RL.Raylib.LoadFontData(d, data.Length, atlas.PixelHeight, cps, codepoints.Length, RL.FontType.Default);
-        if (glyphs == null)
+
+        long area = 0;
+        foreach (var b in bitmaps) area += (long)(b.Width + AtlasSpacing) * (b.Height + AtlasSpacing);
+        int width = 64;
+        while ((long)width * width < area * 2 && width < 4096) width *= 2;
+        var places = new (int X, int Y)[ids.Length];
+        int x = AtlasSpacing, y = AtlasSpacing, shelf = 0;
+        for (int i = 0; i < ids.Length; i++)
         {
-            Log.Warning($"fonts: raylib could not rasterise {atlas.Face} at {atlas.PixelHeight} px");
-            atlas.Failed = true;
-            return;
-        }
-        try
-        {
-            // Shelf packing into a width that makes the atlas roughly square.
-            long area = 0;
-            for (int i = 0; i < codepoints.Length; i++)
-                area += (long)(glyphs[i].Image.Width + AtlasSpacing) * (glyphs[i].Image.Height + AtlasSpacing);
-            int width = 64;
-            while ((long)width * width < area * 2 && width < 4096) width *= 2;
-            var places = new (int X, int Y)[codepoints.Length];
-            int x = AtlasSpacing, y = AtlasSpacing, shelf = 0;
-            for (int i = 0; i < codepoints.Length; i++)
+            var b = bitmaps[i];
+            if (x + b.Width + AtlasSpacing > width)
             {
-                int w = Math.Max(0, glyphs[i].Image.Width), h = Math.Max(0, glyphs[i].Image.Height);
-                if (x + w + AtlasSpacing > width)
-                {
-                    x = AtlasSpacing;
-                    y += shelf + AtlasSpacing;
-                    shelf = 0;
-                }
-                places[i] = (x, y);
-                x += w + AtlasSpacing;
-                shelf = Math.Max(shelf, h);
+                x = AtlasSpacing;
+                y += shelf + AtlasSpacing;
+                shelf = 0;
             }
-            int height = 16;
-            while (height < y + shelf + AtlasSpacing) height *= 2;
-            var pixels = new byte[width * height * 4];
-            for (int i = 0; i < pixels.Length; i += 4) pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-            for (int i = 0; i < codepoints.Length; i++)
-            {
-                var g = glyphs[i];
-                int w = Math.Max(0, g.Image.Width), h = Math.Max(0, g.Image.Height);
-                if (w > 0 && h > 0 && g.Image.Data != null && g.Image.Format == RL.PixelFormat.UncompressedGrayscale)
-                {
-                    var src = (byte*)g.Image.Data;
-                    for (int row = 0; row < h; row++)
-                        for (int col = 0; col < w; col++)
-                            pixels[((places[i].Y + row) * width + places[i].X + col) * 4 + 3] = src[row * w + col];
-                }
-                atlas.Glyphs[codepoints[i]] = new AtlasGlyph(places[i].X, places[i].Y, w, h, g.OffsetX, g.OffsetY);
-            }
-            atlas.Texture = Upload(pixels, width, height, smooth: true);
-            atlas.Loaded = true;
+            places[i] = (x, y);
+            x += b.Width + AtlasSpacing;
+            shelf = Math.Max(shelf, b.Height);
         }
-        finally
+        int height = 16;
+        while (height < y + shelf + AtlasSpacing) height *= 2;
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i += 4) pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+        float ascentPixels = atlas.Face.AscentEm * emPixels;
+        for (int i = 0; i < ids.Length; i++)
         {
-            RL.Raylib.UnloadFontData(glyphs, codepoints.Length);
+            var b = bitmaps[i];
+            for (int row = 0; row < b.Height; row++)
+                for (int col = 0; col < b.Width; col++)
+                    pixels[((places[i].Y + row) * width + places[i].X + col) * 4 + 3] = b.Coverage[row * b.Width + col];
+            // Offsets from the pen at the top of the line, as the drawing below expects.
+            atlas.Glyphs[ids[i]] = new AtlasGlyph(places[i].X, places[i].Y, b.Width, b.Height, b.Left, ascentPixels - b.Top);
         }
+        atlas.Texture = Upload(pixels, width, height, smooth: true);
+        atlas.Loaded = true;
     }
 
     void DrawText(Text text, in UiDrawItem item, in Mapper map)
@@ -196,7 +176,7 @@ public sealed partial class UiRenderer
     void DrawGlyph(in LayoutGlyph g, UiRect rect, float ps, in Mapper map, RL.Color color, float dx)
     {
         if (g.Face is { } face && atlases.TryGetValue((face, AtlasSizeFor(face.RasterHeightForEm(g.Size * ps))), out var atlas)
-            && atlas.Loaded && atlas.Glyphs.TryGetValue(g.Codepoint, out var glyph))
+            && atlas.Loaded && atlas.Glyphs.TryGetValue(g.Glyph, out var glyph))
         {
             atlas.LastUsed = frame;
             if (glyph.Width == 0 || glyph.Height == 0) return;

@@ -19,6 +19,7 @@ internal static class FontDiscovery
         (FontScript.Hebrew, "he", "אבגש"),
         (FontScript.Arabic, "ar", "عربية"),
         (FontScript.Thai, "th", "กขคไทย"),
+        (FontScript.Devanagari, "hi", "हिन्दी"),
         (FontScript.Chinese, "zh-cn", "中文设置"),
         (FontScript.Japanese, "ja", "日本語あア"),
         (FontScript.Korean, "ko", "한국어"),

@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using HB = HarfBuzzSharp;
+
 namespace GlimMora.Engine.UI;
 
 /// <summary>
@@ -8,7 +11,9 @@ namespace GlimMora.Engine.UI;
 public sealed class FontFace
 {
     readonly byte[]? memoryData;
+    readonly Lock shapingGate = new();
     byte[]? standalone;
+    HB.Font? shapingFont;
 
     FontFace(string path, int index, OpenTypeFont metrics, byte[]? data)
     {
@@ -60,6 +65,41 @@ public sealed class FontFace
 
     /// <summary>Horizontal advance of <paramref name="codepoint"/> per unit of font size.</summary>
     public float AdvanceEm(int codepoint) => Metrics.GetAdvanceWidth(Metrics.GetGlyphIndex(codepoint)) / (float)Metrics.UnitsPerEm;
+
+    /// <summary>The glyph of <paramref name="codepoint"/> in this face (0, the missing glyph, when it has none).</summary>
+    public uint GlyphIndex(int codepoint) => (uint)Metrics.GetGlyphIndex(codepoint);
+
+    /// <summary>
+    /// The face opened by the shaping engine, at a scale of one unit per font unit; made on first
+    /// use and kept for the face's life. Shaping with it is safe from any thread.
+    /// </summary>
+    internal HB.Font ShapingFont
+    {
+        get
+        {
+            if (shapingFont is { } ready) return ready;
+            lock (shapingGate)
+            {
+                if (shapingFont is not null) return shapingFont;
+                HB.Blob blob;
+                if (memoryData is not null)
+                {
+                    var pin = GCHandle.Alloc(memoryData, GCHandleType.Pinned);
+                    blob = new HB.Blob(pin.AddrOfPinnedObject(), memoryData.Length, HB.MemoryMode.ReadOnly, () => pin.Free());
+                }
+                else
+                {
+                    blob = HB.Blob.FromFile(Path);
+                }
+                using var face = new HB.Face(blob, Index);
+                blob.Dispose();
+                var font = new HB.Font(face);
+                font.SetScale(Metrics.UnitsPerEm, Metrics.UnitsPerEm);
+                shapingFont = font;
+                return font;
+            }
+        }
+    }
 
     /// <summary>Reads a face from a font file (a collection's face by index).</summary>
     public static FontFace Load(string path, int index = 0) => new(path, index, OpenTypeFont.Load(path, index), null);

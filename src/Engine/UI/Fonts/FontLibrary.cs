@@ -127,6 +127,14 @@ public static class FontLibrary
         return null;
     }
 
+    /// <summary>The Debian package that brings a face for <paramref name="script"/>.</summary>
+    public static string PackageFor(FontScript script) => script switch
+    {
+        FontScript.Chinese or FontScript.Japanese or FontScript.Korean => "fonts-noto-cjk",
+        FontScript.Thai or FontScript.Devanagari => "fonts-noto-core",
+        _ => "fonts-dejavu-core or fonts-noto-core",
+    };
+
     static void EnsureLoaded()
     {
         if (faces is not null) return;
@@ -149,6 +157,9 @@ public static class FontLibrary
                 Log.Warning("fonts: no system font found; labels use the built-in ASCII font");
             else
                 Log.Info("fonts: " + string.Join(", ", byScript.Select(kv => $"{kv.Key} {kv.Value.Family}")));
+            var missing = Enum.GetValues<FontScript>().Where(s => !byScript.ContainsKey(s)).ToList();
+            foreach (var package in missing.GroupBy(PackageFor))
+                Log.Warning($"fonts: no font for {string.Join(", ", package)}: labels in it are shown in English (install {package.Key})");
         }
     }
 }

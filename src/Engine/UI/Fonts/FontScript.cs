@@ -9,6 +9,7 @@ public enum FontScript
     Hebrew,
     Arabic,
     Thai,
+    Devanagari,
     Chinese,
     Japanese,
     Korean,

@@ -1,27 +1,40 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
 using GlimMora.Engine.Rendering;
+using HB = HarfBuzzSharp;
 
 namespace GlimMora.Engine.UI;
 
 /// <summary>
-/// Lines and glyph positions of a label, computed in pure C# from the faces' own metrics so that
-/// the headless host lays text out exactly as the window draws it. There is no shaping and no
-/// right-to-left reordering: characters are placed one after another.
+/// Lines and glyph positions of a label, computed from the faces' own tables so that the headless
+/// host lays text out exactly as the window draws it. Each run of one face, size, script and
+/// direction is shaped by HarfBuzz (joined Arabic, ligatures, marks placed); lines break at spaces
+/// and between CJK characters; the bidirectional algorithm orders right-to-left and mixed text.
 /// </summary>
 public sealed class TextLayout
 {
     const float FitTolerance = 0.01f;
 
-    readonly struct Item(int codepoint, FontFace? face, float size, Color color, bool bold, float advance, bool isBreak)
+    struct Item
     {
-        public readonly int Codepoint = codepoint;
-        public readonly FontFace? Face = face;
-        public readonly float Size = size;
-        public readonly Color Color = color;
-        public readonly bool Bold = bold;
-        public readonly float Advance = advance;
-        public readonly bool IsBreak = isBreak;
-        public bool IsSpace => Codepoint is ' ' or '\t' or 0x3000;
+        public int Codepoint;
+        public FontFace? Face;
+        public float Size;
+        public Color Color;
+        public bool Bold;
+        public float Advance;
+        public bool IsBreak;
+        public byte Script;
+        public byte Level;
+        public byte ParagraphLevel;
+        public readonly bool IsSpace => Codepoint is ' ' or '\t' or 0x3000;
     }
+
+    /// <summary>One glyph as shaping gave it, its advance and offsets already in canvas units.</summary>
+    readonly record struct ShapedGlyph(uint Glyph, int Cluster, float Advance, float OffsetX, float OffsetY);
+
+    /// <summary>A run of items shaped together and where its glyphs are in the shaped list.</summary>
+    readonly record struct ShapedRun(int Start, int End, int FirstGlyph, int GlyphCount);
 
     TextLayout(List<LayoutGlyph> glyphs, List<TextLine> lines, float fontSize, float preferredWidth, float preferredHeight, bool truncated)
     {
@@ -55,11 +68,18 @@ public sealed class TextLayout
     public static float MeasureWidth(string text, float fontSize)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var hint = FontLibrary.HintFor(text);
-        float w = 0f;
-        for (int i = 0; i < text.Length; i++)
-            w += Advance(Codepoints.Next(text, ref i), fontSize, hint, out _);
-        return w;
+        var s = new TextSettings(text, fontSize, Color.White, TextAnchor.UpperLeft, HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow,
+            1f, false, false, 1, 1, false, 0f, 0f);
+        var items = Itemize(s, text, 1f, fontSize);
+        var shaped = shapedScratch ??= new List<ShapedGlyph>();
+        var runs = runScratch ??= new List<ShapedRun>();
+        shaped.Clear();
+        runs.Clear();
+        ShapeParagraphs(items, shaped, runs);
+        float width = 0f;
+        foreach (var it in items) width += it.Advance;
+        items.Clear();
+        return width;
     }
 
     /// <summary>Advance of one codepoint at a size, and the face that draws it.</summary>
@@ -139,24 +159,35 @@ public sealed class TextLayout
     // is laid out again, and these were garbage every time.
     [ThreadStatic] static List<Item>? itemScratch;
     [ThreadStatic] static List<(int Start, int End)>? rangeScratch;
+    [ThreadStatic] static List<ShapedGlyph>? shapedScratch;
+    [ThreadStatic] static List<ShapedRun>? runScratch;
+    [ThreadStatic] static List<(int Start, int End)>? lineRunScratch;
+    [ThreadStatic] static HB.Buffer? bufferScratch;
 
     static TextLayout Build(in TextSettings s, string content, float scale, float fontSize)
     {
         var items = Itemize(s, content, scale, fontSize);
+        var shaped = shapedScratch ??= new List<ShapedGlyph>();
+        var runs = runScratch ??= new List<ShapedRun>();
+        shaped.Clear();
+        runs.Clear();
+        ShapeParagraphs(items, shaped, runs);
+
         var primary = FontLibrary.Primary;
         float ascEm = primary?.AscentEm ?? FontLibrary.BuiltInAscentEm;
         float descEm = primary?.DescentEm ?? FontLibrary.BuiltInDescentEm;
         float gapEm = primary?.LineGapEm ?? 0f;
         bool wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap && s.Width > 0f;
+        var span = CollectionsMarshal.AsSpan(items);
 
         // Greedy breaking: at spaces and around CJK characters, else between any two characters.
         var ranges = rangeScratch ??= new List<(int Start, int End)>();
         ranges.Clear();
         int lineStart = 0, lastBreak = -1;
         float lineWidth = 0f;
-        for (int i = 0; i < items.Count; i++)
+        for (int i = 0; i < span.Length; i++)
         {
-            var it = items[i];
+            ref readonly var it = ref span[i];
             if (it.IsBreak)
             {
                 ranges.Add((lineStart, i));
@@ -165,36 +196,36 @@ public sealed class TextLayout
                 lastBreak = -1;
                 continue;
             }
-            if (wrap && !it.IsSpace && i > lineStart && lineWidth + it.Advance > s.Width + FitTolerance)
+            if (wrap && !it.IsSpace && i > lineStart && it.Advance > 0f && lineWidth + it.Advance > s.Width + FitTolerance)
             {
                 int cut = lastBreak > lineStart ? lastBreak : i;
                 ranges.Add((lineStart, cut));
                 lineStart = cut;
-                while (lineStart < i && items[lineStart].IsSpace) lineStart++;
+                while (lineStart < i && span[lineStart].IsSpace) lineStart++;
                 lineWidth = 0f;
-                for (int k = lineStart; k < i; k++) lineWidth += items[k].Advance;
+                for (int k = lineStart; k < i; k++) lineWidth += span[k].Advance;
                 lastBreak = -1;
             }
             lineWidth += it.Advance;
             if (it.IsSpace || IsCjk(it.Codepoint)) lastBreak = i + 1;
         }
-        ranges.Add((lineStart, items.Count));
+        ranges.Add((lineStart, span.Length));
 
-        var glyphs = new List<LayoutGlyph>(items.Count);
+        var glyphs = new List<LayoutGlyph>(span.Length);
         var lines = new List<TextLine>(ranges.Count);
         float y = 0f, preferredWidth = 0f, preferredHeight = 0f;
         bool truncated = false;
         foreach (var (start, end) in ranges)
         {
             float maxSize = 0f;
-            for (int k = start; k < end; k++) maxSize = MathF.Max(maxSize, items[k].Size);
+            for (int k = start; k < end; k++) maxSize = MathF.Max(maxSize, span[k].Size);
             if (maxSize <= 0f) maxSize = fontSize;
             float asc = maxSize * ascEm, desc = maxSize * descEm;
             float height = (asc + desc + maxSize * gapEm) * s.LineSpacing;
-            float width = 0f, x = 0f;
+            float width = 0f;
             int trimmedEnd = end;
-            while (trimmedEnd > start && items[trimmedEnd - 1].IsSpace) trimmedEnd--;
-            for (int k = start; k < trimmedEnd; k++) width += items[k].Advance;
+            while (trimmedEnd > start && span[trimmedEnd - 1].IsSpace) trimmedEnd--;
+            for (int k = start; k < trimmedEnd; k++) width += span[k].Advance;
             preferredWidth = MathF.Max(preferredWidth, width);
             // The last line needs no spacing below it, so the height ends at its descent.
             preferredHeight = y + asc + desc;
@@ -207,13 +238,7 @@ public sealed class TextLayout
                 continue;
             }
             int first = glyphs.Count;
-            for (int k = start; k < end; k++)
-            {
-                var it = items[k];
-                if (!FontLibrary.NeedsNoGlyph(it.Codepoint))
-                    glyphs.Add(new LayoutGlyph(it.Codepoint, it.Face, x, y + asc, it.Size, it.Color, it.Bold, it.Advance));
-                x += it.Advance;
-            }
+            PlaceLine(items, start, trimmedEnd, y + asc, shaped, runs, glyphs);
             lines.Add(new TextLine(first, glyphs.Count - first, y, y + asc, desc, height, width, 0f));
             y += height;
         }
@@ -221,6 +246,176 @@ public sealed class TextLayout
         items.Clear();
         ranges.Clear();
         return new TextLayout(glyphs, lines, fontSize, preferredWidth, preferredHeight, truncated);
+    }
+
+    /// <summary>
+    /// Resolves the bidirectional levels of each paragraph and shapes its runs, giving every item
+    /// its shaped advance (a ligature's whole advance goes to its first character).
+    /// </summary>
+    static void ShapeParagraphs(List<Item> items, List<ShapedGlyph> shaped, List<ShapedRun> runs)
+    {
+        var span = CollectionsMarshal.AsSpan(items);
+        int paragraphStart = 0;
+        for (int i = 0; i <= span.Length; i++)
+        {
+            if (i < span.Length && !span[i].IsBreak) continue;
+            var paragraph = span[paragraphStart..i];
+            if (paragraph.Length > 0)
+            {
+                ResolveLevels(paragraph);
+                for (int start = paragraphStart; start < i;)
+                {
+                    int end = RunEnd(span, start, i);
+                    if (span[start].Face is { } face)
+                    {
+                        for (int k = start; k < end; k++) span[k].Advance = 0f;
+                        int firstGlyph = shaped.Count;
+                        Shape(span, start, end, face, shaped);
+                        for (int g = firstGlyph; g < shaped.Count; g++) span[shaped[g].Cluster].Advance += shaped[g].Advance;
+                        runs.Add(new ShapedRun(start, end, firstGlyph, shaped.Count - firstGlyph));
+                    }
+                    start = end;
+                }
+            }
+            paragraphStart = i + 1;
+        }
+    }
+
+    static void ResolveLevels(Span<Item> paragraph)
+    {
+        int n = paragraph.Length;
+        int[]? rentedCodes = null;
+        Span<int> codes = n <= 256 ? stackalloc int[n] : (rentedCodes = ArrayPool<int>.Shared.Rent(n)).AsSpan(0, n);
+        for (int k = 0; k < n; k++) codes[k] = paragraph[k].Codepoint;
+        if (!Bidi.HasRightToLeft(codes))
+        {
+            // Left-to-right text, the usual case, needs none of the algorithm.
+            for (int k = 0; k < n; k++) paragraph[k].Level = paragraph[k].ParagraphLevel = 0;
+        }
+        else
+        {
+            Span<byte> levels = n <= 256 ? stackalloc byte[n] : new byte[n];
+            int paragraphLevel = Bidi.ParagraphLevel(codes);
+            Bidi.ResolveLevels(codes, paragraphLevel, levels);
+            for (int k = 0; k < n; k++)
+            {
+                paragraph[k].Level = levels[k];
+                paragraph[k].ParagraphLevel = (byte)paragraphLevel;
+            }
+        }
+        if (rentedCodes is not null) ArrayPool<int>.Shared.Return(rentedCodes);
+    }
+
+    /// <summary>The end of the run that starts at <paramref name="start"/>: items of one face, size, script and level.</summary>
+    static int RunEnd(ReadOnlySpan<Item> span, int start, int limit)
+    {
+        ref readonly var a = ref span[start];
+        int end = start + 1;
+        while (end < limit)
+        {
+            ref readonly var b = ref span[end];
+            if (b.IsBreak || b.Face != a.Face || b.Size != a.Size || b.Level != a.Level || b.Script != a.Script) break;
+            end++;
+        }
+        return end;
+    }
+
+    /// <summary>Shapes items <paramref name="start"/> to <paramref name="end"/> in one face; glyphs come out left to right on screen.</summary>
+    static void Shape(ReadOnlySpan<Item> span, int start, int end, FontFace face, List<ShapedGlyph> output)
+    {
+        var buffer = bufferScratch ??= new HB.Buffer();
+        buffer.ClearContents();
+        int n = end - start;
+        int[]? rented = null;
+        Span<int> codes = n <= 256 ? stackalloc int[n] : (rented = ArrayPool<int>.Shared.Rent(n)).AsSpan(0, n);
+        for (int k = 0; k < n; k++) codes[k] = span[start + k].Codepoint;
+        // Clusters count from the run's start.
+        buffer.AddCodepoints(codes);
+        if (rented is not null) ArrayPool<int>.Shared.Return(rented);
+        buffer.Direction = (span[start].Level & 1) == 1 ? HB.Direction.RightToLeft : HB.Direction.LeftToRight;
+        buffer.GuessSegmentProperties();
+        face.ShapingFont.Shape(buffer);
+        var infos = buffer.GetGlyphInfoSpan();
+        var positions = buffer.GetGlyphPositionSpan();
+        float k2 = span[start].Size / face.Metrics.UnitsPerEm;
+        for (int g = 0; g < infos.Length; g++)
+        {
+            ref readonly var p = ref positions[g];
+            output.Add(new ShapedGlyph(infos[g].Codepoint, start + (int)infos[g].Cluster, p.XAdvance * k2, p.XOffset * k2, p.YOffset * k2));
+        }
+    }
+
+    /// <summary>Places one line's glyphs: its runs in visual order (rule L2), each run's glyphs as shaped.</summary>
+    static void PlaceLine(List<Item> items, int start, int end, float baseline, List<ShapedGlyph> shaped, List<ShapedRun> runs, List<LayoutGlyph> glyphs)
+    {
+        if (end <= start) return;
+        var span = CollectionsMarshal.AsSpan(items);
+        byte paragraphLevel = span[start].ParagraphLevel;
+        bool mixed = paragraphLevel != 0;
+        for (int k = start; k < end && !mixed; k++) mixed = span[k].Level != 0;
+
+        var lineRuns = lineRunScratch ??= new List<(int Start, int End)>();
+        lineRuns.Clear();
+        for (int k = start; k < end;)
+        {
+            int runEnd = RunEnd(span, k, end);
+            lineRuns.Add((k, runEnd));
+            k = runEnd;
+        }
+        int count = lineRuns.Count;
+        Span<int> order = count <= 64 ? stackalloc int[count] : new int[count];
+        if (mixed)
+        {
+            Span<byte> runLevels = count <= 64 ? stackalloc byte[count] : new byte[count];
+            for (int r = 0; r < count; r++) runLevels[r] = span[lineRuns[r].Start].Level;
+            Bidi.VisualOrder(runLevels, order);
+        }
+        else
+        {
+            for (int r = 0; r < count; r++) order[r] = r;
+        }
+
+        float x = 0f;
+        for (int r = 0; r < count; r++)
+        {
+            var (runStart, runEnd) = lineRuns[order[r]];
+            ref readonly var first = ref span[runStart];
+            if (first.Face is not { } face)
+            {
+                for (int k = runStart; k < runEnd; k++)
+                {
+                    ref readonly var it = ref span[k];
+                    if (!FontLibrary.NeedsNoGlyph(it.Codepoint))
+                        glyphs.Add(new LayoutGlyph(it.Codepoint, null, x, baseline, it.Size, it.Color, it.Bold, it.Advance));
+                    x += it.Advance;
+                }
+                continue;
+            }
+            int firstGlyph, glyphCount;
+            int whole = runs.FindIndex(sr => sr.Start == runStart && sr.End == runEnd);
+            if (whole >= 0)
+            {
+                (firstGlyph, glyphCount) = (runs[whole].FirstGlyph, runs[whole].GlyphCount);
+            }
+            else
+            {
+                // A run the line break cut: shape the part on this line on its own.
+                firstGlyph = shaped.Count;
+                Shape(span, runStart, runEnd, face, shaped);
+                glyphCount = shaped.Count - firstGlyph;
+            }
+            for (int g = firstGlyph; g < firstGlyph + glyphCount; g++)
+            {
+                var sg = shaped[g];
+                ref readonly var it = ref span[sg.Cluster];
+                if (!FontLibrary.NeedsNoGlyph(it.Codepoint) || sg.Advance == 0f)
+                {
+                    if (!FontLibrary.NeedsNoGlyph(it.Codepoint))
+                        glyphs.Add(new LayoutGlyph(it.Codepoint, face, x + sg.OffsetX, baseline - sg.OffsetY, it.Size, it.Color, it.Bold, sg.Advance, sg.Glyph));
+                }
+                x += sg.Advance;
+            }
+        }
     }
 
     static List<Item> Itemize(in TextSettings s, string content, float scale, float fontSize)
@@ -250,12 +445,61 @@ public sealed class TextLayout
             if (cp == '\r') continue;
             if (cp == '\n')
             {
-                items.Add(new Item(cp, null, size, color, bold, 0f, true));
+                items.Add(new Item { Codepoint = cp, Size = size, Color = color, Bold = bold, IsBreak = true });
                 continue;
             }
+            byte script = ScriptOf(cp);
             float adv = Advance(cp, size, hint, out var face);
-            items.Add(new Item(cp, face, size, color, bold, adv, false));
+            if (items.Count > 0 && !items[^1].IsBreak)
+            {
+                var previous = items[^1];
+                // Marks, joiners, digits and punctuation stay in the run of the text around them,
+                // so that a mark is placed on its letter and a run is not cut at every space.
+                if (script == CommonScript)
+                {
+                    script = previous.Script;
+                    if (previous.Face is { } pf && pf != face && (pf.HasGlyph(cp) || IsJoinerOrMark(cp)))
+                        face = pf;
+                }
+                else if (previous.Script == CommonScript)
+                {
+                    // Text that opens with neutrals takes the script of its first letter.
+                    for (int k = items.Count - 1; k >= 0 && !items[k].IsBreak && items[k].Script == CommonScript; k--)
+                        CollectionsMarshal.AsSpan(items)[k].Script = script;
+                }
+            }
+            items.Add(new Item { Codepoint = cp, Face = face, Size = size, Color = color, Bold = bold, Advance = adv, Script = script });
         }
+    }
+
+    static bool IsJoinerOrMark(int cp) =>
+        cp is 0x200C or 0x200D or 0x034F || Bidi.ClassOf(cp) == Bidi.BidiClass.NSM;
+
+    const byte CommonScript = 0;
+
+    /// <summary>A coarse script of a character for splitting runs: 0 for characters every script shares.</summary>
+    static byte ScriptOf(int cp)
+    {
+        if (cp < 0x80) return (byte)(cp is >= 'A' and <= 'Z' or >= 'a' and <= 'z' ? 1 : CommonScript);
+        if (Bidi.ClassOf(cp) is Bidi.BidiClass.NSM or Bidi.BidiClass.BN or Bidi.BidiClass.WS or Bidi.BidiClass.EN or Bidi.BidiClass.AN
+            or Bidi.BidiClass.CS or Bidi.BidiClass.ES or Bidi.BidiClass.ET or Bidi.BidiClass.ON)
+            return CommonScript;
+        return cp switch
+        {
+            < 0x0370 => 1,
+            < 0x0400 => 2,
+            < 0x0530 => 3,
+            < 0x0590 => 4,
+            < 0x0600 => 5,
+            < 0x0900 => 6,
+            < 0x0E00 => 7,
+            < 0x0E80 => 8,
+            >= 0x1100 and < 0x1200 or >= 0xAC00 and < 0xD7B0 or >= 0x3130 and < 0x3190 => 9,
+            >= 0x2E80 and < 0xA000 or >= 0xF900 and < 0xFB00 or >= 0xFF00 and < 0xFFF0 or >= 0x20000 => 10,
+            >= 0xFB1D and < 0xFB50 => 5,
+            >= 0xFB50 and < 0xFF00 => 6,
+            _ => 11,
+        };
     }
 
     static void Align(in TextSettings s, List<LayoutGlyph> glyphs, List<TextLine> lines)

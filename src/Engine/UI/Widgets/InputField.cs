@@ -182,17 +182,21 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         label.CaretVisible = IsFocused && label.CaretVisible;
         label.ShowsCaret = IsFocused;
         float width = label.RectTransform.Rect.Width;
-        var hint = FontLibrary.HintFor(text);
-        float w = 0f;
-        int end = 0;
-        for (int i = 0; i < text.Length; i++)
+        // The longest leading part whose shaped width fits (kerning makes it differ from the sum of advances).
+        int lo = 0, hi = text.Length;
+        while (lo < hi)
         {
-            int cp = Codepoints.Next(text, ref i);
-            w += TextLayout.Advance(cp, label.FontSize, hint, out _);
-            if (w > width + 0.01f) break;
-            end = i + 1;
+            int mid = (lo + hi + 1) / 2;
+            if (mid < text.Length && char.IsLowSurrogate(text[mid])) mid--;
+            if (mid <= lo)
+            {
+                mid = lo + 1;
+                if (mid < text.Length && char.IsLowSurrogate(text[mid])) mid++;
+            }
+            if (TextLayout.MeasureWidth(text[..mid], label.FontSize) <= width + 0.01f) lo = mid;
+            else hi = mid - 1;
         }
-        var shown = text[..end];
+        var shown = text[..lo];
         if (label.Content != shown) label.Content = shown;
     }
 }

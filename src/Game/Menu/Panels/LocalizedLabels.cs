@@ -1,4 +1,3 @@
-using System.Text;
 using GlimMora.Engine.UI;
 
 namespace GlimMora.Menu.Panels;
@@ -17,7 +16,7 @@ public static class LocalizedLabels
         Share,
     }
 
-    /// <summary>One language's texts, stored as written (Arabic and Hebrew in reading order).</summary>
+    /// <summary>One language's texts, in reading order.</summary>
     public readonly record struct Row(string Language, string Age, string ComingSoon, string Share);
 
     public const int Arabic = 1;
@@ -84,36 +83,13 @@ public static class LocalizedLabels
         };
     }
 
-    /// <summary>True for the languages whose texts are turned round before display (there is no right-to-left layout).</summary>
-    public static bool IsRightToLeft(int language) => language is Arabic or Hebrew;
-
     /// <summary>
-    /// The text to show: reversed for Arabic and Hebrew, and the English text when no installed
-    /// font can draw the language's script.
+    /// The text to show, in reading order (the text layout orders right-to-left scripts itself), or
+    /// the English text when no installed font can draw the language's script.
     /// </summary>
     public static string ForDisplay(int language, Label label)
     {
         string text = Raw(language, label);
-        if (!FontLibrary.CanShow(text)) return Raw(English, label);
-        return IsRightToLeft(language) ? Reverse(text) : text;
-    }
-
-    /// <summary>The characters of <paramref name="text"/> in reverse order, keeping surrogate pairs whole.</summary>
-    public static string Reverse(string text)
-    {
-        var sb = new StringBuilder(text.Length);
-        for (int i = text.Length - 1; i >= 0; i--)
-        {
-            if (char.IsLowSurrogate(text[i]) && i > 0 && char.IsHighSurrogate(text[i - 1]))
-            {
-                sb.Append(text[i - 1]).Append(text[i]);
-                i--;
-            }
-            else
-            {
-                sb.Append(text[i]);
-            }
-        }
-        return sb.ToString();
+        return FontLibrary.CanShow(text) ? text : Raw(English, label);
     }
 }

@@ -73,22 +73,20 @@ public sealed class LocalizationTests : IDisposable
     public void TryParse_RefusesAnythingElse(string value) => Assert.False(DesktopLanguage.TryParse(value, out _));
 
     [Fact]
-    public void Table_HasAllRows_AndTurnsRoundOnlyArabicAndHebrew()
+    public void Table_HasAllRows_AndFallsBackToEnglishOutsideIt()
     {
         Assert.Equal(43, LocalizedLabels.Rows.Count);
-        for (int i = 0; i < LocalizedLabels.Rows.Count; i++)
-            Assert.Equal(i is 1 or 17, LocalizedLabels.IsRightToLeft(i));
         Assert.Equal("Age", LocalizedLabels.Raw(99, LocalizedLabels.Label.Age));
         Assert.Equal("Share With Friends!", LocalizedLabels.Raw(-1, LocalizedLabels.Label.Share));
     }
 
     [Theory]
-    [InlineData(1, LocalizedLabels.Label.Age, "رمع")]
-    [InlineData(1, LocalizedLabels.Label.ComingSoon, "ابيرق")]
-    [InlineData(17, LocalizedLabels.Label.Age, "ליג")]
-    [InlineData(17, LocalizedLabels.Label.Share, "םירבח םע ףתשל")]
+    [InlineData(1, LocalizedLabels.Label.Age, "عمر")]
+    [InlineData(1, LocalizedLabels.Label.ComingSoon, "قريبا")]
+    [InlineData(17, LocalizedLabels.Label.Age, "גיל")]
+    [InlineData(17, LocalizedLabels.Label.Share, "לשתף עם חברים")]
     [InlineData(15, LocalizedLabels.Label.Share, "Mit Freunden teilen")]
-    public void ForDisplay_TurnsArabicAndHebrewRound_WhereAFontCoversThem(int language, LocalizedLabels.Label label, string shown)
+    public void ForDisplay_KeepsReadingOrder_WhereAFontCoversTheScript(int language, LocalizedLabels.Label label, string shown)
     {
         // Without a face for the script the English text stands in, never boxes.
         string expected = FontLibrary.CanShow(shown) ? shown : LocalizedLabels.Raw(LocalizedLabels.English, label);
