@@ -103,7 +103,7 @@ public sealed class NotificationTests
     [InlineData("sr_RS@latin", 31, "Дођи играти. Aжурирање!")]
     [InlineData("nn_NO", 26, "Kom og lek. Oppdater!")]
     [InlineData("pt_BR.UTF-8", 28, "Venha jogar. Atualizar!")]
-    [InlineData("iw_IL", 17, "!ןוכדע .קחשל אוב")]
+    [InlineData("iw_IL", 17, "בוא לשחק. עדכון!")]
     [InlineData("fo_FO", 12, "Come play. Check for Updates!")]
     [InlineData("C.UTF-8", 10, "Come play. Check for Updates!")]
     public void Reminder_FollowsTheDesktopLocale_AsTheMenuLabelsDo(string locale, int menuLanguage, string expected)
