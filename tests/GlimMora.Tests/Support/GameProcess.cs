@@ -30,6 +30,9 @@ public sealed class GameProcess
 /// <summary>An Xvfb server started for one test run, or the display already set.</summary>
 public sealed class XServer : IDisposable
 {
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
     readonly Process? process;
 
     XServer(string display, Process? process)
@@ -49,7 +52,8 @@ public sealed class XServer : IDisposable
         if (xvfb is null) return null;
         for (int n = 90 + Environment.ProcessId % 50; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            // A lock whose server is gone is stale: Xvfb takes the number over and clears it.
+            if (HeldByLiveServer(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -63,6 +67,26 @@ public sealed class XServer : IDisposable
             p.Dispose();
         }
         return null;
+    }
+
+    static bool HeldByLiveServer(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var server = Process.GetProcessById(pid);
+            return !server.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return true;
+        }
     }
 
     static string? FindOnPath(string name)
@@ -80,8 +104,9 @@ public sealed class XServer : IDisposable
         if (process is null) return;
         try
         {
-            if (!process.HasExited) process.Kill();
-            process.WaitForExit(5000);
+            // SIGTERM lets Xvfb remove its lock and socket; a killed one leaves them behind.
+            if (!process.HasExited && kill(process.Id, 15) != 0) process.Kill();
+            if (!process.WaitForExit(5000)) process.Kill();
         }
         finally
         {
