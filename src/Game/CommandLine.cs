@@ -28,7 +28,7 @@ public sealed class CommandLine
                               (a name such as German, a locale such as de_DE or zh_TW, or 0 to 42)
           --notification N    start as if opened from reminder N (1 or 2)
           --bench NAME        run an in-game benchmark and print its figures
-                              (frame-time, browser-preview, soak, save-loop; --seconds: how long it measures)
+                              (frame-time, browser-preview, soak, save-loop, audio-mix; --seconds: how long it measures)
           --dev               behave as inside the editor: no analytics are sent
         """;
 

@@ -24,7 +24,7 @@ public interface IAudioDevice : IDisposable
     /// <summary>Sets the overall volume 0..1.</summary>
     void SetMasterVolume(float volume);
 
-    /// <summary>Called once per frame (looping voices are restarted here).</summary>
+    /// <summary>Called once per frame, after the frame's commands.</summary>
     void Update();
 }
 

@@ -88,6 +88,13 @@ public static class SoundBank
         return Levelled(synth, RollingLoopName, StartOnUpwardZeroCrossing(rumble));
     }
 
+    /// <summary>
+    /// The rolling loop's channel volume at a ball speed: about −18 dB at a walking pace of 1,
+    /// rising steeply at first and then more gently to full at <paramref name="maxSpeed"/>.
+    /// </summary>
+    public static float RollingVolume(float speed, float maxSpeed) =>
+        maxSpeed > 0f && speed > 0f ? MathF.Pow(Math.Min(speed / maxSpeed, 1f), 0.7f) : 0f;
+
     /// <summary>Scales an effect to its loudness target, keeping its peak under the ceiling.</summary>
     static AudioClip Levelled(Synth synth, string name, float[] signal)
     {

@@ -10,6 +10,7 @@ public static class InGameBench
         [FrameTimeBench.Name] = FrameTimeBench.Run,
         [BrowserPreviewBench.Name] = BrowserPreviewBench.Run,
         [SoakBench.Name] = SoakBench.Run,
+        [AudioMixBench.Name] = AudioMixBench.Run,
     };
 
     /// <summary>The names this runs.</summary>

@@ -136,6 +136,12 @@ public sealed class Player : Behaviour, ICollisionHandler
     {
         if (!ballIsInTheAir && speed > 1f)
         {
+            if (playerBallAudioSource is not null)
+            {
+                // Louder as well as higher the faster it rolls; set before a start so the fade-in rises to it.
+                playerBallAudioSource.Volume = SoundBank.RollingVolume(speed, MaxSpeed);
+                playerBallAudioSource.Pitch = Math.Clamp(minAudioPitch + speed / MaxSpeed * audioPitchModifier, minAudioPitch, maxAudioPitch);
+            }
             if (!audioRollPlayOnce)
             {
                 audioRollPlayOnce = true;
@@ -145,8 +151,6 @@ public sealed class Player : Behaviour, ICollisionHandler
                     playerBallAudioSource.Play();
                 }
             }
-            if (playerBallAudioSource is not null)
-                playerBallAudioSource.Pitch = Math.Clamp(minAudioPitch + speed / MaxSpeed * audioPitchModifier, minAudioPitch, maxAudioPitch);
         }
         else if (audioRollPlayOnce)
         {

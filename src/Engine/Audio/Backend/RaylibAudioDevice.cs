@@ -1,22 +1,36 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace GlimMora.Engine.Audio.Backend;
 
-/// <summary>Plays voices through raylib's audio device; the only place with raylib audio calls.</summary>
+/// <summary>
+/// The speaker: one raylib audio stream that raylib's audio thread fills from the engine's
+/// <see cref="Mixer"/>. Every voice is mixed by the engine, so fades, glides and the master volume
+/// sound exactly as a recording of the mixer shows. The only place with raylib audio calls.
+/// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
-    readonly Dictionary<AudioClip, Sound> sounds = new();
-    readonly Dictionary<int, Voice> voices = new();
+    // Frames raylib asks for at a time: about 12 ms, so a sound starts within a frame or two.
+    const int StreamBufferFrames = 512;
 
-    sealed class Voice
+    // Read by the audio thread; one device is open at a time.
+    static Mixer? speaking;
+
+    readonly Mixer mixer = new();
+    readonly AudioStream stream;
+
+    RaylibAudioDevice()
     {
-        public AudioClip? Clip;
-        public Sound Alias;
-        public bool HasAlias;
-        public bool Loop;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+        // 32-bit samples are floats, the mixer's own format.
+        stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, 1);
+        // The master volume is the mixer's; raylib's stays at full.
+        Raylib.SetMasterVolume(1f);
+        Volatile.Write(ref speaking, mixer);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
     }
-
-    RaylibAudioDevice() { }
 
     /// <summary>Opens the system's sound device; null when there is none.</summary>
     public static RaylibAudioDevice? TryOpen()
@@ -30,82 +44,41 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return new RaylibAudioDevice();
     }
 
-    public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void Fill(void* buffer, uint frames)
     {
-        if (!voices.TryGetValue(voice, out var v)) voices[voice] = v = new Voice();
-        if (v.Clip != clip)
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            if (v.HasAlias) Raylib.UnloadSoundAlias(v.Alias);
-            v.Alias = Raylib.LoadSoundAlias(SoundFor(clip));
-            v.HasAlias = true;
-            v.Clip = clip;
+            if (Volatile.Read(ref speaking) is { } m) m.Render(output);
+            else output.Clear();
         }
-        v.Loop = loop;
-        Raylib.SetSoundVolume(v.Alias, volume);
-        Raylib.SetSoundPitch(v.Alias, pitch);
-        Raylib.PlaySound(v.Alias);
-    }
-
-    public void Stop(int voice)
-    {
-        if (voices.TryGetValue(voice, out var v) && v.HasAlias)
+        catch (Exception)
         {
-            v.Loop = false;
-            Raylib.StopSound(v.Alias);
+            // Nothing may escape into the native audio thread: a failed block is silence.
+            output.Clear();
         }
     }
 
-    public void SetVolume(int voice, float volume)
-    {
-        if (voices.TryGetValue(voice, out var v) && v.HasAlias) Raylib.SetSoundVolume(v.Alias, volume);
-    }
+    public void Play(int voice, AudioClip clip, float volume, float pitch, bool loop) => mixer.Play(voice, clip, volume, pitch, loop);
 
-    public void SetPitch(int voice, float pitch)
-    {
-        if (voices.TryGetValue(voice, out var v) && v.HasAlias) Raylib.SetSoundPitch(v.Alias, pitch);
-    }
+    public void Stop(int voice) => mixer.Stop(voice);
 
-    public void SetLoop(int voice, bool loop)
-    {
-        if (voices.TryGetValue(voice, out var v)) v.Loop = loop;
-    }
+    public void SetVolume(int voice, float volume) => mixer.SetVolume(voice, volume);
 
-    public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
+    public void SetPitch(int voice, float pitch) => mixer.SetPitch(voice, pitch);
 
-    public void Update()
-    {
-        foreach (var v in voices.Values)
-            if (v.Loop && v.HasAlias && !Raylib.IsSoundPlaying(v.Alias))
-                Raylib.PlaySound(v.Alias);
-    }
+    public void SetLoop(int voice, bool loop) => mixer.SetLoop(voice, loop);
 
-    Sound SoundFor(AudioClip clip)
-    {
-        if (sounds.TryGetValue(clip, out var s)) return s;
-        fixed (short* data = clip.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.FrameCount,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = (uint)clip.Channels,
-                Data = data,
-            };
-            // raylib copies the samples into its own buffer.
-            s = Raylib.LoadSoundFromWave(wave);
-        }
-        sounds[clip] = s;
-        return s;
-    }
+    public void SetMasterVolume(float volume) => mixer.MasterVolume = volume;
+
+    public void Update() { }
 
     public void Dispose()
     {
-        foreach (var v in voices.Values)
-            if (v.HasAlias) Raylib.UnloadSoundAlias(v.Alias);
-        voices.Clear();
-        foreach (var s in sounds.Values) Raylib.UnloadSound(s);
-        sounds.Clear();
+        Raylib.StopAudioStream(stream);
+        Volatile.Write(ref speaking, null);
+        Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
     }
 }
