@@ -40,7 +40,7 @@ public sealed class StartOptionsTests
     [InlineData("--notification", "0", "--notification needs")]
     [InlineData("--notification", "01", "--notification needs")]
     [InlineData("--notification", "one", "--notification needs")]
-    [InlineData("--bench", "NOPE", "--bench needs one of frame-time, browser-preview, soak, save-loop, not 'NOPE'")]
+    [InlineData("--bench", "NOPE", "--bench needs one of frame-time, browser-preview, soak, audio-mix, save-loop, not 'NOPE'")]
     [InlineData("--level", "999999999999", "--level 999999999999: there is no such level")]
     [InlineData("--level", "0", "--level needs a level number from 1, not '0'")]
     [InlineData("--data-dir", "/etc/passwd", "--data-dir needs a folder, and '/etc/passwd' is a file")]
