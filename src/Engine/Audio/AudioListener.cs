@@ -18,6 +18,19 @@ public static class AudioListener
         }
     }
 
+    /// <summary>Every sound held silent where it is while true (the window host sets it while minimised).</summary>
+    public static bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            device.SetPaused(value);
+        }
+    }
+    static bool paused;
+
     /// <summary>The device sound goes to (a silent one until a host installs a real one).</summary>
     public static IAudioDevice Device => device;
 
@@ -31,6 +44,7 @@ public static class AudioListener
         device.Dispose();
         device = newDevice;
         device.SetMasterVolume(volume);
+        device.SetPaused(paused);
     }
 
     internal static int AllocateVoice() => nextVoice++;
@@ -40,7 +54,9 @@ public static class AudioListener
         EngineLoop.EngineReset += () =>
         {
             volume = 1f;
+            paused = false;
             device.SetMasterVolume(1f);
+            device.SetPaused(false);
         };
     }
 }

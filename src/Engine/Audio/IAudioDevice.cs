@@ -24,6 +24,9 @@ public interface IAudioDevice : IDisposable
     /// <summary>Sets the overall volume 0..1.</summary>
     void SetMasterVolume(float volume);
 
+    /// <summary>Holds every voice silent where it is (the window is hidden), or lets them go on.</summary>
+    void SetPaused(bool paused) { }
+
     /// <summary>Called once per frame, after the frame's commands.</summary>
     void Update();
 }

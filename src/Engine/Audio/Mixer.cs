@@ -24,6 +24,8 @@ public sealed class Mixer
     readonly List<int> ended = new();
     readonly float rampPerFrame;
     float master = 1f, masterTarget = 1f;
+    float awake = 1f;
+    bool paused;
     float[] masterRamp = [];
     long framesRendered;
 
@@ -131,17 +133,30 @@ public sealed class Mixer
         set { lock (gate) masterTarget = Math.Clamp(value, 0f, 1f); }
     }
 
+    /// <summary>
+    /// Holds every voice where it is, after a fade to silence; unpaused, they fade back in and go
+    /// on. While the game is hidden no frames run, so nothing would ever stop a loop.
+    /// </summary>
+    public bool Paused
+    {
+        get { lock (gate) return paused; }
+        set { lock (gate) paused = value; }
+    }
+
     /// <summary>Fills <paramref name="output"/> with the next frames of the mix.</summary>
     public void Render(Span<float> output)
     {
         output.Clear();
         lock (gate)
         {
+            // Paused and faded out: the voices wait where they are.
+            if (paused && awake == 0f) return;
             if (masterRamp.Length < output.Length) masterRamp = new float[output.Length];
             for (int i = 0; i < output.Length; i++)
             {
                 master = Toward(master, masterTarget);
-                masterRamp[i] = master;
+                awake = Toward(awake, paused ? 0f : 1f);
+                masterRamp[i] = master * awake;
             }
             var ramp = masterRamp.AsSpan(0, output.Length);
 

@@ -78,6 +78,12 @@ public sealed class RecordingAudioDevice : IAudioDevice
         Mixer.MasterVolume = volume;
     }
 
+    public void SetPaused(bool paused)
+    {
+        CatchUp();
+        Mixer.Paused = paused;
+    }
+
     public void Update() => CatchUp();
 
     public void Dispose() { }

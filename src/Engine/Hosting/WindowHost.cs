@@ -184,6 +184,8 @@ public sealed class WindowHost : GameHost
         {
             minimized = nowMinimized;
             EngineLoop.SendPause(minimized);
+            // No frames run while minimised, so nothing would end a looping sound.
+            Audio.AudioListener.Paused = minimized;
         }
         bool nowFocused = Raylib.IsWindowFocused();
         if (nowFocused != focused)

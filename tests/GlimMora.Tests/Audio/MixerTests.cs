@@ -61,6 +61,27 @@ public class MixerTests
     }
 
     [Fact]
+    public void Paused_FadesToSilence_HoldsTheVoices_AndResumesWhereTheyWere()
+    {
+        var mixer = new Mixer(Rate);
+        var ramp = new AudioClip("ramp", Rate, 1, Enumerable.Range(0, 1000).Select(i => (short)(i * 30)).ToArray());
+        mixer.Play(1, ramp, 1f, 1f, loop: true);
+        Render(mixer, 100);
+        mixer.Paused = true;
+        var fading = Render(mixer, 40);
+        Render(mixer, 5000);                      // a long time hidden
+        mixer.Paused = false;
+        var back = Render(mixer, 40);
+
+        Assert.InRange(LargestStep(fading), 0f, 0.15f / Fade);
+        Assert.Equal(0f, fading[^1]);
+        Assert.Equal(1, mixer.SoundingVoices);
+        // Picked up where the fading block left it (frame 140), not thousands of frames on.
+        Assert.Equal(179 * 30 / 32768f, back[^1], 3);
+        Assert.InRange(LargestStep(back), 0f, 0.2f / Fade);
+    }
+
+    [Fact]
     public void MasterVolume_ScalesEverything_AndPitchResamples()
     {
         var mixer = new Mixer(Rate) { MasterVolume = 0.5f };

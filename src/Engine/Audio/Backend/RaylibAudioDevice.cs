@@ -72,6 +72,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
 
     public void SetMasterVolume(float volume) => mixer.MasterVolume = volume;
 
+    public void SetPaused(bool paused) => mixer.Paused = paused;
+
     public void Update() { }
 
     public void Dispose()
