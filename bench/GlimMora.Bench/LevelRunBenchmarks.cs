@@ -69,10 +69,10 @@ public static class LevelRunBenchmarks
             using var host = new HeadlessHost(new HostOptions { DataFolder = dir, LogToConsole = false });
             if (!SceneManager.IsRegistered(GameScene.Name))
             {
-                SceneManager.Register(GameScene.Name, GameScene.Build);
+                var context = new GameContext { Autoplay = true };
+                SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, context));
                 LevelScenes.RegisterAll();
             }
-            GameScene.Autoplay = true;
             GlobalStaticVariables.ResetAll();
             StartManagers();
             var wallClock = Stopwatch.StartNew();

@@ -39,16 +39,17 @@ public static class Program
 
         // A plain start in a window reads and checks the level files while the window opens (both take
         // a tenth of a second); a start that names a level or scene checks it before any window shows.
+        var context = GameContext.From(cl);
         Task? registering = null;
         string startScene = GameSetup.FirstScene;
         if (!cl.Headless && cl.Level is null && cl.Scene is null)
         {
-            registering = Task.Run(GameSetup.RegisterScenes);
+            registering = Task.Run(() => GameSetup.RegisterScenes(context));
             // The boot title is the first to draw text; finding the system's fonts runs fontconfig
             // processes, which need not hold up its first frame.
             _ = Task.Run(() => Engine.UI.FontLibrary.Faces);
         }
-        else if (!TryChooseStartScene(cl, null, out startScene))
+        else if (!TryChooseStartScene(cl, context, null, out startScene))
         {
             return 2;
         }
@@ -66,7 +67,7 @@ public static class Program
             {
                 using var host = new HeadlessHost(options);
                 using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions, cl.StoreOptions);
-                GameSetup.Configure(cl, services);
+                GameSetup.Configure(cl, context, services);
                 host.StartScene(startScene);
                 host.Run();
             }
@@ -77,16 +78,16 @@ public static class Program
                 {
                     host = new WindowHost(options, GameSetup.CreateRenderer);
                 }
-                catch (InvalidOperationException) when (registering is not null && !TryChooseStartScene(cl, registering, out _))
+                catch (InvalidOperationException) when (registering is not null && !TryChooseStartScene(cl, context, registering, out _))
                 {
                     // A broken level file is reported first, as when the files are read before the window.
                     return 2;
                 }
                 using (host)
                 {
-                    if (registering is not null && !TryChooseStartScene(cl, registering, out startScene)) return 2;
+                    if (registering is not null && !TryChooseStartScene(cl, context, registering, out startScene)) return 2;
                     using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions, cl.StoreOptions);
-                    GameSetup.Configure(cl, services);
+                    GameSetup.Configure(cl, context, services);
                     // The engine has no call to minimise its window yet; the menu's Back key needs one.
                     DesktopWindow.Minimize = Raylib_cs.Raylib.MinimizeWindow;
                     host.StartScene(startScene);
@@ -104,14 +105,14 @@ public static class Program
     }
 
     /// <summary>Registers the scenes (or waits for <paramref name="registering"/> to) and picks the first; false after reporting a bad level file or option.</summary>
-    static bool TryChooseStartScene(CommandLine cl, Task? registering, out string startScene)
+    static bool TryChooseStartScene(CommandLine cl, GameContext context, Task? registering, out string startScene)
     {
         startScene = "";
         try
         {
-            if (registering is null) GameSetup.RegisterScenes();
+            if (registering is null) GameSetup.RegisterScenes(context);
             else registering.GetAwaiter().GetResult();
-            startScene = GameSetup.StartScene(cl);
+            startScene = GameSetup.StartScene(cl, context);
             return true;
         }
         catch (Exception e) when (e is LevelFileException or CommandLineException)

@@ -23,7 +23,10 @@ public sealed class BenchGame : IDisposable
     public BenchGame(CommandLine cl, bool window, (int Width, int Height)? size, bool uncapped, int? firstLevel)
     {
         string folder = cl.DataDir ?? (temporaryFolder = Path.Combine(Path.GetTempPath(), "glimmora-bench-" + Guid.NewGuid().ToString("N")));
-        GameSetup.RegisterScenes();
+        var context = GameContext.From(cl);
+        context.Autoplay = true;
+        context.PlayLevelIdx = firstLevel;
+        GameSetup.RegisterScenes(context);
         var options = new HostOptions
         {
             DataFolder = folder,
@@ -35,10 +38,7 @@ public sealed class BenchGame : IDisposable
         };
         Host = window ? new WindowHost(options, GameSetup.CreateRenderer) : new HeadlessHost(options);
         services = PlatformServices.Create(Host.DataFolder, cl.AdOptions, cl.StoreOptions);
-        GameSetup.Configure(cl, services);
-        GameScene.Autoplay = true;
-        BootScene.NextSceneOverride = null;
-        BootScene.PlayLevelIdx = firstLevel;
+        GameSetup.Configure(cl, context, services);
         Host.StartScene(BootScene.Name);
         ReturningPlayer();
     }

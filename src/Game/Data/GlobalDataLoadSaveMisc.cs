@@ -155,7 +155,7 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     }
 
     /// <summary>When set (by the command line), the start rules leave the window's shape as it is.</summary>
-    public static bool KeepWindowShape { get; set; }
+    public bool keepWindowShape;
 
     /// <summary>
     /// The start rules of the stored orientation. On the desktop the orientation chooses the
@@ -164,7 +164,7 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     void ApplyScreenOrientation()
     {
         // A window shape asked for on the command line wins for this run.
-        if (KeepWindowShape)
+        if (keepWindowShape)
         {
             Screen.Orientation = Screen.IsLandscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
             return;

@@ -17,7 +17,7 @@ public sealed class Glass : Behaviour
     /// True when the game runs as if inside the engine's editor (the <c>--dev</c> option): nothing
     /// is ever sent and the first-start event stays pending.
     /// </summary>
-    public static bool InsideEditor { get; set; }
+    public bool insideEditor;
 
     /// <summary>Set at the end of start-up, in every case; the boot scene waits for it.</summary>
     public bool glassReady;
@@ -44,7 +44,7 @@ public sealed class Glass : Behaviour
 
     protected internal override void Start()
     {
-        if (!InsideEditor)
+        if (!insideEditor)
         {
             if (Profile is null)
             {
@@ -169,7 +169,7 @@ public sealed class Glass : Behaviour
 
     void Send(string customEventName, KeyValuePair<string, object>[] parameters)
     {
-        if (InsideEditor || !isActive || AnalyticsService is null) return;
+        if (insideEditor || !isActive || AnalyticsService is null) return;
         try
         {
             AnalyticsService.LogEvent(customEventName, parameters);

@@ -15,7 +15,7 @@ public sealed class MobileNotificationManager : Behaviour
     public static MobileNotificationManager? instance;
 
     /// <summary>The intent data a start from a reminder brings (the command line's reminder number); read by the default scheduler.</summary>
-    public static string? LaunchIntentData { get; set; }
+    public string? launchIntentData;
 
     public static readonly NotificationChannel Channel1 = new("channel_1", "Default Channel 1", "For Generic notifications 1", "high");
     public static readonly NotificationChannel Channel2 = new("channel_2", "Default Channel 2", "For Generic notifications 2", "high");
@@ -53,7 +53,7 @@ public sealed class MobileNotificationManager : Behaviour
     protected internal override void Start()
     {
         if (!mobileNotificationManagerActive) return;
-        Notifications ??= new LocalNotificationScheduler(Application.PersistentDataPath, LaunchIntentData);
+        Notifications ??= new LocalNotificationScheduler(Application.PersistentDataPath, launchIntentData);
         Notifications.RegisterChannel(Channel1);
         Notifications.RegisterChannel(Channel2);
         if (Notifications.GetLastIntentData() is { } intent)

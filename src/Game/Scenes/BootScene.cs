@@ -22,30 +22,15 @@ public static class BootScene
 {
     public const string Name = "Boot";
 
-    /// <summary>The desktop services the managers use; null runs without ads and with analytics dropped (tests).</summary>
-    public static PlatformServices? Services { get; set; }
-
-    /// <summary>A scene to open instead of the first menu scene (the command line's scene).</summary>
-    public static string? NextSceneOverride { get; set; }
-
-    /// <summary>A built-in level to play at once (the command line's level).</summary>
-    public static int? PlayLevelIdx { get; set; }
-
-    /// <summary>Puts the options back as a fresh process has them.</summary>
-    public static void ResetOptions()
+    /// <summary>Builds the boot scene for the run <paramref name="context"/> describes.</summary>
+    public static void Build(Scene scene, GameContext context)
     {
-        Services = null;
-        NextSceneOverride = null;
-        PlayLevelIdx = null;
-    }
-
-    public static void Build(Scene scene)
-    {
+        ArgumentNullException.ThrowIfNull(context);
         var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
         BuildTitle();
 
         // Created in this order, so each owner has loaded its file before anything reads it.
-        new GameObject("GlobalDataLoadSaveMisc").AddComponent<GlobalDataLoadSaveMisc>();
+        new GameObject("GlobalDataLoadSaveMisc").AddComponent<GlobalDataLoadSaveMisc>().keepWindowShape = context.KeepWindowShape;
         new GameObject("GlobalDataLoadSaveGame").AddComponent<GlobalDataLoadSaveGame>();
         // The level table file gives the levels and the number of slots, coming-soon ones included.
         var table = new GameObject("GlobalDataGameManager").AddComponent<GlobalDataGameManager>();
@@ -54,7 +39,7 @@ public static class BootScene
         new GameObject("SoundManager").AddComponent<SoundManager>();
 
         var profile = new SettingsProfile();
-        var services = Services;
+        var services = context.Services;
         var ads = new GameObject("AdManager").AddComponent<AdManager>();
         ads.Profile = profile;
         if (services is not null)
@@ -73,17 +58,18 @@ public static class BootScene
 
         var glass = new GameObject("Glass").AddComponent<Glass>();
         glass.isActive = true;
+        glass.insideEditor = context.InsideEditor;
         glass.AnalyticsService = services?.Analytics;
         glass.Profile = profile;
         var purchaser = new GameObject("Purchaser").AddComponent<Purchaser>();
         purchaser.Store = services?.Store;
         PurchaseDialogView.Create(services?.Store.Dialog);
-        new GameObject("MobileNotificationManager").AddComponent<Outreach.MobileNotificationManager>();
+        new GameObject("MobileNotificationManager").AddComponent<Outreach.MobileNotificationManager>().launchIntentData = context.OpenedFromNotification;
 
         var init = new GameObject("Initialize").AddComponent<Initialize>();
         init.screenFader = fader;
-        init.nextSceneOverride = NextSceneOverride;
-        init.playLevelIdx = PlayLevelIdx;
+        init.nextSceneOverride = context.NextSceneOverride;
+        init.playLevelIdx = context.PlayLevelIdx;
     }
 
     static void BuildTitle()

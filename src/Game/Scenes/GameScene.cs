@@ -28,11 +28,10 @@ public static class GameScene
     /// <summary>The HUD's frame that the safe-area fitting insets; every HUD rectangle is inside it.</summary>
     public const string SafeFrameName = "SafeFrame";
 
-    /// <summary>Let the autopilot steer the ball in every game scene built from now on.</summary>
-    public static bool Autoplay { get; set; }
-
-    public static void Build(Scene scene)
+    /// <summary>Builds the game scene; with the run's autoplay the autopilot steers the ball.</summary>
+    public static void Build(Scene scene, GameContext context)
     {
+        ArgumentNullException.ThrowIfNull(context);
         var controller = new GameObject("GameContr");
         var gameContr = controller.AddComponent<GameContr>();
         var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
@@ -100,7 +99,7 @@ public static class GameScene
         var (joystick, tiltMeter) = HudBuilder.Build(frame.GameObject, gameManager);
         // The desktop's tilt comes from the keys (or a gamepad) through a virtual accelerometer.
         VirtualAccelerometer.Ensure();
-        if (Autoplay) tiltMeter.readAccelerometer = false;
+        if (context.Autoplay) tiltMeter.readAccelerometer = false;
         var timer = BuildTimer(frame.Transform);
 
         var readySetGo = NewCanvas("ReadySetGo", 10);
@@ -141,7 +140,7 @@ public static class GameScene
         gameContr.characterSelectionTransforms = riders;
         gameContr.takeScreenshotObj = card;
 
-        if (Autoplay)
+        if (context.Autoplay)
         {
             var pilot = new GameObject("Autopilot").AddComponent<Autopilot>();
             pilot.playerRef = player;

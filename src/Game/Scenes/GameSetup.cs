@@ -20,14 +20,16 @@ public static class GameSetup
     /// Registers every scene of the game with the scene manager, the built-in levels under their names.
     /// </summary>
     /// <exception cref="LevelFileException">A built-in level file is missing, unreadable or breaks the format.</exception>
-    public static void RegisterScenes()
+    /// <remarks>The boot and game scenes are built for <paramref name="context"/>; without one, for a run with no options and no services.</remarks>
+    public static void RegisterScenes(GameContext? context = null)
     {
+        context ??= new GameContext();
         SceneManager.Register(HouseAdsScene.Name, HouseAdsScene.Build);
-        SceneManager.Register(BootScene.Name, BootScene.Build);
+        SceneManager.Register(BootScene.Name, scene => BootScene.Build(scene, context));
         SceneManager.Register(CharacterScene.Name, CharacterScene.Build);
         SceneManager.Register(LevelSelectScene.Name, LevelSelectScene.Build);
         SceneManager.Register(AdditiveScenesLoadScene.Name, AdditiveScenesLoadScene.Build);
-        SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, context));
         SceneManager.Register(ComingSoonScene.Name, ComingSoonScene.Build);
         SceneManager.Register(CustomLevelsScene.Name, CustomLevelsScene.Build);
         SceneManager.Register(CustomLevelFrameScene.Name, CustomLevelFrameScene.Build);
@@ -41,14 +43,14 @@ public static class GameSetup
     /// scene, which opens that level or scene as soon as the managers are ready.
     /// </summary>
     /// <exception cref="CommandLineException">The level or scene asked for does not exist, or the level table cannot be read.</exception>
-    public static string StartScene(CommandLine cl)
+    public static string StartScene(CommandLine cl, GameContext context)
     {
-        BootScene.NextSceneOverride = null;
-        BootScene.PlayLevelIdx = null;
+        context.NextSceneOverride = null;
+        context.PlayLevelIdx = null;
         if (cl.Level is { } level)
         {
             CheckLevel(level);
-            BootScene.PlayLevelIdx = level;
+            context.PlayLevelIdx = level;
             return BootScene.Name;
         }
         if (cl.Scene is not { } scene) return FirstScene;
@@ -56,7 +58,7 @@ public static class GameSetup
             throw new CommandLineException($"no scene named '{scene}'");
         // The start-up scenes run as they would; any other scene needs the managers, so the boot comes first.
         if (scene is HouseAdsScene.Name or BootScene.Name) return scene;
-        BootScene.NextSceneOverride = scene;
+        context.NextSceneOverride = scene;
         return BootScene.Name;
     }
 
@@ -79,19 +81,16 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// Applies the options that change how the game behaves rather than how it is hosted, and hands
-    /// the boot scene the desktop services its managers use. Call after the host is created and
-    /// before the first scene loads.
+    /// Applies what the command line asks of the process rather than of one scene (no accelerometer,
+    /// the language, the desktop's link opener and clipboard), and hands the run its desktop services.
+    /// Call after the host is created and before the first scene loads.
     /// </summary>
-    public static void Configure(CommandLine cl, PlatformServices? services)
+    public static void Configure(CommandLine cl, GameContext context, PlatformServices? services)
     {
         if (cl.NoTilt) Input.AccelerometerAvailable = false;
-        GameScene.Autoplay = cl.Autoplay;
-        Glass.InsideEditor = cl.Dev;
         GlobalStaticVariables.ResetAll();
-        BootScene.Services = services;
-        Outreach.OutreachSetup.Install(cl.Notification?.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        GlobalDataLoadSaveMisc.KeepWindowShape = cl.ShapeGiven;
+        context.Services = services;
+        Outreach.OutreachSetup.Install();
         DesktopLanguage.Override = cl.Language;
     }
 

@@ -27,43 +27,35 @@ public class CustomLevelExamplesTests
 
         GlobalStaticVariables.tmpCustomLevels = true;
         GlobalStaticVariables.tmpCustomLevelFileEntry = path;
-        GameScene.Autoplay = true;
-        try
+        // What the play scene does: the level scene first, so it is built before the game scene starts.
+        SceneManager.Register(CustomLevelFrameScene.Name, CustomLevelFrameScene.Build);
+        SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, new GameContext { Autoplay = true }));
+        // The long-lived managers, as the boot scene makes them (the controls read the saved settings).
+        t.LoadScene("Example Boot", _ =>
         {
-            // What the play scene does: the level scene first, so it is built before the game scene starts.
-            SceneManager.Register(CustomLevelFrameScene.Name, CustomLevelFrameScene.Build);
-            SceneManager.Register(GameScene.Name, GameScene.Build);
-            // The long-lived managers, as the boot scene makes them (the controls read the saved settings).
-            t.LoadScene("Example Boot", _ =>
-            {
-                new GameObject("GlobalDataLoadSaveMisc").AddComponent<GlobalDataLoadSaveMisc>();
-                new GameObject("GlobalDataLoadSaveGame").AddComponent<GlobalDataLoadSaveGame>();
-                new GameObject("GlobalDataGameManager").AddComponent<GlobalDataGameManager>();
-                new GameObject("CounterGame").AddComponent<CounterGame>();
-            });
-            t.Step(2);
-            t.LoadScene("Example Play", _ => new GameObject("Play"));
-            SceneManager.LoadScene(CustomLevelFrameScene.Name, LoadSceneMode.Additive);
-            t.Step(2);
-            Assert.Null(CustomLevelLoader.TakeFailureMessage());
-            SceneManager.LoadScene(GameScene.Name, LoadSceneMode.Additive);
-            Assert.True(t.RunUntil(() => EngineObject.FindObjectOfType<GameContr>() is not null, 10));
-            var contr = EngineObject.FindObjectOfType<GameContr>()!;
-            var player = contr.playerRef!;
-            int gems = GlobalStaticVariables.tmpPickUpToFinishCounter;
-            Assert.True(gems >= 3, $"{gems} gems placed");
+            new GameObject("GlobalDataLoadSaveMisc").AddComponent<GlobalDataLoadSaveMisc>();
+            new GameObject("GlobalDataLoadSaveGame").AddComponent<GlobalDataLoadSaveGame>();
+            new GameObject("GlobalDataGameManager").AddComponent<GlobalDataGameManager>();
+            new GameObject("CounterGame").AddComponent<CounterGame>();
+        });
+        t.Step(2);
+        t.LoadScene("Example Play", _ => new GameObject("Play"));
+        SceneManager.LoadScene(CustomLevelFrameScene.Name, LoadSceneMode.Additive);
+        t.Step(2);
+        Assert.Null(CustomLevelLoader.TakeFailureMessage());
+        SceneManager.LoadScene(GameScene.Name, LoadSceneMode.Additive);
+        Assert.True(t.RunUntil(() => EngineObject.FindObjectOfType<GameContr>() is not null, 10));
+        var contr = EngineObject.FindObjectOfType<GameContr>()!;
+        var player = contr.playerRef!;
+        int gems = GlobalStaticVariables.tmpPickUpToFinishCounter;
+        Assert.True(gems >= 3, $"{gems} gems placed");
 
-            Assert.True(t.RunUntil(() => player.playerActive, 600), "the ball was never released");
-            var timer = contr.timerRef!;
-            bool won = t.RunUntil(() => player.slowDownRigidbody && !player.playerActive, 60 * (int)(timer.timerMax + 10f));
-            Assert.True(won, $"no win: {GlobalStaticVariables.tmpPickUpToFinishCounter} of {gems} gems left, ball at {player.Transform.Position}, heading for {EngineObject.FindObjectOfType<Autopilot>()?.CurrentTarget}");
-            Assert.True(player.fallOutCheckOnce, "the ball fell out");
-            Assert.True(timer.timerActual < timer.timerMax, $"time over at {timer.timerActual}");
-        }
-        finally
-        {
-            GameScene.Autoplay = false;
-        }
+        Assert.True(t.RunUntil(() => player.playerActive, 600), "the ball was never released");
+        var timer = contr.timerRef!;
+        bool won = t.RunUntil(() => player.slowDownRigidbody && !player.playerActive, 60 * (int)(timer.timerMax + 10f));
+        Assert.True(won, $"no win: {GlobalStaticVariables.tmpPickUpToFinishCounter} of {gems} gems left, ball at {player.Transform.Position}, heading for {EngineObject.FindObjectOfType<Autopilot>()?.CurrentTarget}");
+        Assert.True(player.fallOutCheckOnce, "the ball fell out");
+        Assert.True(timer.timerActual < timer.timerMax, $"time over at {timer.timerActual}");
     }
 
     [Fact]

@@ -50,7 +50,6 @@ internal sealed class LevelRun : IDisposable
         var run = new LevelRun(new TestHost());
         try
         {
-            GameScene.Autoplay = options.Autoplay;
             var boot = new DataBoot.Options
             {
                 Settings = s =>
@@ -89,7 +88,7 @@ internal sealed class LevelRun : IDisposable
             if (SoundManager.instance is { } sm) sm.Requested += (name, _, _) => run.Sounds.Add(name);
             if (options.NoAccelerometer) Input.AccelerometerAvailable = false;
             if (build is not null) SceneManager.Register(levelName, build);
-            RegisterPlayScenes();
+            RegisterPlayScenes(new GameContext { Autoplay = options.Autoplay });
             run.T.Host.StartScene(PlaySceneName);
             if (!run.T.RunUntil(() => EngineObject.FindObjectOfType<GameContr>() is not null, 120))
                 throw new InvalidOperationException("the game scene did not load");
@@ -111,9 +110,10 @@ internal sealed class LevelRun : IDisposable
     /// Registers the game scene, and stand-ins for the play scene and the menu scenes a run can end in
     /// where the game's own are not registered: these tests are about the run, not about the menus.
     /// </summary>
-    public static void RegisterPlayScenes()
+    public static void RegisterPlayScenes(GameContext? context = null)
     {
-        SceneManager.Register(GameScene.Name, GameScene.Build);
+        context ??= new GameContext();
+        SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, context));
         SceneManager.Register(PlaySceneName, _ => new GameObject("Play Loader").AddComponent<PlaySceneLoader>());
         foreach (var name in new[] { "LevelSelect", "AdBoard", "CustomLevels" })
             if (!SceneManager.IsRegistered(name))
@@ -177,7 +177,6 @@ internal sealed class LevelRun : IDisposable
 
     public void Dispose()
     {
-        GameScene.Autoplay = false;
         T.Dispose();
     }
 }

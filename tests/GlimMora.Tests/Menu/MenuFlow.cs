@@ -26,6 +26,9 @@ internal sealed class MenuFlow : IDisposable
     /// <summary>A small flat level whose only gem lies three units ahead of the start.</summary>
     public const string FieldLevel = "Menu Test Field";
 
+    /// <summary>The run the scenes are built for: no options, no services unless a test asks for them.</summary>
+    public GameContext Context { get; } = new();
+
     public TestHost T { get; }
     public UiTestDriver Ui { get; }
 
@@ -40,13 +43,10 @@ internal sealed class MenuFlow : IDisposable
 
     MenuFlow()
     {
-        BootScene.ResetOptions();
-        Glass.InsideEditor = false;
         GlobalStaticVariables.ResetAll();
-        GameScene.Autoplay = false;
         // The game's own scene list, whatever earlier tests registered under the same names.
         SceneManager.ClearRegistry();
-        GameSetup.RegisterScenes();
+        GameSetup.RegisterScenes(Context);
         SceneManager.Register(HoldScene, _ => { });
         SceneManager.Register(FieldLevel, BuildField);
         T = new TestHost();
@@ -81,11 +81,11 @@ internal sealed class MenuFlow : IDisposable
             ads.Parse("--ads-latency", "1");
             ads.Parse("--ads-reward-seconds", "3");
             flow.services = GlimMora.Platform.PlatformServices.Create(flow.T.DataFolder, ads);
-            BootScene.Services = flow.services;
+            flow.Context.Services = flow.services;
         }
         try
         {
-            BootScene.NextSceneOverride = HoldScene;
+            flow.Context.NextSceneOverride = HoldScene;
             flow.T.Host.StartScene(BootScene.Name);
             flow.RunUntilActive(HoldScene);
             var s = GlobalDataLoadSaveMisc.instance!;
@@ -181,8 +181,6 @@ internal sealed class MenuFlow : IDisposable
 
     public void Dispose()
     {
-        BootScene.ResetOptions();
-        GameScene.Autoplay = false;
         T.Dispose();
         services?.Dispose();
         // Later tests register their own stand-ins for the menu scenes only when none is registered;

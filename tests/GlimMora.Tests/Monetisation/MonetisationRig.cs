@@ -55,7 +55,6 @@ internal sealed class MonetisationRig : IDisposable
 
     public MonetisationRig()
     {
-        Glass.InsideEditor = false;
         Ui = new UiTestDriver(T.Host);
     }
 

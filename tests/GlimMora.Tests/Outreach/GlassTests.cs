@@ -44,20 +44,15 @@ public sealed class GlassTests : IDisposable
 
     readonly TestHost t = new();
 
-    public GlassTests() => Glass.InsideEditor = false;
+    public void Dispose() => t.Dispose();
 
-    public void Dispose()
-    {
-        Glass.InsideEditor = false;
-        t.Dispose();
-    }
-
-    Glass Boot(IAnalyticsService service, Profile profile, bool isActive = true, string scene = "Boot")
+    Glass Boot(IAnalyticsService service, Profile profile, bool isActive = true, string scene = "Boot", bool insideEditor = false)
     {
         t.LoadScene(scene, _ =>
         {
             var glass = new GameObject("Glass").AddComponent<Glass>();
             glass.isActive = isActive;
+            glass.insideEditor = insideEditor;
             glass.AnalyticsService = service;
             glass.Profile = profile;
         });
@@ -155,11 +150,10 @@ public sealed class GlassTests : IDisposable
     [Fact]
     public void InsideEditor_SendsNothing_NotEvenGlass_AndStillBecomesReady()
     {
-        Glass.InsideEditor = true;
         var analytics = new RecordingAnalytics();
         var profile = new Profile { GlassFirstInitialize = true };
 
-        var glass = Boot(analytics, profile);
+        var glass = Boot(analytics, profile, insideEditor: true);
         glass.LevelStart(1);
         glass.PanelRateApp(1, "mail");
 

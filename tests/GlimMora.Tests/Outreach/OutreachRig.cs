@@ -91,7 +91,6 @@ internal sealed class OutreachRig : IDisposable
         DesktopShareSheet.Clipboard = ClipboardTexts;
         PicturesRoot = Path.Combine(T.DataFolder, "Pictures");
         DesktopShareSheet.PicturesFolderOverride = PicturesRoot;
-        Glass.InsideEditor = false;
         DataBoot.Start(T, new DataBoot.Options
         {
             Settings = s =>

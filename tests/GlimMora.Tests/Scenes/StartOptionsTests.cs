@@ -19,7 +19,14 @@ public sealed class StartOptionsTests
         readonly LinkSettings links = LinkSettings.Current;
         readonly OutreachSettings outreach = OutreachSettings.Current;
 
-        public Configured(params string[] args) => GameSetup.Configure(CommandLine.Parse(args), null);
+        public Configured(params string[] args)
+        {
+            var cl = CommandLine.Parse(args);
+            Context = GameContext.From(cl);
+            GameSetup.Configure(cl, Context, null);
+        }
+
+        public GameContext Context { get; }
 
         public void Dispose()
         {
@@ -27,9 +34,7 @@ public sealed class StartOptionsTests
             LinkSettings.Current = links;
             OutreachSettings.Current = outreach;
             DesktopShareSheet.Clipboard = null;
-            MobileNotificationManager.LaunchIntentData = null;
             DesktopLanguage.Override = null;
-            GlobalDataLoadSaveMisc.KeepWindowShape = false;
         }
     }
 
@@ -91,7 +96,12 @@ public sealed class StartOptionsTests
         using var rig = new OutreachRig();
         using var configured = new Configured("--notification", number);
         // The boot scene's manager, with the data folder's scheduler as in the game.
-        rig.Add(() => new GameObject("MobileNotificationManager").AddComponent<MobileNotificationManager>());
+        rig.Add(() =>
+        {
+            var manager = new GameObject("MobileNotificationManager").AddComponent<MobileNotificationManager>();
+            manager.launchIntentData = configured.Context.OpenedFromNotification;
+            return manager;
+        });
         rig.T.Step(2);
         Assert.Equal([$"mobileNotification:mobile_notification={number}"], rig.Events);
     }

@@ -66,7 +66,6 @@ internal sealed class PanelScene : IDisposable
         var scene = new PanelScene();
         try
         {
-            Glass.InsideEditor = false;
             GlobalStaticVariables.ResetAll();
             scene.T.LoadScene("Panels Boot", _ => scene.BuildManagers());
             scene.T.Step(2);
