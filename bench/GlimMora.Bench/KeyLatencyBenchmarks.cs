@@ -47,12 +47,10 @@ public static class KeyLatencyBenchmarks
         try
         {
             using var host = new HeadlessHost(new HostOptions { DataFolder = dir, LogToConsole = false });
-            if (!SceneManager.IsRegistered(GameScene.Name))
-            {
-                SceneManager.Register(GameScene.Name, GameScene.Build);
-                LevelScenes.RegisterAll();
-            }
-            GameScene.Autoplay = false;
+            // Registered for every run: the level-run benchmark registers its own, with the autopilot.
+            var context = new GameContext();
+            SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, context));
+            if (LevelScenes.Registered.Count == 0) LevelScenes.RegisterAll();
             GlobalStaticVariables.ResetAll();
             var settings = new GameObject("GlobalDataLoadSaveMisc").AddComponent<GlobalDataLoadSaveMisc>();
             new GameObject("GlobalDataLoadSaveGame").AddComponent<GlobalDataLoadSaveGame>();

@@ -67,12 +67,10 @@ public static class LevelRunBenchmarks
         try
         {
             using var host = new HeadlessHost(new HostOptions { DataFolder = dir, LogToConsole = false });
-            if (!SceneManager.IsRegistered(GameScene.Name))
-            {
-                var context = new GameContext { Autoplay = true };
-                SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, context));
-                LevelScenes.RegisterAll();
-            }
+            // Registered for every run: the key-latency benchmark registers its own, without the autopilot.
+            var context = new GameContext { Autoplay = true };
+            SceneManager.Register(GameScene.Name, scene => GameScene.Build(scene, context));
+            if (LevelScenes.Registered.Count == 0) LevelScenes.RegisterAll();
             GlobalStaticVariables.ResetAll();
             StartManagers();
             var wallClock = Stopwatch.StartNew();
