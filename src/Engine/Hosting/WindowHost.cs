@@ -18,11 +18,18 @@ public sealed class WindowHost : GameHost
     (int W, int H)? pendingResize;
     bool firstFrameDrawn;
     string? sceneAwaitingFirstFrame;
+    readonly X11PointerTaps? pointerTaps;
+    // Clicks the window library lost (press and release between two of its polls), given out one a frame.
+    int pendingClicks;
+    bool clickHeldByUs;
+    long lastFrameStart;
 
     public WindowHost(HostOptions options, Func<IFrameRenderer?>? createRenderer = null) : base(options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Always-run keeps raylib from blocking inside a frame while minimised: the host does its own
+        // waiting between frames, where it can tell the game and leave the time away uncounted.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         var (w, h) = options.StartSize;
         // Without a display raylib carries on after GLFW fails and crashes the process.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
@@ -40,25 +47,40 @@ public sealed class WindowHost : GameHost
         if (Audio.Backend.RaylibAudioDevice.TryOpen() is { } device)
             Audio.AudioListener.SetDevice(device);
         Renderer = createRenderer?.Invoke();
+        pointerTaps = X11PointerTaps.TryOpen();
     }
 
     /// <summary>What draws each frame; null draws only a clear colour.</summary>
     public IFrameRenderer? Renderer { get; set; }
 
-    /// <summary>Runs until the window closes, the game quits or the time limit is reached.</summary>
+    /// <summary>
+    /// Runs until the window closes, the game quits or the time limit is reached. While the window
+    /// is minimised no frame runs: the host sleeps until the window system has news, and the first
+    /// frame back counts only its own time, so timers stand still while the player is away.
+    /// </summary>
     public void Run()
     {
+        lastFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (true)
         {
             if (Raylib.WindowShouldClose())
             {
+                // The window's close button ends the game as its Quit does.
                 Log.Info("window closed");
+                Application.Quit();
                 break;
             }
             ApplyFrameRate();
             ApplyResize();
             TrackFocus();
-            float dt = Raylib.GetFrameTime();
+            if (minimized)
+            {
+                WaitWhileMinimized();
+                continue;
+            }
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            float dt = (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastFrameStart, now).TotalSeconds;
+            lastFrameStart = now;
             if (Time.FrameCount == 0) dt = 1f / 60f;
             RunFrame(dt);
             Audio.AudioListener.Device.Update();
@@ -70,11 +92,32 @@ public sealed class WindowHost : GameHost
         }
     }
 
+    void WaitWhileMinimized()
+    {
+        Raylib.EnableEventWaiting();
+        try
+        {
+            while (Raylib.IsWindowMinimized() && !Raylib.WindowShouldClose())
+                Raylib.PollInputEvents();
+        }
+        finally
+        {
+            Raylib.DisableEventWaiting();
+        }
+        // Whatever was pressed while away does not count, and the time away is not a frame's time.
+        pointerTaps?.TakeCompletedClicks();
+        pendingClicks = 0;
+        lastFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
     protected override void PollInput()
     {
         foreach (var (rl, key) in KeyMap)
             if (Raylib.IsKeyDown(rl)) Input.SetKeyHeld(key);
-        Input.SetMouse(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left),
+        // A key pressed and released between two polls is only in the press queue: it is held for this frame.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (KeyCodeOf((KeyboardKey)k) is { } tapped) Input.SetKeyHeld(tapped);
+        Input.SetMouse(Raylib.GetMousePosition(), PrimaryButtonDown(),
             Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle));
         Input.MouseScroll = Raylib.GetMouseWheelMove();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -92,6 +135,38 @@ public sealed class WindowHost : GameHost
         {
             Input.SetGamepadStick(Vector2.Zero);
         }
+    }
+
+    /// <summary>
+    /// The left button as the game sees it: the window library's state, plus a press held for one
+    /// frame for each click it lost, so that a quick click is a press in one frame and a release in the next.
+    /// </summary>
+    bool PrimaryButtonDown()
+    {
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool changed = Raylib.IsMouseButtonPressed(MouseButton.Left) || Raylib.IsMouseButtonReleased(MouseButton.Left);
+        int completed = pointerTaps?.TakeCompletedClicks() ?? 0;
+        // A click the library saw shows as a change or a held button; one it missed shows as nothing.
+        if (completed > 0 && !down && !changed && Raylib.IsCursorOnScreen()) pendingClicks += completed;
+        if (clickHeldByUs)
+        {
+            clickHeldByUs = false;
+            return down;
+        }
+        if (pendingClicks > 0 && !down && !changed)
+        {
+            pendingClicks--;
+            clickHeldByUs = true;
+            return true;
+        }
+        return down;
+    }
+
+    static KeyCode? KeyCodeOf(KeyboardKey key)
+    {
+        foreach (var (rl, code) in KeyMap)
+            if (rl == key) return code;
+        return null;
     }
 
     protected override void Render()
@@ -132,6 +207,7 @@ public sealed class WindowHost : GameHost
         SceneManager.SceneLoaded -= OnSceneLoaded;
         Renderer?.Dispose();
         Renderer = null;
+        pointerTaps?.Dispose();
         Audio.AudioListener.SetDevice(new Audio.NullAudioDevice());
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
@@ -183,6 +259,8 @@ public sealed class WindowHost : GameHost
         if (nowMinimized != minimized)
         {
             minimized = nowMinimized;
+            // Checks outside the game read these lines: the game clock must not move in between.
+            Log.Info(FormattableString.Invariant($"window {(minimized ? "minimised" : "restored")} at {Time.GameTime:0.000} s of game time"));
             EngineLoop.SendPause(minimized);
             // No frames run while minimised, so nothing would end a looping sound.
             Audio.AudioListener.Paused = minimized;

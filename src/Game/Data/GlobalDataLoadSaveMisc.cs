@@ -119,6 +119,13 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
             instance = null;
     }
 
+    // Quit and the window's close button both end here: what the player changed is on disk before the process ends.
+    protected internal override void OnApplicationQuit()
+    {
+        if (instance == this)
+            SaveDataMisc();
+    }
+
     /// <summary>Sets <see cref="fullPath"/> to the data folder's file for <paramref name="fileIdx"/> (always 0); empty while no data folder is known.</summary>
     public void SetFullPath(int fileIdx) => fullPath = SaveFileIo.PathFor(filename, fileIdx, fileExtension);
 

@@ -34,11 +34,56 @@ public sealed class XServer : IDisposable
     static extern int kill(int pid, int signal);
 
     readonly Process? process;
+    Process? windowManager;
 
     XServer(string display, Process? process)
     {
         Display = display;
         this.process = process;
+    }
+
+    /// <summary>
+    /// A fresh Xvfb of its own (whatever display is set) with the openbox window manager on it, for
+    /// what only a window manager does (minimising, the close button); null when either is missing.
+    /// </summary>
+    public static XServer? AcquireWithWindowManager()
+    {
+        string? openbox = FindOnPath("openbox");
+        if (openbox is null) return null;
+        string? saved = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        XServer? x;
+        try { x = Acquire(); }
+        finally { Environment.SetEnvironmentVariable("DISPLAY", saved); }
+        if (x is null) return null;
+        var psi = new ProcessStartInfo(openbox) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        psi.Environment["DISPLAY"] = x.Display;
+        x.windowManager = Process.Start(psi);
+        // The manager takes over the root window within a moment; windows opened before it are not managed.
+        for (int i = 0; i < 50 && !int.TryParse(Run("xdotool", x.Display, "get_num_desktops").Trim(), out _); i++)
+            Thread.Sleep(100);
+        return x;
+    }
+
+    /// <summary>Runs a small X tool (xdotool) on this display and returns its output.</summary>
+    public string Tool(string tool, params string[] args) => Run(tool, Display, args);
+
+    static string Run(string tool, string display, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        try
+        {
+            using var p = Process.Start(psi)!;
+            string output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+            p.WaitForExit(10_000);
+            return output;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return "";
+        }
     }
 
     public string Display { get; }
@@ -134,6 +179,11 @@ public sealed class XServer : IDisposable
 
     public void Dispose()
     {
+        if (windowManager is { } wm)
+        {
+            if (!wm.HasExited) wm.Kill();
+            wm.Dispose();
+        }
         if (process is null) return;
         try
         {

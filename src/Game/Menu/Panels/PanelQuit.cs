@@ -3,8 +3,8 @@ using GlimMora.Engine;
 namespace GlimMora.Menu.Panels;
 
 /// <summary>
-/// The quit panel: its quit button does not end the game, it sends it to the background (on the
-/// desktop the window is minimised); when the player comes back the menu is there again.
+/// The quit panel: its quit button ends the game (the saves are written as the process shuts
+/// down, the same as when the window is closed); Stay, or Escape, closes the panel.
 /// </summary>
 public sealed class PanelQuit : Behaviour
 {
@@ -30,13 +30,6 @@ public sealed class PanelQuit : Behaviour
         PanelKit.Click();
         PanelKit.Analytics?.ButtonQuitPanelQuit(PanelKit.LevelIdx);
         buttonsClicked = true;
-        DesktopWindow.MoveTaskToBack();
-    }
-
-    protected internal override void OnApplicationPause(bool paused)
-    {
-        if (!paused || !buttonsClicked || !GameObject.ActiveInHierarchy) return;
-        levelManagerReference?.ShowMainUI();
-        GameObject.SetActive(false);
+        Application.Quit();
     }
 }

@@ -66,25 +66,23 @@ public sealed class PopUpPanelsTests
     }
 
     [Fact]
-    public void QuitButton_MinimisesTheWindow_AndTheMenuIsBackWhenThePlayerReturns()
+    public void QuitButton_SendsItsEventThenEndsTheGame_WithoutMinimising()
     {
         using var p = PanelScene.Start();
         int minimised = 0;
         DesktopWindow.Minimize = () => minimised++;
         p.Show(p.Panels.Quit);
 
-        // Leaving the window without the quit button keeps the panel.
+        // Leaving the window without the quit button keeps the panel and the game.
         EngineLoop.SendPause(true);
         EngineLoop.SendPause(false);
         Assert.True(p.Panels.Quit.GameObject.ActiveSelf);
+        Assert.False(Application.QuitRequested);
 
         p.Ui.Click("PanelsCanvas/PanelQuit/Frame/Card/Buttons/ButtonQuit");
-        Assert.Equal(1, minimised);
         Assert.Contains("buttonQuitPanelQuit actual_level_idx=1", p.Analytics.Events);
-        Assert.True(p.Panels.Quit.GameObject.ActiveSelf);
-
-        EngineLoop.SendPause(true);
-        Assert.False(p.Panels.Quit.GameObject.ActiveSelf);
-        Assert.Equal(1, p.Menu.Shown);
+        Assert.True(Application.QuitRequested);
+        Assert.Equal(0, minimised);
+        DesktopWindow.Minimize = null;
     }
 }
