@@ -39,6 +39,8 @@ public sealed class GameContr : Behaviour
     public bool backButtonKeyCodeEscapeOnce = true;
     public Transform[] characterSelectionTransforms = [];
     public GameObject? takeScreenshotObj;
+    /// <summary>Says how a run was lost; not part of the authored run, so it may be missing.</summary>
+    public GlimMora.LevelPlay.Hud.LossBanner? lossBannerRef;
     public float hardExitAfterXSeconds = 6f;
     public bool hardExitActive;
     public float customLevelTimerMax = 120f;
@@ -177,6 +179,9 @@ public sealed class GameContr : Behaviour
     }
 
     /// <summary>Hides the controls and stops the clock.</summary>
+    /// <summary>The ball fell out of the level: says so while the run fades out.</summary>
+    public void ShowFellOut() => lossBannerRef?.Show(Hud.LossBanner.FellOutText);
+
     public void TimerStop()
     {
         gameManagerContrRef?.HideObjects();
@@ -186,6 +191,7 @@ public sealed class GameContr : Behaviour
     /// <summary>The timer reached the limit: settle the ball and leave.</summary>
     public void TimeIsOver()
     {
+        lossBannerRef?.Show(Hud.LossBanner.TimeOverText);
         gameManagerContrRef?.HideObjects();
         if (playerRef is not null)
         {

@@ -169,6 +169,7 @@ public sealed class Player : Behaviour, ICollisionHandler
         if (gameControllerRef is not null)
         {
             gameControllerRef.TimerStop();
+            gameControllerRef.ShowFellOut();
             gameControllerRef.StartCoroutine(gameControllerRef.LoadNextScene("LevelSelect", 1f));
         }
         if (IsAlive(Glass.instance))

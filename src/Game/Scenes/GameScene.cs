@@ -96,7 +96,7 @@ public static class GameScene
         var frame = MenuUi.Fill(SafeFrameName, hud.Transform);
         var safeArea = frame.GameObject.AddComponent<Menu.Panels.SafeArea>();
         safeArea.safeAreaRectTransform = frame;
-        var (joystick, tiltMeter) = HudBuilder.Build(frame.GameObject, gameManager);
+        var (joystick, tiltMeter, steeringHint) = HudBuilder.Build(frame.GameObject, gameManager);
         // The desktop's tilt comes from the keys (or a gamepad) through a virtual accelerometer.
         VirtualAccelerometer.Ensure();
         if (context.Autoplay) tiltMeter.readAccelerometer = false;
@@ -107,9 +107,19 @@ public static class GameScene
         overlay.wordText = Label(readySetGo.Transform, "Word", "", 96, new Vector2(0.5f, 0.55f), new Vector2(520f, 160f), TextAnchor.MiddleCenter);
         overlay.wordText.FontStyle = FontStyle.Bold;
         overlay.wordText.Color = new Color(1f, 0.97f, 0.85f);
+        overlay.wordText.GameObject.AddComponent<TextOutline>().Width = 4f;
         overlay.wordText.GameObject.AddComponent<ScalePulse>();
         overlay.secondsToRelease = gameContr.readySetGoFinishedAfterXSeconds;
         readySetGo.SetActive(false);
+
+        // Above the HUD, below the fader: the words stay readable while the run fades out.
+        var lossCanvas = NewCanvas("LossBanner", 20);
+        var lossBanner = lossCanvas.AddComponent<LossBanner>();
+        lossBanner.wordText = Label(lossCanvas.Transform, "Word", "", 76, new Vector2(0.5f, 0.68f), new Vector2(900f, 140f), TextAnchor.MiddleCenter);
+        lossBanner.wordText.FontStyle = FontStyle.Bold;
+        lossBanner.wordText.Color = new Color(1f, 0.86f, 0.42f);
+        lossBanner.wordText.GameObject.AddComponent<TextOutline>().Width = 4f;
+        lossBanner.wordText.GameObject.SetActive(false);
 
         var card = ScreenshotCardBuilder.Build(gameManager, timer, camera);
 
@@ -120,6 +130,7 @@ public static class GameScene
         timer.gameControllerRef = gameContr;
 
         player.gameControllerRef = gameContr;
+        steeringHint.playerRef = player;
         player.controlJoystickRef = joystick;
         player.tiltMeterRef = tiltMeter;
         player.pivotPlayerHelperTransform = pivotHelper.Transform;
@@ -139,6 +150,7 @@ public static class GameScene
         gameContr.confettiObj = confetti;
         gameContr.characterSelectionTransforms = riders;
         gameContr.takeScreenshotObj = card;
+        gameContr.lossBannerRef = lossBanner;
 
         if (context.Autoplay)
         {

@@ -4,6 +4,7 @@ using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.LevelPlay;
 using GlimMora.LevelPlay.Levels;
+using GlimMora.LevelPlay.Hud;
 using GlimMora.Scenes;
 using GlimMora.Tests.Data;
 using GlimMora.Tests.Support;
@@ -140,6 +141,7 @@ public class LevelRunTests
         Assert.True(run.Player.slowDownRigidbody);
         Assert.Single(run.Sounds, s => s == "countdownfinished");
         Assert.Equal(Quaternion.Identity, run.Stage.Rotation);
+        Assert.Equal(LossBanner.TimeOverText, run.Contr.lossBannerRef!.Shown);
 
         Assert.True(run.T.RunUntil(() => !run.Player.playerActive, 600));
         Assert.Contains("tio", run.Sounds);
@@ -180,6 +182,7 @@ public class LevelRunTests
 
         Assert.True(run.T.RunUntil(() => !run.Player.fallOutCheckOnce, 600));
         float fellAt = (float)Time.GameTime;
+        Assert.Equal(LossBanner.FellOutText, run.Contr.lossBannerRef!.Shown);
         Assert.False(run.Timer.timerActive);
         Assert.False(run.Hud.controlJoystickObj!.ActiveSelf);
         Assert.True(run.Player.playerActive);

@@ -156,6 +156,8 @@ public sealed partial class UiRenderer
         float ps = map.PixelScale(rect);
         if (ps <= 1e-6f) return;
         var glyphs = layout.Glyphs;
+        if (text.GameObject.GetComponent<TextOutline>() is { IsActiveAndEnabled: true } outline && outline.Width > 0f)
+            DrawOutline(text, outline, glyphs, item, rect, ps, map);
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
@@ -173,7 +175,28 @@ public sealed partial class UiRenderer
         }
     }
 
-    void DrawGlyph(in LayoutGlyph g, UiRect rect, float ps, in Mapper map, RL.Color color, float dx)
+    /// <summary>The rim: every glyph drawn in the outline colour, shifted around a circle, beneath the text.</summary>
+    void DrawOutline(Text text, TextOutline outline, IReadOnlyList<LayoutGlyph> glyphs, in UiDrawItem item, UiRect rect, float ps, in Mapper map)
+    {
+        float textAlpha = Faded(text.EffectiveColor, item.Alpha).A;
+        var color = outline.Color;
+        var rl = ToRl(new Rendering.Color(color.R, color.G, color.B, color.A * textAlpha));
+        if (rl.A == 0) return;
+        float w = outline.Width;
+        for (int d = 0; d < 8; d++)
+        {
+            float angle = d * MathF.PI / 4f;
+            float dx = MathF.Cos(angle) * w, dy = MathF.Sin(angle) * w;
+            for (int i = 0; i < glyphs.Count; i++)
+            {
+                var g = glyphs[i];
+                DrawGlyph(g, rect, ps, map, rl, dx, dy);
+                if (g.Bold) DrawGlyph(g, rect, ps, map, rl, dx + MathF.Max(1f, g.Size * ps * 0.045f) / ps, dy);
+            }
+        }
+    }
+
+    void DrawGlyph(in LayoutGlyph g, UiRect rect, float ps, in Mapper map, RL.Color color, float dx, float dy = 0f)
     {
         if (g.Face is { } face && atlases.TryGetValue((face, AtlasSizeFor(face.RasterHeightForEm(g.Size * ps))), out var atlas)
             && atlas.Loaded && atlas.Glyphs.TryGetValue(g.Glyph, out var glyph))
@@ -186,7 +209,7 @@ public sealed partial class UiRenderer
             float k = face.RasterHeightForEm(g.Size) / atlas.PixelHeight;
             float lineTop = g.Baseline - face.AscentEm * g.Size;
             float x = rect.X + g.X + dx + (glyph.OffsetX - pad) * k;
-            float yTop = rect.YMax - (lineTop + (glyph.OffsetY - pad) * k);
+            float yTop = rect.YMax - (lineTop + (glyph.OffsetY - pad) * k) + dy;
             float w = (glyph.Width + 2f * pad) * k, h = (glyph.Height + 2f * pad) * k;
             float tw = atlas.Texture.Width, th = atlas.Texture.Height;
             var uv0 = new Vector2((glyph.X - pad) / tw, (glyph.Y - pad) / th);

@@ -13,7 +13,7 @@ namespace GlimMora.LevelPlay.Hud;
 /// <summary>
 /// Builds the in-level HUD's parts on the game scene's HUD canvas (layout units of a 540×960 tall
 /// or 960×540 wide window): the joystick's touch area under everything, the tilt meter, the swipe
-/// hint, the gem counter, the back button and the guided run's control selector; and the confetti.
+/// hint, the steering hint, the gem counter, the back button and the guided run's control selector; and the confetti.
 /// </summary>
 public static class HudBuilder
 {
@@ -27,7 +27,7 @@ public static class HudBuilder
     static readonly Color GemBlue = new(0.38f, 0.9f, 1f);
 
     /// <summary>What the game scene wires to the ball and the level controller.</summary>
-    public readonly record struct Parts(ControlJoystick Joystick, TiltMeter TiltMeter);
+    public readonly record struct Parts(ControlJoystick Joystick, TiltMeter TiltMeter, SteeringHint SteeringHint);
 
     /// <summary>
     /// Builds the HUD under <paramref name="hud"/> and wires <paramref name="gameManager"/> to it. Call
@@ -39,6 +39,8 @@ public static class HudBuilder
         var joystick = BuildJoystick(hud.Transform);
         var (tiltMeter, meterPanel) = BuildTiltMeter(hud.Transform, layout);
         var swipe = BuildSwipeHint(hud.Transform, layout);
+        var steeringHint = BuildSteeringHint(hud.Transform, layout);
+        steeringHint.instructionSwipeObj = swipe;
         var (counter, pulse) = BuildGemCounter(hud.Transform, layout);
         BuildBackButton(hud.Transform, layout, gameManager);
         var (selector, grid, tiltButton, notice) = BuildSelector(hud.Transform, layout, gameManager);
@@ -54,7 +56,7 @@ public static class HudBuilder
         gameManager.buttonsGridSelectionReference1 = grid;
         gameManager.buttonControlSelectTiltMeter = tiltButton;
         gameManager.accelerometerNotSupportedObj = notice;
-        return new Parts(joystick, tiltMeter);
+        return new Parts(joystick, tiltMeter, steeringHint);
     }
 
     /// <summary>The win's confetti, raining from the top centre of <paramref name="camera"/>'s view; inactive until a win.</summary>
@@ -187,6 +189,24 @@ public static class HudBuilder
         var text = Label(pill.Transform, "Text", "DRAG TO ROLL", 24, new Vector2(236f, 44f));
         text.FontStyle = FontStyle.Bold;
         return root;
+    }
+
+    static SteeringHint BuildSteeringHint(Transform hud, HudLayout layout)
+    {
+        var root = new GameObject("SteeringHint", hud);
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = Vector2.Zero;
+        layout.Add(rect,
+            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 250f)),
+            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 190f)));
+        var hint = root.AddComponent<SteeringHint>();
+        var pill = Box(root.Transform, "Pill", new Vector2(420f, 76f), Panel, 26f);
+        var text = Label(pill.Transform, "Text", SteeringHint.KeysText, 24, new Vector2(410f, 72f));
+        text.FontStyle = FontStyle.Bold;
+        text.LineSpacing = 0.95f;
+        hint.hintObj = pill.GameObject;
+        hint.hintText = text;
+        return hint;
     }
 
     static (Text Counter, Animator Pulse) BuildGemCounter(Transform hud, HudLayout layout)

@@ -27,6 +27,33 @@ public class HudTests
         return LevelRun.Start(level, new LevelRun.Options { FirstGameStart = guided, Scheme = scheme, NoAccelerometer = !accelerometer });
     }
 
+    [Theory]
+    [InlineData(InputSystemEnum.TiltMeter, SteeringHint.KeysText)]
+    [InlineData(InputSystemEnum.Joystick, SteeringHint.DragText)]
+    public void SteeringHint_ShowsTheSchemesKeys_UntilTheFirstInput_AndAgainAfterFiveIdleSeconds(InputSystemEnum scheme, string words)
+    {
+        using var run = Start(guided: false, scheme);
+        var hint = EngineObject.FindObjectOfType<SteeringHint>()!;
+        // The joystick scheme's swipe hint says the same on the first level of a run; it goes at the first touch.
+        run.Hud.instructionSwipeObj!.SetActive(false);
+        run.T.Step();
+        Assert.True(hint.Showing, "shown through the countdown");
+        Assert.Equal(words, hint.hintText!.Content);
+        run.RunUntilReleased();
+        run.T.Host.RunSeconds(2f);
+        Assert.True(hint.Showing, "still shown while nothing was pressed");
+
+        Input.SimulateKey(KeyCode.W, true);
+        try { run.T.Step(3); }
+        finally { Input.SimulateKey(KeyCode.W, false); }
+        Assert.False(hint.Showing);
+        run.T.Host.RunSeconds(4.5f);
+        Assert.False(hint.Showing);
+        run.T.Host.RunSeconds(1f);
+        Assert.True(hint.Showing, "back after five seconds without input");
+        Assert.Equal(SteeringHint.KeysText + "\n" + SteeringHint.StickText, SteeringHint.TextFor(InputSystemEnum.TiltMeter, gamepad: true));
+    }
+
     [Fact]
     public void BackButton_LeavesForLevelSelect_AndASecondPressOnlyClicks()
     {
