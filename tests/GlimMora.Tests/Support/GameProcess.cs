@@ -134,39 +134,6 @@ public sealed class XServer : IDisposable
         }
     }
 
-    // A server killed outright leaves its lock and socket behind; a display is taken only while the
-    // process its lock names is alive, or else a few aborted runs would use up every number.
-    static bool DisplayIsFree(int n)
-    {
-        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
-        if (File.Exists(lockFile))
-        {
-            if (!int.TryParse(ReadOrEmpty(lockFile).Trim(), out int pid) || pid <= 0 || IsAlive(pid)) return false;
-            TryDelete(lockFile);
-            TryDelete(socket);
-        }
-        return !File.Exists(socket);
-    }
-
-    static bool IsAlive(int pid) => Directory.Exists($"/proc/{pid}");
-
-    static string ReadOrEmpty(string path)
-    {
-        try { return File.ReadAllText(path); }
-        catch (IOException) { return ""; }
-        catch (UnauthorizedAccessException) { return ""; }
-    }
-
-    static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
-    static extern int SendSignal(int pid, int signal);
-
     static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
