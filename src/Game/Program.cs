@@ -88,11 +88,8 @@ public static class Program
                     if (registering is not null && !TryChooseStartScene(cl, context, registering, out startScene)) return 2;
                     using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions, cl.StoreOptions);
                     GameSetup.Configure(cl, context, services);
-                    // The engine has no call to minimise its window yet; the menu's Back key needs one.
-                    DesktopWindow.Minimize = Raylib_cs.Raylib.MinimizeWindow;
                     host.StartScene(startScene);
                     host.Run();
-                    DesktopWindow.Minimize = null;
                 }
             }
         }

@@ -41,6 +41,9 @@ public static class Application
         QuitRequested = true;
     }
 
+    /// <summary>The window's services (minimise, clipboard) while a window host runs; null without a window.</summary>
+    public static Services.IWindowServices? Window { get; internal set; }
+
     /// <summary>Opens a link in the system's handler; set by the platform layer, refused (false) until then.</summary>
     public static Func<string, bool> UrlOpener { get; set; } = url =>
     {

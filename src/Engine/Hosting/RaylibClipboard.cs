@@ -7,7 +7,7 @@ namespace GlimMora.Engine.Hosting;
 /// The window's clipboard through raylib. It needs the open window (the clipboard belongs to it
 /// on X11), so it refuses while none is open, as on the headless host.
 /// </summary>
-public sealed class RaylibClipboard : IClipboard
+internal sealed class RaylibClipboard : IClipboard
 {
     /// <inheritdoc />
     public bool SetText(string text)

@@ -1,3 +1,4 @@
+using GlimMora.Engine.Services;
 using System.Numerics;
 using Raylib_cs;
 
@@ -8,7 +9,7 @@ namespace GlimMora.Engine.Hosting;
 /// and minimise events, drawing through an <see cref="IFrameRenderer"/>, and an optional PNG of the
 /// last frame written just before quitting.
 /// </summary>
-public sealed class WindowHost : GameHost
+public sealed class WindowHost : GameHost, IWindowServices
 {
     static readonly (KeyboardKey Raylib, KeyCode Key)[] KeyMap = BuildKeyMap();
 
@@ -48,7 +49,14 @@ public sealed class WindowHost : GameHost
             Audio.AudioListener.SetDevice(device);
         Renderer = createRenderer?.Invoke();
         pointerTaps = X11PointerTaps.TryOpen();
+        Application.Window = this;
     }
+
+    /// <inheritdoc />
+    public void Minimize() => Raylib.MinimizeWindow();
+
+    /// <inheritdoc />
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
 
     /// <summary>What draws each frame; null draws only a clear colour.</summary>
     public IFrameRenderer? Renderer { get; set; }
@@ -203,6 +211,7 @@ public sealed class WindowHost : GameHost
 
     protected override void DisposeHost()
     {
+        if (Application.Window == this) Application.Window = null;
         Screen.OrientationRequested -= OnOrientationRequested;
         SceneManager.SceneLoaded -= OnSceneLoaded;
         Renderer?.Dispose();

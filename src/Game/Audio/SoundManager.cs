@@ -58,7 +58,7 @@ public sealed class SoundManager : Behaviour
     /// <summary>Raised for every effect asked for while sound is on (name, volume, pitch), whether or not it can play; tests and tools listen here.</summary>
     public event Action<string, float, float>? Requested;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -109,7 +109,7 @@ public sealed class SoundManager : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!IsAlive(GlobalDataLoadSaveMisc.instance)) return;
         ApplyVolume(GlobalDataLoadSaveMisc.instance!.m_soundVolume);
@@ -137,7 +137,7 @@ public sealed class SoundManager : Behaviour
         AudioListener.Volume = MasterGain(volume);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

@@ -56,7 +56,7 @@ public static class BrowserPreviewBench
         bool pressed, previewReady;
         double idleSince = -1;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (pressed)
             {

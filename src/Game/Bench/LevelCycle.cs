@@ -102,9 +102,9 @@ public sealed class LevelCycle : Behaviour
         return all;
     }
 
-    protected internal override void OnEnable() => SceneManager.SceneLoaded += OnSceneLoaded;
+    protected override void OnEnable() => SceneManager.SceneLoaded += OnSceneLoaded;
 
-    protected internal override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
+    protected override void OnDisable() => SceneManager.SceneLoaded -= OnSceneLoaded;
 
     // Searching the scenes for the ball only once its scene is there keeps the loading frames light.
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)
@@ -112,7 +112,7 @@ public sealed class LevelCycle : Behaviour
         if (scene.Name == GameScene.Name) gameSceneLoaded = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         switch (State)
         {

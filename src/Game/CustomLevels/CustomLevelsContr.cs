@@ -86,7 +86,7 @@ public sealed class CustomLevelsContr : Behaviour
     /// <summary>True while the list is rebuilt or a play request is checked.</summary>
     public bool IsBusy => block;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         screenFaderReference?.SetObjectActiveToTrue();
         if (step2 <= 0)
@@ -106,9 +106,9 @@ public sealed class CustomLevelsContr : Behaviour
         screenFaderReference?.ScreenFadeIn1();
     }
 
-    protected internal override void Start() => Screen.SleepTimeout = Screen.SystemSetting;
+    protected override void Start() => Screen.SleepTimeout = Screen.SystemSetting;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Application.TargetFrameRate = 60;
         // Escape closes what is open in front first; only with nothing open does it leave the scene.
@@ -132,7 +132,7 @@ public sealed class CustomLevelsContr : Behaviour
     }
 
     // The player may have copied files in while the window was away.
-    protected internal override void OnApplicationFocus(bool focused)
+    protected override void OnApplicationFocus(bool focused)
     {
         if (focused)
             RefreshFileEntries();

@@ -15,7 +15,7 @@ public sealed class CustomLevelsManager : Behaviour
     /// <summary>The scene's links component; it opens the help page, whose address is a link setting.</summary>
     public ExternalLinks? externalLinksReference;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(AdManager.instance))
             AdManager.instance!.HideAllBanners();

@@ -42,7 +42,7 @@ public sealed class CounterGame : Behaviour
     /// <summary>The name of the active scene as last reported.</summary>
     internal string NextSceneName => nextSceneName;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -53,21 +53,21 @@ public sealed class CounterGame : Behaviour
         DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         SceneManager.ActiveSceneChanged += OnActiveSceneChanged;
         nextSceneName = SceneManager.ActiveScene.Name;
         ClampValues();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
         if (instance == this)
             instance = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // The play scene stays active through loading, count-down and end screens; menus, the ad
         // board and the custom level browser are other scenes and are not counted.

@@ -28,7 +28,7 @@ public sealed class DataNotice : Behaviour
     /// <summary>Makes sure a notice watches for data-folder messages.</summary>
     public static DataNotice Ensure() => Current ?? Create();
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!showing && DataNotices.HasPending)
             StartCoroutine(Show(string.Join("\n", DataNotices.TakePending())));
@@ -85,7 +85,7 @@ public sealed class DataNotice : Behaviour
         return notice;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

@@ -67,7 +67,7 @@ public sealed class GlobalDataGameManager : Behaviour
             ? GlobalDataLoadSaveMisc.instance!
             : throw new InvalidOperationException("no settings owner (GlobalDataLoadSaveMisc) is alive; it belongs in the boot scene");
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -91,7 +91,7 @@ public sealed class GlobalDataGameManager : Behaviour
     }
 
     // Runs after every component of the boot scene was created, so the best-time file is loaded.
-    protected internal override void Start()
+    protected override void Start()
     {
         if (idxLevelNames.Count < totalLevelsAvailable)
             totalLevelsAvailable = idxLevelNames.Count;
@@ -100,7 +100,7 @@ public sealed class GlobalDataGameManager : Behaviour
         globalDataGameManagerReady = true;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
             instance = null;

@@ -23,7 +23,7 @@ public sealed class GlobalDataLoadSaveGame : Behaviour
     /// <summary>Level scene name (exact, case-sensitive) → best time in seconds, lower is better; only levels won at least once.</summary>
     public Dictionary<string, float> m_playerBestTimes = new();
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -36,16 +36,16 @@ public sealed class GlobalDataLoadSaveGame : Behaviour
         LoadDataGame();
     }
 
-    protected internal override void Start() => globalDataLoadSaveGameReady = true;
+    protected override void Start() => globalDataLoadSaveGameReady = true;
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
             instance = null;
     }
 
     // Quit and the window's close button both end here: what the player changed is on disk before the process ends.
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         if (instance == this)
             SaveDataGame();

@@ -70,7 +70,7 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
 
     public GlobalDataLoadSaveMisc() => SettingsTable.ApplyDefaults(this);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -105,7 +105,7 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // Whatever the owners found wrong with the data folder is said once on screen.
         DataNotice.Ensure();
@@ -113,14 +113,14 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
         globalDataLoadSaveMiscReady = true;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
             instance = null;
     }
 
     // Quit and the window's close button both end here: what the player changed is on disk before the process ends.
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         if (instance == this)
             SaveDataMisc();

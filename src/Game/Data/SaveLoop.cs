@@ -81,7 +81,7 @@ public static class SaveLoop
     {
         int generation;
 
-        protected internal override void Start()
+        protected override void Start()
         {
             var settings = GlobalDataLoadSaveMisc.instance!;
             var bestTimes = GlobalDataLoadSaveGame.instance!;
@@ -91,7 +91,7 @@ public static class SaveLoop
             Console.WriteLine($"loaded {loadedSettings} {loadedBestTimes}");
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             generation++;
             var settings = GlobalDataLoadSaveMisc.instance!;

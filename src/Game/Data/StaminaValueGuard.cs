@@ -20,7 +20,7 @@ public sealed class StaminaValueGuard : Behaviour
     uint check;
     bool holdsValue;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -31,7 +31,7 @@ public sealed class StaminaValueGuard : Behaviour
         DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
             instance = null;

@@ -31,7 +31,7 @@ public sealed class AnimatorPlay : Behaviour
     public static AnimatorController CreateBaseController() =>
         new AnimatorController().AddState(EmptyAnimation, new KeyframeClip(EmptyAnimation, 1f, loop: true));
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         animator = GetComponent<Animator>();
         if (animator?.Controller is null)

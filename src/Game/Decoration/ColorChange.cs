@@ -26,7 +26,7 @@ public sealed class ColorChange : Behaviour
     /// <summary>The colour shown this frame.</summary>
     public Color CurrentColor { get; private set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (colors is { Length: > 0 })
         {
@@ -34,7 +34,7 @@ public sealed class ColorChange : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // An empty list has nothing to fade to, and would divide by zero below.
         if (colors is not { Length: > 0 })

@@ -8,7 +8,7 @@ public sealed class DeactivateObjectOnAwake : Behaviour
     /// <summary>Whether to hide the object.</summary>
     public bool deactivateObjectOnAwake;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (deactivateObjectOnAwake)
         {

@@ -27,7 +27,7 @@ public sealed class DoMoveTo : Behaviour
     /// <summary>The running move, once started.</summary>
     public Tween? Tween { get; private set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!LocalAxis.TryParse(axis, out var a))
         {
@@ -41,5 +41,5 @@ public sealed class DoMoveTo : Behaviour
             .SetUpdate(MoverClock.For(GameObject));
     }
 
-    protected internal override void OnDestroy() => Tween?.Kill();
+    protected override void OnDestroy() => Tween?.Kill();
 }

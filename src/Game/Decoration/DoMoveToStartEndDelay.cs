@@ -55,7 +55,7 @@ public sealed class DoMoveToStartEndDelay : Behaviour
     /// <summary>The move under way, or null during a pause.</summary>
     public Tween? Tween { get; private set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!LocalAxis.TryParse(axis, out movedAxis))
         {
@@ -73,7 +73,7 @@ public sealed class DoMoveToStartEndDelay : Behaviour
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         move1?.Kill();
         move2?.Kill();

@@ -24,7 +24,7 @@ public sealed class DoRotateBy : Behaviour
     /// <summary>The running turn, once started.</summary>
     public Tween? Tween { get; private set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!LocalAxis.TryParse(axis, out var a))
         {
@@ -42,5 +42,5 @@ public sealed class DoRotateBy : Behaviour
             .SetUpdate(MoverClock.For(GameObject));
     }
 
-    protected internal override void OnDestroy() => Tween?.Kill();
+    protected override void OnDestroy() => Tween?.Kill();
 }

@@ -15,7 +15,7 @@ public sealed class MaterialsSetTextureAndColor : Behaviour
     /// <summary>Colour i goes to material i.</summary>
     public Color[]? m_colorSet;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (m_materialSet is not { Length: > 0 } materials || m_textureSet is not { } textures || m_colorSet is not { } colours)
         {

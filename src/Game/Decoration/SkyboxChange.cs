@@ -9,5 +9,5 @@ public sealed class SkyboxChange : Behaviour
     /// <summary>The sky shown; null shows none.</summary>
     public Sky? skyboxMat;
 
-    protected internal override void Awake() => RenderSettings.Sky = skyboxMat;
+    protected override void Awake() => RenderSettings.Sky = skyboxMat;
 }

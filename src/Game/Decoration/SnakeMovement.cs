@@ -61,7 +61,7 @@ public sealed class SnakeMovement : Behaviour
     /// <summary>The path's step directions in order ("z", "-x", ...).</summary>
     public IReadOnlyList<string> StepDirections => moveInLocalAxisString;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (snakePartsParentTransform is not null)
         {
@@ -86,7 +86,7 @@ public sealed class SnakeMovement : Behaviour
         snakePartsParentTransform = parts;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var parts = snakePartsParentTransform;
         if (once)

@@ -48,7 +48,7 @@ public sealed class ControlJoystick : Behaviour, IPointerDownHandler, IDragHandl
     /// <summary>The touch area: this component's own rectangle.</summary>
     public RectTransform TouchArea => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         InputDirection = Vector3.Zero;
         KeepRingShape();
@@ -57,7 +57,7 @@ public sealed class ControlJoystick : Behaviour, IPointerDownHandler, IDragHandl
     /// <summary>The keys or the stick are steering (no pointer holds the joystick).</summary>
     public bool KeysHeld => keysHeld;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (pointerHeld) return;
         var steer = SteeringKeys.Direction;
@@ -115,7 +115,7 @@ public sealed class ControlJoystick : Behaviour, IPointerDownHandler, IDragHandl
 
     public void OnPointerUp(PointerEventData eventData) => JoystickRelease();
 
-    protected internal override void OnDisable() => JoystickRelease();
+    protected override void OnDisable() => JoystickRelease();
 
     // Taken once, before the first frame or at the first touch if that comes earlier.
     void KeepRingShape()

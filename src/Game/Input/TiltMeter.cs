@@ -53,7 +53,7 @@ public sealed class TiltMeter : Behaviour, IInputDirectionSource, ITiltMeterCont
     /// <summary>The smoothed calibrated reading (x and z are used).</summary>
     public Vector3 LastTiltMeterValues => lastTiltMeterValues;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         accelerometerSupported = Input.AccelerometerAvailable;
         InputDirection = Vector3.Zero;
@@ -76,7 +76,7 @@ public sealed class TiltMeter : Behaviour, IInputDirectionSource, ITiltMeterCont
         if (tiltMeterObjs is not null && !tiltMeterObjs.IsDestroyed) tiltMeterObjs.SetActive(showHide);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!accelerometerSupported || !readAccelerometer) return;
 

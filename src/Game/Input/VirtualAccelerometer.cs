@@ -39,7 +39,7 @@ public sealed class VirtualAccelerometer : Behaviour
         return new Vector3(h.X, -MathF.Sqrt(MathF.Max(0f, 1f - h.LengthSquared())), -h.Y);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -51,13 +51,13 @@ public sealed class VirtualAccelerometer : Behaviour
         Write();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
     // Before the controls, so a key held in a frame reaches the tilt meter in that frame.
-    protected internal override void Update() => Write();
+    protected override void Update() => Write();
 
     void Write()
     {

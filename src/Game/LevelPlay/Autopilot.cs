@@ -42,7 +42,7 @@ public sealed class Autopilot : Behaviour
     /// <summary>Where the ball is being steered now (world), or null when nothing is left.</summary>
     public Vector3? CurrentTarget { get; private set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         ball = playerRef?.GetComponent<Rigidbody>();
         route.AddRange(RouteHint.FindAll());
@@ -53,7 +53,7 @@ public sealed class Autopilot : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (playerRef is null || ball is null) return;
         var steer = Vector3.Zero;

@@ -24,7 +24,7 @@ public sealed class CameraCollision : Behaviour
     /// <summary>The camera's current distance.</summary>
     public float Distance => distance;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         myTransform = Transform;
         if (cameraDistanceTransform is null) return;
@@ -33,7 +33,7 @@ public sealed class CameraCollision : Behaviour
         distance = maxDistance;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (cameraDistanceTransform is null) return;
         myTransform.LookAt(cameraDistanceTransform.Position);

@@ -15,9 +15,9 @@ public sealed class CameraFalling : Behaviour
 
     Transform myTransform = null!;
 
-    protected internal override void Awake() => myTransform = Transform;
+    protected override void Awake() => myTransform = Transform;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (playerRigidbody is null) return;
         var v = playerRigidbody.Velocity;

@@ -11,7 +11,7 @@ public sealed class CameraRotate : Behaviour
 
     Transform myTransform = null!;
 
-    protected internal override void Awake() => myTransform = Transform;
+    protected override void Awake() => myTransform = Transform;
 
-    protected internal override void Update() => myTransform.Rotate(Vector3.UnitY, turnSpeed * Time.DeltaTime, Space.Self);
+    protected override void Update() => myTransform.Rotate(Vector3.UnitY, turnSpeed * Time.DeltaTime, Space.Self);
 }

@@ -31,14 +31,14 @@ public sealed class CharacterContr : Behaviour
     /// <summary>The rider's animator, once started.</summary>
     public Animator? Animator => animator;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         myTransform = Transform;
         animator = GetComponent<Animator>();
         parameters = GetComponent<AnimatorParameters>() ?? GameObject.AddComponent<AnimatorParameters>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (levelFinished || m_Rigidbody is null) return;
         var v = m_Rigidbody.Velocity;

@@ -48,7 +48,7 @@ public sealed class GameContr : Behaviour
     /// <summary>The current level's 1-based index, as the analytics events carry it.</summary>
     static int ActualLevelIdx => IsAlive(GlobalDataLoadSaveMisc.instance) ? GlobalDataLoadSaveMisc.instance!.m_actualLevelIdx : 1;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         ChooseCharacter();
         PlaceOnStartMarker();
@@ -58,7 +58,7 @@ public sealed class GameContr : Behaviour
             safeAreaReference?.SafeAreaUpdate();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         GlobalStaticVariables.tmpPlayerDidABestTime = false;
         GlobalStaticVariables.tmpPlayerBestTimeKeyExists = false;
@@ -68,7 +68,7 @@ public sealed class GameContr : Behaviour
         StartCoroutine(ReadySetGo());
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Application.TargetFrameRate = 60;
         // Escape is the desktop's Back key; a card open in front takes it first.

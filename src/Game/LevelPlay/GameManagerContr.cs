@@ -41,7 +41,7 @@ public sealed class GameManagerContr : Behaviour
     /// <summary>How often the counter's pulse was started.</summary>
     public int PickUpsCounterPulses { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(AdManager.instance)) AdManager.instance!.HideAllBanners();
         SetActive(controlJoystickObj, false);
@@ -69,7 +69,7 @@ public sealed class GameManagerContr : Behaviour
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var scheme = IsAlive(GlobalDataLoadSaveMisc.instance) ? GlobalDataLoadSaveMisc.instance!.m_playerInputSystemEnum : InputSystemEnum.Joystick;
         Log.Info($"HUD: {(scheme == InputSystemEnum.TiltMeter ? "tilt meter" : "joystick")}{(training ? ", guided run" : "")}");

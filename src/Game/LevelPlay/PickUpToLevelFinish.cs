@@ -21,7 +21,7 @@ public sealed class PickUpToLevelFinish : Behaviour, ITriggerHandler
     /// <summary>True once the ball has collected this gem.</summary>
     public bool Collected { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         ownCollider = GetComponent<Collider>();
         collect = Collect();

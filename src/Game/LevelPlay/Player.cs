@@ -88,7 +88,7 @@ public sealed class Player : Behaviour, ICollisionHandler
     /// <summary>The stage root this ball tilts, or null without a level.</summary>
     public Transform? PivotStageTransform => pivotStageTransform;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         myTransform = Transform;
         m_Rigidbody = GetComponent<Rigidbody>();
@@ -109,7 +109,7 @@ public sealed class Player : Behaviour, ICollisionHandler
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!IsAlive(GlobalDataGameManager.instance) || !IsAlive(CounterGame.instance) || m_Rigidbody is null) return;
 
@@ -251,7 +251,7 @@ public sealed class Player : Behaviour, ICollisionHandler
         scenery.Position = sceneryStartPosition + StageDrift(centre);
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         CameraStep();
         if (!playerActive || m_Rigidbody is null) return;

@@ -20,13 +20,13 @@ public sealed class ReadySetGoOverlay : Behaviour
     /// <summary>The word showing now, empty once "GO!" has faded.</summary>
     public string Word { get; private set; } = "";
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         shownFor = 0f;
         Show();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         shownFor += Time.DeltaTime;
         Show();

@@ -24,7 +24,7 @@ public sealed class ScalePulse : Behaviour
     /// <summary>How often a pulse was started; the HUD's tests count pulses with it.</summary>
     public int PlayCount { get; private set; }
 
-    protected internal override void Awake() => baseScale = Transform.LocalScale;
+    protected override void Awake() => baseScale = Transform.LocalScale;
 
     /// <summary>Plays <paramref name="stateName"/> from its start; only the pulse state exists.</summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
@@ -34,7 +34,7 @@ public sealed class ScalePulse : Behaviour
         elapsed = Math.Clamp(normalizedTime, 0f, 1f) * duration;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (elapsed < 0f) return;
         elapsed += Time.DeltaTime;
@@ -48,7 +48,7 @@ public sealed class ScalePulse : Behaviour
         Transform.LocalScale = baseScale * s;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         elapsed = -1f;
         Transform.LocalScale = baseScale;

@@ -15,9 +15,9 @@ public sealed class TargetPosition : Behaviour
 
     Transform myTransform = null!;
 
-    protected internal override void Awake() => myTransform = Transform;
+    protected override void Awake() => myTransform = Transform;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (targetTransform is not null && !targetTransform.IsDestroyed)
             myTransform.Position = targetTransform.Position + offset;

@@ -56,7 +56,7 @@ public sealed class Timer : Behaviour
     /// <summary>The limit as shown.</summary>
     public string MaxText { get; private set; } = "000";
 
-    protected internal override void Start()
+    protected override void Start()
     {
         MaxText = SecondsAsText(timerMax);
         if (timeMaxTextObj is not null) timeMaxTextObj.Content = MaxText;
@@ -65,7 +65,7 @@ public sealed class Timer : Behaviour
         lastCountdownCounter = timerMax - countdown;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         float ratio = timerMax > 0f ? timerActual / timerMax : 0f;
         float fill = MathUtil.LerpUnclamped(BarFill, ratio, MathF.Min(Time.SmoothDeltaTime * 10f, 1f));

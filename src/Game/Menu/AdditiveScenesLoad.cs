@@ -31,9 +31,9 @@ public sealed class AdditiveScenesLoad : Behaviour
     /// <summary>True once both scenes are in.</summary>
     public bool Finished { get; private set; }
 
-    protected internal override void Awake() => screenFader?.SetObjectActiveToTrue();
+    protected override void Awake() => screenFader?.SetObjectActiveToTrue();
 
-    protected internal override void Start() => StartCoroutine(LoadScenes());
+    protected override void Start() => StartCoroutine(LoadScenes());
 
     /// <summary>The load sequence: the level scene first, so the game scene finds a finished level when it is created.</summary>
     public IEnumerator LoadScenes()

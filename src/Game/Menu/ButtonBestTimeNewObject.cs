@@ -14,7 +14,7 @@ public sealed class ButtonBestTimeNewObject : Behaviour
 
     public ButtonBestTimeNewObject() => RegisterInvokable(nameof(PlayBestTimeSound), PlayBestTimeSound);
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!playSoundOnce) return;
         playSoundOnce = false;

@@ -10,7 +10,7 @@ public sealed class CentredRow : Behaviour
     /// <summary>Distance between the centres of neighbouring children.</summary>
     public float spacing = 80f;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         var shown = new List<RectTransform>();
         foreach (var child in Transform.Children)

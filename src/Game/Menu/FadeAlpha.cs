@@ -9,7 +9,7 @@ public sealed class FadeAlpha : Behaviour, IAnimatedAlpha
 {
     CanvasGroup? group;
 
-    protected internal override void Awake() => group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    protected override void Awake() => group = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
 
     public void SetAnimatedAlpha(float alpha)
     {

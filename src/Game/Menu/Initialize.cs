@@ -35,7 +35,7 @@ public sealed class Initialize : Behaviour
     /// <summary>The load of the next scene, once started.</summary>
     public AsyncOperation? NextSceneLoad { get; private set; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Application.TargetFrameRate = 60;
         if (objectsReady || !ManagersReady()) return;

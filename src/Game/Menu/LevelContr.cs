@@ -79,7 +79,7 @@ public sealed class LevelContr : Behaviour
     static GlobalDataGameManager? Table =>
         IsAlive(GlobalDataGameManager.instance) && IsAlive(GlobalDataLoadSaveGame.instance) && Settings is not null ? GlobalDataGameManager.instance : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         screenFaderReference?.SetObjectActiveToTrue();
         GlobalStaticVariables.tmpCustomLevels = false;
@@ -90,7 +90,7 @@ public sealed class LevelContr : Behaviour
         UpdateSlot();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         // The play scene keeps the screen awake; the menus follow the system.
         Screen.SleepTimeout = Screen.SystemSetting;
@@ -104,7 +104,7 @@ public sealed class LevelContr : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Application.TargetFrameRate = 60;
         // The desktop's Back with nothing open in front: the window goes to the background.

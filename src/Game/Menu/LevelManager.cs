@@ -68,7 +68,7 @@ public sealed class LevelManager : Behaviour
 
     static int ActualLevelIdx => Settings?.m_actualLevelIdx ?? 1;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(AdManager.instance)) AdManager.instance!.HideAllBanners();
         var settings = Settings;

@@ -38,7 +38,7 @@ public sealed class LoadingIndicator : Behaviour
         return canvas;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (ringTransform is null) return;
         float t = (float)(Time.UnscaledTime * turnsPerSecond % 1.0);

@@ -33,9 +33,9 @@ public sealed class MenuLayout : Behaviour
     /// <summary>Registers a rectangle with its two places.</summary>
     public void Add(RectTransform rect, Placement portrait, Placement landscape) => entries.Add((rect, portrait, landscape));
 
-    protected internal override void Awake() => Apply(Screen.IsLandscape);
+    protected override void Awake() => Apply(Screen.IsLandscape);
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         bool landscape = Screen.IsLandscape;
         if (landscape != appliedLandscape) Apply(landscape);

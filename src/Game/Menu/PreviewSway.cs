@@ -14,7 +14,7 @@ public sealed class PreviewSway : Behaviour
 
     float elapsed;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         elapsed += Time.UnscaledDeltaTime;
         float yaw = amplitudeDegrees * MathF.Sin(elapsed * MathF.Tau / MathF.Max(periodSeconds, 0.1f));

@@ -54,7 +54,7 @@ public sealed class ScreenFader : Behaviour
     /// <summary>Seconds from the fade-in's start until the overlay is removed.</summary>
     public float FadeInDuration => (screenFadeIn1AnimationClip?.Length ?? 0f) + SettleSeconds;
 
-    protected internal override void Awake() => EnsureOverlays();
+    protected override void Awake() => EnsureOverlays();
 
     /// <summary>Covers the screen at once with the fade-in overlay.</summary>
     public void SetObjectActiveToTrue()

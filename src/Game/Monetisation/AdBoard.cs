@@ -45,13 +45,13 @@ public sealed class AdBoard : Behaviour
     /// <summary>The banner slot shown (1 bottom, 2 centre), or 0 when the board skipped itself.</summary>
     public int ShownSlot { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         screenFaderRef?.SetObjectActiveToTrue();
         ShowCountdown();
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var ads = AdManager.instance is { } a && IsAlive(a) ? a : null;
         if (ads is not null)
@@ -96,7 +96,7 @@ public sealed class AdBoard : Behaviour
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // Escape is the desktop's Back key; a drawn ad in front takes it first.
         if (ModalStack.BackPressed(this))

@@ -68,7 +68,7 @@ public sealed class AdManager : Behaviour
     /// <summary>The stored profile requests are built from; without one requests are non-personalised for an adult of unknown gender.</summary>
     public IAdProfile? Profile { get; set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -79,7 +79,7 @@ public sealed class AdManager : Behaviour
         DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (Network is null)
         {
@@ -95,9 +95,9 @@ public sealed class AdManager : Behaviour
         adManagerReady = true;
     }
 
-    protected internal override void Update() => Network?.DispatchCallbacks();
+    protected override void Update() => Network?.DispatchCallbacks();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

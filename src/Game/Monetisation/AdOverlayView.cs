@@ -49,7 +49,7 @@ public sealed class AdOverlayView : Behaviour
         return view;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -61,13 +61,13 @@ public sealed class AdOverlayView : Behaviour
         if (fullScreen is null) Build();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
     // After every update has changed the ads, before the interface is laid out and drawn.
-    protected internal override void LateUpdate() => Sync();
+    protected override void LateUpdate() => Sync();
 
     /// <summary>The state the overlay draws now, or null when there is nothing to draw from.</summary>
     public AdOverlayState? CurrentState =>

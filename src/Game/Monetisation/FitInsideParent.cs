@@ -11,9 +11,9 @@ internal sealed class FitInsideParent : Behaviour
     public float margin = 12f;
 
     // Before the interface is laid out, so the new scale shows in the same frame.
-    protected internal override void LateUpdate() => Fit();
+    protected override void LateUpdate() => Fit();
 
-    protected internal override void OnEnable() => Fit();
+    protected override void OnEnable() => Fit();
 
     void Fit()
     {

@@ -32,7 +32,7 @@ internal sealed class LoadingSpinner : Behaviour
         return root.GameObject.AddComponent<LoadingSpinner>();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         steps = (steps + stepsPerSecond * Time.UnscaledDeltaTime) % Dots;
         // Whole steps, so the head always sits where a dot is.

@@ -10,9 +10,9 @@ public sealed class PanelPlayApproved : Behaviour
 
     public PanelPlayApproved() => RegisterInvokable("HidePanelPlayApproved", HidePanelPlayApproved);
 
-    protected internal override void OnEnable() => Invoke("HidePanelPlayApproved", waitPanelClose);
+    protected override void OnEnable() => Invoke("HidePanelPlayApproved", waitPanelClose);
 
-    protected internal override void OnDisable() => CancelInvoke();
+    protected override void OnDisable() => CancelInvoke();
 
     /// <summary>Hides the notice.</summary>
     public void HidePanelPlayApproved() => GameObject.SetActive(false);

@@ -40,7 +40,7 @@ public sealed class PurchaseDialogView : Behaviour
         return view;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -52,12 +52,12 @@ public sealed class PurchaseDialogView : Behaviour
         if (dialog is null) Build();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void LateUpdate() => Sync();
+    protected override void LateUpdate() => Sync();
 
     /// <summary>The dialog the view draws now, or null when there is nothing to draw from.</summary>
     public PurchaseDialogState? CurrentState =>

@@ -25,15 +25,15 @@ public sealed class PurchaseHelper : Behaviour, IPurchaserHandler
     /// <summary>The play-approved notice.</summary>
     public GameObject? panelPlayApprovedObj;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (Store is { } store && !store.objectReferences.Contains(GameObject))
             store.objectReferences.Add(GameObject);
     }
 
-    protected internal override void OnDisable() => Store?.objectReferences.Remove(GameObject);
+    protected override void OnDisable() => Store?.objectReferences.Remove(GameObject);
 
-    protected internal override void Start() => UpdatePrices();
+    protected override void Start() => UpdatePrices();
 
     /// <summary>Shows the store's price text once the store is ready; otherwise the label keeps what it shows.</summary>
     public void UpdatePrices()

@@ -37,7 +37,7 @@ public sealed class Purchaser : Behaviour, IStoreListener
     /// <summary>The purchase service; without one the store never becomes ready.</summary>
     public IStoreService? Store { get; set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -48,14 +48,14 @@ public sealed class Purchaser : Behaviour, IStoreListener
         DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (m_StoreController is null) InitializePurchasing();
     }
 
-    protected internal override void Update() => Store?.DispatchCallbacks();
+    protected override void Update() => Store?.DispatchCallbacks();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

@@ -69,13 +69,13 @@ public sealed class StaminaPanelAds : Behaviour, IAdManagerHandler
     public static string CurrentAdType() =>
         CounterGame.instance is { } counter && IsAlive(counter) ? counter.GetAdType() : RewardAdType;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (Ads is { } ads && !ads.objectReferences.Contains(GameObject))
             ads.objectReferences.Add(GameObject);
     }
 
-    protected internal override void OnDisable() => Ads?.objectReferences.Remove(GameObject);
+    protected override void OnDisable() => Ads?.objectReferences.Remove(GameObject);
 
     /// <summary>Starts an attempt: shows the waiting overlay and loads the ad the cycle asks for. Does nothing while an ad is awaited.</summary>
     public void ShowAd()
@@ -107,7 +107,7 @@ public sealed class StaminaPanelAds : Behaviour, IAdManagerHandler
         getAdChecker = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!getAdChecker) return;
         getAdDurationCounter += Time.DeltaTime;
@@ -138,12 +138,12 @@ public sealed class StaminaPanelAds : Behaviour, IAdManagerHandler
             internetProblemObj?.SetActive(true);
     }
 
-    protected internal override void OnApplicationFocus(bool focused)
+    protected override void OnApplicationFocus(bool focused)
     {
         if (!focused) HideOverlayNowIfClosing();
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused) HideOverlayNowIfClosing();
     }

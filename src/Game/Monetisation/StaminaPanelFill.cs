@@ -14,7 +14,7 @@ public sealed class StaminaPanelFill : Behaviour
     /// <summary>The scene's ad flow, started by the watch-ad button.</summary>
     public StaminaPanelAds? staminaPanelAdsReference;
 
-    protected internal override void OnEnable() => purchaseHelperReference?.UpdatePrices();
+    protected override void OnEnable() => purchaseHelperReference?.UpdatePrices();
 
     /// <summary>The watch-ad button: reports the press with the ad type about to be offered, starts an attempt and hides the panel.</summary>
     public void ButtonWatchAd()

@@ -37,14 +37,14 @@ public sealed class AppUpdateChecker : Behaviour
     /// <summary>The configuration service; the configured address's client when none is set before creation.</summary>
     public RemoteConfigClient? Config { get; set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Config ??= new RemoteConfigClient(OutreachSettings.Current, Application.PersistentDataPath);
         Config.FetchCompleted += OnFetchCompleted;
         Config.FetchConfigs(this, new UserAttributes(), new AppAttributes());
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Config is not null) Config.FetchCompleted -= OnFetchCompleted;
     }

@@ -20,7 +20,7 @@ public static class DesktopShareSheet
 
     static readonly object FileGate = new();
 
-    /// <summary>The system clipboard; without one the text is only logged.</summary>
+    /// <summary>A clipboard in place of the window's (tests keep their own); without either the text is only logged.</summary>
     public static IClipboard? Clipboard { get; set; }
 
     /// <summary>Replaces the user's pictures folder (tests keep their pictures in their own folder).</summary>
@@ -39,7 +39,7 @@ public static class DesktopShareSheet
     /// </summary>
     public static Task<ShareResult> Share(RgbaPicture? picture, string title, string subject, string text)
     {
-        bool copied = Clipboard?.SetText(text) ?? false;
+        bool copied = (Clipboard ?? Application.Window?.Clipboard)?.SetText(text) ?? false;
         Log.Info($"share \"{title}\" / \"{subject}\": {text.Replace("\n", " | ", StringComparison.Ordinal)}");
         if (!copied) Log.Warning("no clipboard to take the share text; it is only in this log");
         string cachePath = SharedImagePath;

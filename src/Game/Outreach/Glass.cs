@@ -31,7 +31,7 @@ public sealed class Glass : Behaviour
     /// <summary>The stored settings read at start-up and by the milestone events.</summary>
     public IAnalyticsProfile? Profile { get; set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -42,7 +42,7 @@ public sealed class Glass : Behaviour
         DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!insideEditor)
         {
@@ -68,7 +68,7 @@ public sealed class Glass : Behaviour
         glassReady = true;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

@@ -103,7 +103,7 @@ public sealed class Hads : Behaviour
     /// <summary>True once the screen asked for the next scene.</summary>
     public bool Left { get; private set; }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         authoredRgbCols = (string[])rgbCols.Clone();
         authoredPbTextColor = (string[])pbTextColor.Clone();
@@ -119,7 +119,7 @@ public sealed class Hads : Behaviour
         Invoke("NextSceneIfSomeProblem", SafetySeconds);
     }
 
-    protected internal override void OnDestroy() => cancel?.Cancel();
+    protected override void OnDestroy() => cancel?.Cancel();
 
     IEnumerator DownloadRoutine()
     {
@@ -290,7 +290,7 @@ public sealed class Hads : Behaviour
     public void ButtonClose() => NextScene();
 
     // Escape skips the promotion, as its close button does.
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Left && ModalStack.BackPressed(this)) ButtonClose();
     }
@@ -323,7 +323,7 @@ public sealed class Hads : Behaviour
     }
 
     // The picture fills the width of a tall window; a wide one keeps the authored size.
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (qTex is null || Screen.Width > Screen.Height || Camera.Main is not { } cam) return;
         var s = qTex.Transform.LocalScale;

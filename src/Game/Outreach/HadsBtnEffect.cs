@@ -18,7 +18,7 @@ public sealed class HadsBtnEffect : Behaviour
     /// <summary>Flips the pulse direction.</summary>
     public void ChangeScale() => changeAnim = !changeAnim;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var s = Transform.LocalScale;
         if (changeAnim)

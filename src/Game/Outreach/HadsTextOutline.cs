@@ -21,7 +21,7 @@ public sealed class HadsTextOutline : Behaviour
     readonly List<Text> copies = new();
     GameObject? holder;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (source is null || source.Transform.Parent is not { } parent) return;
         holder = new GameObject("Outline", parent);
@@ -43,11 +43,11 @@ public sealed class HadsTextOutline : Behaviour
         Sync();
     }
 
-    protected internal override void OnEnable() => holder?.SetActive(true);
+    protected override void OnEnable() => holder?.SetActive(true);
 
-    protected internal override void OnDisable() => holder?.SetActive(false);
+    protected override void OnDisable() => holder?.SetActive(false);
 
-    protected internal override void LateUpdate() => Sync();
+    protected override void LateUpdate() => Sync();
 
     void Sync()
     {

@@ -34,7 +34,7 @@ public sealed class MobileNotificationManager : Behaviour
     /// <summary>The clock of the fire times; tests set it.</summary>
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (IsAlive(instance) && instance != this)
         {
@@ -45,12 +45,12 @@ public sealed class MobileNotificationManager : Behaviour
         DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!mobileNotificationManagerActive) return;
         Notifications ??= new LocalNotificationScheduler(Application.PersistentDataPath, launchIntentData);
@@ -67,14 +67,14 @@ public sealed class MobileNotificationManager : Behaviour
         CancelAll();
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (!mobileNotificationManagerActive || Notifications is null) return;
         if (paused) Schedule();
         else CancelAll();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!mobileNotificationManagerActive || Notifications is not LocalNotificationScheduler local) return;
         sinceDueCheck += Time.UnscaledDeltaTime;

@@ -1,5 +1,4 @@
 using GlimMora.Engine;
-using GlimMora.Engine.Hosting;
 using GlimMora.Platform;
 
 namespace GlimMora.Outreach;
@@ -11,7 +10,6 @@ public static class OutreachSetup
     public static void Install()
     {
         DesktopUrlOpener.Install();
-        DesktopShareSheet.Clipboard = new RaylibClipboard();
         LinkSettings.Current = LinkSettings.Load(Path.Combine(Application.ContentPath, LinkSettings.FileName));
         OutreachSettings.Current = OutreachSettings.Load(Application.PersistentDataPath);
     }

@@ -25,9 +25,9 @@ public sealed class ShareCardCanvas : Behaviour
     /// <summary>Height of the finished picture in pixels.</summary>
     public int Height => card is null ? 1 : Math.Max(1, (int)MathF.Round(card.SizeDelta.Y));
 
-    protected internal override void OnEnable() => Fit();
+    protected override void OnEnable() => Fit();
 
-    protected internal override void LateUpdate() => Fit();
+    protected override void LateUpdate() => Fit();
 
     void Fit()
     {

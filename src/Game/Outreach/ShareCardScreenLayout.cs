@@ -14,9 +14,9 @@ public sealed class ShareCardScreenLayout : Behaviour
     /// <summary>Width over height of the card picture.</summary>
     public float aspect = 0.75f;
 
-    protected internal override void OnEnable() => Place();
+    protected override void OnEnable() => Place();
 
-    protected internal override void LateUpdate() => Place();
+    protected override void LateUpdate() => Place();
 
     void Place()
     {

@@ -133,7 +133,7 @@ public sealed class ShareNotice : Behaviour
         return notice;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }

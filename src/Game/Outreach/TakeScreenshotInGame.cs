@@ -77,7 +77,7 @@ public sealed class TakeScreenshotInGame : Behaviour
         RegisterInvokable("StartScreenshooting", StartScreenshooting);
     }
 
-    protected internal override void OnEnable() => Invoke("StartScreenshot", StartAfterSeconds);
+    protected override void OnEnable() => Invoke("StartScreenshot", StartAfterSeconds);
 
     /// <summary>Starts the fade that covers the screen before the capture.</summary>
     public void StartScreenshot()
@@ -86,7 +86,7 @@ public sealed class TakeScreenshotInGame : Behaviour
         fadeIn = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!fadeIn) return;
         fadeTimerIn += fadeStep * Time.DeltaTime;

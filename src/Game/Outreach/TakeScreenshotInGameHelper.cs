@@ -18,57 +18,53 @@ public sealed class TakeScreenshotInGameHelper : Behaviour
     public RectTransform? imageCaptureRect;
 
     bool takeScreenshotOnNextFrame;
-    Camera? hooked;
 
     /// <summary>The rectangle of the last capture in screen pixels from the lower-left, before rounding.</summary>
     public (float X, float Y, float Width, float Height) LastCaptureRect { get; private set; }
 
     // Off until the card asks for its picture.
-    protected internal override void Start() => Enabled = false;
-
-    protected internal override void OnEnable()
-    {
-        hooked = GetComponent<Camera>();
-        if (hooked is not null) hooked.PostRender += OnCameraRendered;
-    }
-
-    protected internal override void OnDisable()
-    {
-        if (hooked is not null) hooked.PostRender -= OnCameraRendered;
-        hooked = null;
-    }
+    protected override void Start() => Enabled = false;
 
     /// <summary>Asks for a capture after the next frame the camera draws.</summary>
     public void Screenshot() => takeScreenshotOnNextFrame = true;
 
-    // Nothing is drawn without a window, so the capture then happens at the point the frame would have been drawn.
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
-        if (takeScreenshotOnNextFrame && !FrameCapture.CanReadBack) Capture(readBack: false);
-    }
-
-    void OnCameraRendered(Camera camera)
-    {
-        if (takeScreenshotOnNextFrame && IsActiveAndEnabled) Capture(readBack: true);
-    }
-
-    void Capture(bool readBack)
-    {
+        if (!takeScreenshotOnNextFrame) return;
         takeScreenshotOnNextFrame = false;
-        imageCaptureRectObj?.SetActive(true);
+        var camera = GetComponent<Camera>();
+        // Nothing is drawn without a window, so the capture then happens at the point the frame would have been drawn.
+        if (camera is null || !FrameCapture.CanReadBack)
+        {
+            imageCaptureRectObj?.SetActive(true);
+            MeasureCaptureArea();
+            imageCaptureRectObj?.SetActive(false);
+            Finish(null);
+            return;
+        }
+        FrameCapture.CaptureAfter(camera, MeasureCaptureArea, Finish,
+            prepare: () => imageCaptureRectObj?.SetActive(true),
+            restore: () => imageCaptureRectObj?.SetActive(false));
+    }
+
+    (float X, float Y, float Width, float Height) MeasureCaptureArea()
+    {
+        if (imageCaptureRect is null) return default;
         var corners = new System.Numerics.Vector3[4];
-        RgbaPicture? picture = null;
+        imageCaptureRect.GetWorldCorners(corners);
+        LastCaptureRect = (corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+        return LastCaptureRect;
+    }
+
+    void Finish(RgbaPicture? picture)
+    {
         if (imageCaptureRect is not null)
         {
-            imageCaptureRect.GetWorldCorners(corners);
-            float x = corners[0].X, y = corners[0].Y, w = corners[2].X - corners[0].X, h = corners[2].Y - corners[0].Y;
-            LastCaptureRect = (x, y, w, h);
-            picture = readBack ? FrameCapture.ReadScreen(x, y, w, h) : null;
+            var (_, _, w, h) = LastCaptureRect;
             picture ??= RgbaPicture.Generated(Math.Max(1, (int)MathF.Round(w)), Math.Max(1, (int)MathF.Round(h)));
         }
         picture ??= RgbaPicture.Generated(400, 300);
         takeScreenshotInGameReference?.ShowScreenshotObjects(picture);
-        imageCaptureRectObj?.SetActive(false);
         Enabled = false;
     }
 }

@@ -166,7 +166,7 @@ public static class CharacterScene
     {
         public CharacterSelection? selection;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (selection is null || !ModalStack.Accepts(this)) return;
             // Back closes the selection as its close button does.

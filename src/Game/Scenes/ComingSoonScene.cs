@@ -105,9 +105,9 @@ public static class ComingSoonScene
         Vector3 home;
         float t;
 
-        protected internal override void Awake() => home = Transform.LocalPosition;
+        protected override void Awake() => home = Transform.LocalPosition;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             t += Time.DeltaTime;
             Transform.LocalRotation = Rotation.Euler(0f, t * 60f, 0f);

@@ -310,9 +310,9 @@ public static class GameScene
     {
         float phase;
 
-        protected internal override void Awake() => phase = Transform.GetSiblingIndex() * 0.7f + Transform.Position.X;
+        protected override void Awake() => phase = Transform.GetSiblingIndex() * 0.7f + Transform.Position.X;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             phase += Time.DeltaTime;
             Transform.LocalRotation = Rotation.Euler(0f, phase * 90f, 0f);
@@ -330,7 +330,7 @@ public static class GameScene
         MeshRenderer? meshRenderer;
         Color baseColor;
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             meshRenderer = GetComponent<MeshRenderer>();
             if (meshRenderer is not null)
@@ -340,9 +340,9 @@ public static class GameScene
             }
         }
 
-        protected internal override void OnEnable() => elapsed = 0f;
+        protected override void OnEnable() => elapsed = 0f;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             elapsed += Time.DeltaTime;
             float t = MathUtil.Clamp01(elapsed / MathF.Max(duration, 0.01f));

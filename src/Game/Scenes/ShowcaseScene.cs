@@ -76,7 +76,7 @@ public static class ShowcaseScene
     /// <summary>Tilts the stage back and forth so the ball keeps rolling.</summary>
     sealed class Rocker : Behaviour
     {
-        protected internal override void Update()
+        protected override void Update()
         {
             float t = (float)(Time.GameTime % 3600.0);
             Transform.Rotation = Rotation.Euler(MathF.Sin(t * 0.9f) * 8f, 0f, MathF.Cos(t * 0.7f) * 8f);
@@ -86,6 +86,6 @@ public static class ShowcaseScene
     /// <summary>Turns a gem slowly about the vertical.</summary>
     sealed class Spinner : Behaviour
     {
-        protected internal override void Update() => Transform.Rotate(Vector3.UnitY, 90f * Time.DeltaTime);
+        protected override void Update() => Transform.Rotate(Vector3.UnitY, 90f * Time.DeltaTime);
     }
 }

@@ -120,4 +120,10 @@ public sealed unsafe partial class RaylibRenderer
 
     /// <summary>Returns raylib's drawing to the window.</summary>
     public void EndTarget() => Raylib.EndTextureMode();
+
+    /// <summary>Clears the window's picture so far to <paramref name="color"/> (opaque).</summary>
+    public void ClearWindow(Color color) =>
+        Raylib.ClearBackground(new Raylib_cs.Color(ToByte(color.R), ToByte(color.G), ToByte(color.B), (byte)255));
+
+    static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 }

@@ -26,7 +26,7 @@ public sealed class Confetti : Behaviour
 
     Transform? myTransform;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         myTransform = Transform;
         if (c_particleSystem is not null && IsAlive(GlobalDataLoadSaveMisc.instance)
@@ -38,7 +38,7 @@ public sealed class Confetti : Behaviour
         Place();
     }
 
-    protected internal override void Update() => Place();
+    protected override void Update() => Place();
 
     void Place()
     {

@@ -23,9 +23,9 @@ public sealed class HudLayout : Behaviour
     /// <summary>Registers a rectangle that sits the same way in both shapes.</summary>
     public void Add(RectTransform rect, Placement both) => Add(rect, both, both);
 
-    protected internal override void OnEnable() => Apply(Screen.IsLandscape);
+    protected override void OnEnable() => Apply(Screen.IsLandscape);
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         bool landscape = Screen.IsLandscape;
         if (landscape != appliedLandscape) Apply(landscape);

@@ -17,9 +17,9 @@ public sealed class InstructionSwipe : Behaviour
 
     float shownFor;
 
-    protected internal override void OnEnable() => shownFor = 0f;
+    protected override void OnEnable() => shownFor = 0f;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (PrimaryPointerWentDown())
         {

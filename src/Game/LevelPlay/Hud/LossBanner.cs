@@ -34,7 +34,7 @@ public sealed class LossBanner : Behaviour
         wordText.GameObject.SetActive(true);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (wordText is null || !wordText.GameObject.ActiveSelf) return;
         // Unscaled: the words belong to the screen, not to the game's clock.

@@ -43,7 +43,7 @@ public sealed class SteeringHint : Behaviour
         return gamepad ? text + "\n" + StickText : text;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (playerRef is null || hintObj is null) return;
         var scheme = IsAlive(GlobalDataLoadSaveMisc.instance) ? GlobalDataLoadSaveMisc.instance!.m_playerInputSystemEnum : InputSystemEnum.Joystick;

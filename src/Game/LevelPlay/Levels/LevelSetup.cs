@@ -29,7 +29,7 @@ public sealed class LevelSetup : Behaviour
     /// <summary>The level's world bounds after centring (centred on the origin).</summary>
     public Bounds Bounds => bounds;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         levelObjectsTransform = GameObject.FindWithTag(LevelTags.Objects)?.Transform;
         levelPositionBoundYTransform = GameObject.FindWithTag(LevelTags.FallOutPlane)?.Transform;

@@ -12,7 +12,7 @@ public sealed class PadBoost : Behaviour, ITriggerHandler
 
     Transform? myTransform;
 
-    protected internal override void Start() => myTransform = Transform;
+    protected override void Start() => myTransform = Transform;
 
     public void OnTriggerStay(Collider other)
     {

@@ -56,7 +56,7 @@ public sealed class CharacterSelection : Behaviour
             ? actual.GetChild(characterSelectionIdx - 1)
             : null;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (characterObjsTemporaryHoldTransform is not { } hold || characterObjsActualTransform is not { } actual) return;
         string stored = PanelKit.Settings?.m_playerCharacterSelectionUniqueName ?? "";

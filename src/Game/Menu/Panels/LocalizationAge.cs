@@ -11,7 +11,7 @@ public sealed class LocalizationAge : Behaviour
 
     string age = "";
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (age.Length > 0) return;
         SetShareLocalization(LocalizedLabels.ForDisplay(DesktopLanguage.Current, LocalizedLabels.Label.Age));

@@ -11,7 +11,7 @@ public sealed class LocalizationShareWithFriends : Behaviour
 
     string share = "";
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (share.Length > 0) return;
         SetShareLocalization(LocalizedLabels.ForDisplay(DesktopLanguage.Current, LocalizedLabels.Label.Share));

@@ -22,9 +22,9 @@ public sealed class OrientationLayout : Behaviour
     /// <summary>True when the last layout was the wide one.</summary>
     public bool IsLandscape => appliedLandscape ?? Screen.IsLandscape;
 
-    protected internal override void OnEnable() => Relayout(force: true);
+    protected override void OnEnable() => Relayout(force: true);
 
-    protected internal override void LateUpdate() => Relayout(force: false);
+    protected override void LateUpdate() => Relayout(force: false);
 
     /// <summary>Runs the layout now when the window's shape or the canvas size changed (or always with <paramref name="force"/>).</summary>
     public void Relayout(bool force)

@@ -12,7 +12,7 @@ public sealed class PanelConsent : Behaviour
     public GameObject? radioButtonNoObj;
     public GameObject? radioButtonYesObj;
 
-    protected internal override void OnEnable() => ShowMark(PanelKit.Settings?.m_playerConsent ?? false);
+    protected override void OnEnable() => ShowMark(PanelKit.Settings?.m_playerConsent ?? false);
 
     public void ButtonConsentYesPointerDown() => ShowMark(true);
 

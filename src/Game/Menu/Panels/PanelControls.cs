@@ -52,7 +52,7 @@ public sealed class PanelControls : Behaviour
     /// <summary>True while the tilt-meter view is shown.</summary>
     public bool ShowsTiltMeterView { get; private set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         // The desktop's virtual device, so the page's meter moves under the arrow keys.
         if (Input.AccelerometerAvailable) VirtualAccelerometer.Ensure();
@@ -66,7 +66,7 @@ public sealed class PanelControls : Behaviour
         PanelKit.SetActive(accelerometerNotSupportedObj, !supported);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         PanelKit.SetActive(objectsTiltMeterObj1, false);
         PanelKit.SetActive(objectsTiltMeterObj2, false);

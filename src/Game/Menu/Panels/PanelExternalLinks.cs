@@ -8,7 +8,7 @@ public sealed class PanelExternalLinks : Behaviour
     /// <summary>The main menu, hidden while the panel is open.</summary>
     public IMainMenu? levelManagerReference;
 
-    protected internal override void OnEnable() => levelManagerReference?.HideMainUI();
+    protected override void OnEnable() => levelManagerReference?.HideMainUI();
 
     public void ButtonClosePanelExternalLinks()
     {

@@ -59,7 +59,7 @@ public sealed class PanelGenderAndAge : Behaviour
     /// <summary>The largest age offered, shown with a trailing "+".</summary>
     public int MaxAge => agePageItems * maxAgePage;
 
-    protected internal override void OnEnable() => PanelKit.SetActive(buttonOkObj, false);
+    protected override void OnEnable() => PanelKit.SetActive(buttonOkObj, false);
 
     public void ButtonAgeSelectFemale() => OpenGrid(female: true);
 

@@ -17,7 +17,7 @@ public sealed class PanelPopUps : Behaviour
     /// <summary>The level indexes whose first win brings the pop-up.</summary>
     public List<int> showPanelRateAppAndExternalLinksAtLevelIdx = new();
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!GlobalStaticVariables.tmpPlayerBestTimeKeyNew) return;
         if (PanelKit.Settings is not { } s) return;

@@ -16,7 +16,7 @@ public sealed class PanelQuit : Behaviour
     /// <summary>True once the quit button was used since the panel opened.</summary>
     public bool ButtonsClicked => buttonsClicked;
 
-    protected internal override void OnEnable() => buttonsClicked = false;
+    protected override void OnEnable() => buttonsClicked = false;
 
     public void ButtonClosePanelQuit()
     {

@@ -14,7 +14,7 @@ public sealed class PanelRateApp : Behaviour
     /// <summary>The panel to open instead of the main menu when this one closes.</summary>
     public GameObject? nextGameObject;
 
-    protected internal override void OnEnable() => levelManagerReference?.HideMainUI();
+    protected override void OnEnable() => levelManagerReference?.HideMainUI();
 
     public void ButtonClosePanelRateApp()
     {
@@ -22,12 +22,12 @@ public sealed class PanelRateApp : Behaviour
         Close();
     }
 
-    protected internal override void OnApplicationFocus(bool focused)
+    protected override void OnApplicationFocus(bool focused)
     {
         if (!focused) CloseIfOpen();
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused) CloseIfOpen();
     }

@@ -51,7 +51,7 @@ public sealed class PanelSettings : Behaviour
     /// <summary>Players of this age and younger are never asked for consent.</summary>
     public const int LastAgeWithoutConsent = 15;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var settings = PanelKit.Settings;
         if (settings is null) return;

@@ -133,7 +133,6 @@ internal sealed class PanelScene : IDisposable
 
     public void Dispose()
     {
-        DesktopWindow.Minimize = null;
         T.Dispose();
     }
 }

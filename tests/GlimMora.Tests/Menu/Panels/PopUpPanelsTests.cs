@@ -69,8 +69,7 @@ public sealed class PopUpPanelsTests
     public void QuitButton_SendsItsEventThenEndsTheGame_WithoutMinimising()
     {
         using var p = PanelScene.Start();
-        int minimised = 0;
-        DesktopWindow.Minimize = () => minimised++;
+        int minimised = DesktopWindow.BackgroundRequests;
         p.Show(p.Panels.Quit);
 
         // Leaving the window without the quit button keeps the panel and the game.
@@ -82,7 +81,6 @@ public sealed class PopUpPanelsTests
         p.Ui.Click("PanelsCanvas/PanelQuit/Frame/Card/Buttons/ButtonQuit");
         Assert.Contains("buttonQuitPanelQuit actual_level_idx=1", p.Analytics.Events);
         Assert.True(Application.QuitRequested);
-        Assert.Equal(0, minimised);
-        DesktopWindow.Minimize = null;
+        Assert.Equal(minimised, DesktopWindow.BackgroundRequests);
     }
 }

@@ -5,8 +5,8 @@ namespace GlimMora.Engine.Rendering;
 
 /// <summary>
 /// The window's frame: gathers every enabled renderer, light and shadow caster, draws each
-/// enabled camera in depth order (each followed by its post-render hook), then the overlays
-/// (the interface) on top.
+/// enabled camera in depth order (each followed by its post-render hook and the captures asked
+/// for after it), then the overlays (the interface) on top.
 /// </summary>
 public sealed class SceneRenderer : IFrameRenderer
 {
@@ -31,6 +31,23 @@ public sealed class SceneRenderer : IFrameRenderer
 
     public SceneRenderer() => Current = this;
 
+    static readonly Color EmptyWindow = new(20f / 255f, 24f / 255f, 36f / 255f);
+
+    readonly List<FrameCaptureRequest> captures = new();
+    readonly List<FrameCaptureRequest> capturesNow = new();
+
+    /// <summary>
+    /// Asks to read the window back in the next drawn frame: right after <see cref="FrameCaptureRequest.AfterCamera"/>
+    /// has drawn (before the overlays), or, without a camera, in a pass of the overlays alone ahead of
+    /// the frame's cameras, which the frame then clears away. A request whose camera does not draw in
+    /// that frame is answered with nothing.
+    /// </summary>
+    public void RequestCapture(FrameCaptureRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        captures.Add(request);
+    }
+
     public void RenderFrame(int width, int height)
     {
         FillScene();
@@ -39,21 +56,77 @@ public sealed class SceneRenderer : IFrameRenderer
         var enabledCameras = Camera.AllEnabled;
         for (int i = 0; i < enabledCameras.Count; i++) cameras.Add(enabledCameras[i]);
         cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        if (cameras.Count == 0)
-            Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 24, 36, 255));
+        capturesNow.Clear();
+        capturesNow.AddRange(captures);
+        captures.Clear();
+        if (capturesNow.Count > 0 && AnswerCaptures(null, width, height))
+            renderer.ClearWindow(EmptyWindow);
+        else if (cameras.Count == 0)
+            renderer.ClearWindow(EmptyWindow);
         foreach (var cam in cameras)
         {
             cam.SyncView();
             renderer.Render(cam.View, scene);
             try { cam.RaisePostRender(); }
             catch (Exception e) { Log.Exception(e, $"post-render of {cam}"); }
+            if (capturesNow.Count > 0) AnswerCaptures(cam, width, height);
         }
+        DrawOverlays(width, height);
+        // A request whose camera did not draw gets its answer all the same.
+        foreach (var request in capturesNow) Answer(request, null);
+        capturesNow.Clear();
+        FrameDrawn?.Invoke();
+    }
+
+    void DrawOverlays(int width, int height)
+    {
         foreach (var overlay in Overlays)
         {
             try { overlay(width, height); }
             catch (Exception e) { Log.Exception(e, "overlay"); }
         }
-        FrameDrawn?.Invoke();
+    }
+
+    /// <summary>Answers the requests for the point after <paramref name="camera"/> (null: before the cameras); true when any was.</summary>
+    bool AnswerCaptures(Camera? camera, int width, int height)
+    {
+        bool any = false;
+        for (int i = 0; i < capturesNow.Count; i++)
+        {
+            var request = capturesNow[i];
+            if (request.AfterCamera != camera) continue;
+            capturesNow.RemoveAt(i--);
+            any = true;
+            FramePicture? picture = null;
+            try
+            {
+                request.Prepare?.Invoke();
+                if (camera is null) DrawOverlays(width, height);
+                var (x, y, w, h) = request.Area();
+                if (w > 0 && h > 0)
+                {
+                    var (pixels, rw, rh) = renderer.ReadScreenPixels(x, y, w, h);
+                    if (rw > 0 && rh > 0) picture = new FramePicture(rw, rh, pixels);
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                Log.Error($"the window could not be read back: {e.Message}");
+            }
+            finally
+            {
+                try { request.Restore?.Invoke(); }
+                catch (Exception e) { Log.Exception(e, "frame capture"); }
+            }
+            Answer(request, picture);
+        }
+        return any;
+    }
+
+    static void Answer(FrameCaptureRequest request, FramePicture? picture)
+    {
+        try { request.Done(picture); }
+        catch (Exception e) { Log.Exception(e, "frame capture"); }
     }
 
     /// <summary>Draws the current scene through one camera into its target texture now (share cards, previews).</summary>
@@ -104,6 +177,8 @@ public sealed class SceneRenderer : IFrameRenderer
     public void Dispose()
     {
         if (Current == this) Current = null;
+        foreach (var request in captures) Answer(request, null);
+        captures.Clear();
         foreach (var r in OwnedResources) r.Dispose();
         OwnedResources.Clear();
         renderer.Dispose();
