@@ -40,7 +40,7 @@ public static class CustomLevelCheckTarget
         return CustomLevelFiles.CountObjects(path);
     }
 
-    /// <summary>The rule as written: each line, lower-cased, that starts with "o" is a gem if it holds "gem", else a player if it holds "player".</summary>
+    /// <summary>The rule as written: each line, lower-cased, that starts with "o" is a player if it holds "player", else a gem if it holds "gem" (a name with both is the start, as the builder reads it).</summary>
     public static CustomLevelObjectCount Reference(string text)
     {
         int gems = 0, players = 0;
@@ -49,8 +49,8 @@ public static class CustomLevelCheckTarget
         {
             var lower = line.ToLower(CultureInfo.CurrentCulture);
             if (!lower.StartsWith('o')) continue;
-            if (lower.Contains("gem", StringComparison.Ordinal)) gems++;
-            else if (lower.Contains("player", StringComparison.Ordinal)) players++;
+            if (lower.Contains("player", StringComparison.Ordinal)) players++;
+            else if (lower.Contains("gem", StringComparison.Ordinal)) gems++;
         }
         return new CustomLevelObjectCount(gems, players);
     }

@@ -118,20 +118,15 @@ public static class CustomLevelFiles
     /// <summary>
     /// Counts the gem and player objects that a level file declares, reading it as UTF-8 text
     /// (a byte-order mark may choose another encoding) line by line. A line counts when, lower-cased,
-    /// it starts with "o": as a gem when it contains "gem", else as a player when it contains "player".
+    /// it starts with "o": as a player when it contains "player", else as a gem when it contains "gem".
     /// </summary>
     /// <exception cref="IOException">The file cannot be opened or read.</exception>
     /// <exception cref="UnauthorizedAccessException">The file may not be read.</exception>
     public static CustomLevelObjectCount CountObjects(string path)
     {
-        using var reader = new StreamReader(path, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, new FileStreamOptions
-        {
-            Mode = FileMode.Open,
-            Access = FileAccess.Read,
-            Share = FileShare.Read,
-            Options = FileOptions.SequentialScan,
-            BufferSize = 64 * 1024,
-        });
+        // Only a regular file: a FIFO named like a level would block the browser for good.
+        using var stream = SafeFile.OpenRead(path, long.MaxValue, Path.GetDirectoryName(Path.GetFullPath(path)), 64 * 1024, FileOptions.SequentialScan);
+        using var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, 64 * 1024);
         return CountObjects(reader);
     }
 
@@ -277,13 +272,14 @@ public static class CustomLevelFiles
     {
         Span<char> lower = line.Length <= 512 ? stackalloc char[line.Length] : new char[line.Length];
         line.ToLower(lower, culture);
-        if (lower.Contains("gem", StringComparison.Ordinal))
-        {
-            gems++;
-        }
-        else if (lower.Contains("player", StringComparison.Ordinal))
+        // As the level builder reads the names: a name with both words is the start.
+        if (lower.Contains("player", StringComparison.Ordinal))
         {
             players++;
+        }
+        else if (lower.Contains("gem", StringComparison.Ordinal))
+        {
+            gems++;
         }
     }
 }

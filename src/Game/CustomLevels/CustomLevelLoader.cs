@@ -32,8 +32,24 @@ public static class CustomLevelLoader
     /// <summary>The scene the game returns to when a file cannot be built.</summary>
     public const string BrowserSceneName = "CustomLevels";
 
+    /// <summary>Most triangles of a custom level, over all its objects.</summary>
+    public const int MaxTriangles = 600_000;
+
+    /// <summary>Longest side of a texture, in pixels.</summary>
+    public const int MaxTextureSide = 2048;
+
     /// <summary>Most pixels of one texture (2048 × 2048): plenty for a level, and 16 MiB of memory at most.</summary>
-    public const long MaxTexturePixels = 2048L * 2048L;
+    public const long MaxTexturePixels = (long)MaxTextureSide * MaxTextureSide;
+
+    /// <summary>Farthest a vertex may lie from the origin on any axis: beyond it the physics has no precision left (a level is a few hundred units across).</summary>
+    public const float MaxCoordinate = 100_000f;
+
+    /// <summary>
+    /// Most different scenery faces that may share one exact bounding box. The physics sorts faces by
+    /// their boxes and cannot tell identical boxes apart, so thousands of them cost seconds each;
+    /// repeated copies of a face are dropped before that, so only a file built to hurt meets this.
+    /// </summary>
+    public const int MaxFacesPerBox = 256;
 
     /// <summary>
     /// How players' files are read: material libraries only from beside the file, and limits that
@@ -43,8 +59,9 @@ public static class CustomLevelLoader
     {
         MaterialLibrariesBesideFileOnly = true,
         MaxFileBytes = 64L * 1024 * 1024,
-        MaxVertices = 1_000_000,
-        MaxTriangles = 600_000,
+        // Every triangle may bring three vertices of its own (flat faces do), so the triangle limit is the one that binds.
+        MaxVertices = 3 * MaxTriangles,
+        MaxTriangles = MaxTriangles,
     };
 
     static string? failureMessage;
@@ -109,6 +126,16 @@ public static class CustomLevelLoader
         var model = Prepare(path);
 
         var root = new GameObject(model.Name);
+        // A build that fails part way leaves the frame as it found it.
+        var startPose = (startMarker.Position, startMarker.LocalEulerAngles);
+        bool[] placeholdersActive = pickUpsTransform is null ? [] : [.. pickUpsTransform.Children.Select(c => c.GameObject.ActiveSelf)];
+        void Undo()
+        {
+            EngineObject.Destroy(root);
+            (startMarker.Position, startMarker.LocalEulerAngles) = startPose;
+            for (int i = 0; i < placeholdersActive.Length; i++)
+                pickUpsTransform!.GetChild(i).GameObject.SetActive(placeholdersActive[i]);
+        }
         try
         {
             int layer = Layers.NameToLayer(EnvironmentLayerName);
@@ -125,13 +152,22 @@ public static class CustomLevelLoader
                 children.Add(child);
             }
 
-            ApplyNamingRules(children, startMarker, pickUpsTransform, layer);
+            ApplyNamingRules(model.Name, children, startMarker, pickUpsTransform, layer);
             root.Transform.SetParent(levelObjectsTransform, keepWorldPose: true);
+            // The colliders are made now rather than at the first frame, so that one the physics
+            // refuses fails the load instead of starting a level without its floor.
+            foreach (var collider in root.GetComponentsInChildren<MeshCollider>(includeInactive: true))
+                collider.EnsureCreated();
             return root;
+        }
+        catch (Exception e) when (e is not CustomLevelLoadException and not OutOfMemoryException)
+        {
+            Undo();
+            throw new CustomLevelLoadException($"{model.Name}: the level could not be built ({e.Message})", e);
         }
         catch
         {
-            EngineObject.Destroy(root);
+            Undo();
             throw;
         }
     }
@@ -155,17 +191,19 @@ public static class CustomLevelLoader
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out degrees) && degrees is >= 0 and <= 360;
     }
 
-    static void ApplyNamingRules(List<GameObject> children, Transform startMarker, Transform? pickUpsTransform, int layer)
+    static void ApplyNamingRules(string fileName, List<GameObject> children, Transform startMarker, Transform? pickUpsTransform, int layer)
     {
         var culture = CultureInfo.CurrentCulture;
         int placeholders = pickUpsTransform?.ChildCount ?? 0;
-        int gems = 0;
+        int gems = 0, players = 0;
+        var faces = new SceneryFaces(fileName);
         foreach (var child in children)
         {
             string name = child.Name.ToLower(culture);
             var renderer = child.GetComponent<MeshRenderer>();
             if (name.Contains("player", StringComparison.Ordinal))
             {
+                players++;
                 if (renderer is not null)
                     startMarker.Position = BottomCentre(renderer.WorldBounds);
                 if (name.Contains("rotateup", StringComparison.Ordinal) && TryReadHeading(name, out int heading))
@@ -190,28 +228,23 @@ public static class CustomLevelLoader
             }
             else if (renderer?.Mesh is { } mesh)
             {
-                // A mesh of nothing but zero-area faces has no surface to stand on.
-                if (HasArea(mesh))
-                    child.AddComponent(new MeshCollider { Mesh = mesh });
+                // A mesh of nothing but zero-area faces (or of faces an earlier object already has) has no surface of its own.
+                if (faces.ColliderMesh(child.Name, mesh) is { } solid)
+                    child.AddComponent(new MeshCollider { Mesh = solid });
                 if (layer >= 0)
                     child.Layer = layer;
             }
         }
+
+        // The browser's check counts lines; the objects are what the level is made of.
+        if (players != 1)
+            throw new CustomLevelLoadException($"{fileName}: the level needs exactly one 'player' object and has {players}");
+        if (gems == 0)
+            throw new CustomLevelLoadException($"{fileName}: the level has no 'gem' object");
     }
 
     static Vector3 BottomCentre(Bounds b) => new(b.Center.X, b.Center.Y - MathF.Abs(b.Extents.Y), b.Center.Z);
 
-    static bool HasArea(Mesh mesh)
-    {
-        var v = mesh.Vertices;
-        var t = mesh.Triangles;
-        for (int i = 0; i + 2 < t.Length; i += 3)
-        {
-            if (Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).LengthSquared() > 1e-12f)
-                return true;
-        }
-        return false;
-    }
 
     /// <summary>Everything that can fail, done before any object exists: the model, its materials and textures.</summary>
     static PreparedModel Prepare(string path)
@@ -219,6 +252,8 @@ public static class CustomLevelLoader
         string fileName = SafeFileName(path);
         if (!File.Exists(path))
             throw new CustomLevelLoadException($"{fileName}: the file does not exist");
+        if (!SafeFile.IsRegularFile(path))
+            throw new CustomLevelLoadException($"{fileName}: the file is not a regular file");
 
         ObjModel model;
         try
@@ -235,7 +270,16 @@ public static class CustomLevelLoader
         }
 
         foreach (var warning in model.Warnings)
-            Log.Info($"custom level: {warning}");
+            Log.Warning($"custom level: {warning}");
+        foreach (var o in model.Objects)
+        {
+            foreach (var p in o.Positions)
+            {
+                if (!(MathF.Abs(p.X) <= MaxCoordinate && MathF.Abs(p.Y) <= MaxCoordinate && MathF.Abs(p.Z) <= MaxCoordinate))
+                    throw new CustomLevelLoadException(string.Create(CultureInfo.InvariantCulture,
+                        $"{fileName}: the object '{o.Name}' has a vertex at ({p.X}, {p.Y}, {p.Z}), more than {MaxCoordinate:0} units from the origin"));
+            }
+        }
 
         string folder = model.SourceDirectory ?? Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
         var materials = new Dictionary<string, Material>(StringComparer.Ordinal);
@@ -321,7 +365,12 @@ public static class CustomLevelLoader
         string? problem;
         try
         {
-            var picture = PictureDecoder.Load(texturePath, MaxTexturePixels, LoadOptions.MaxFileBytes);
+            var data = SafeFile.ReadAllBytes(texturePath, LoadOptions.MaxFileBytes, folder);
+            var header = PictureDecoder.ReadHeader(data);
+            // A GPU texture side has a limit of its own: a long thin picture within the pixel count still draws black.
+            if (header.Width > MaxTextureSide || header.Height > MaxTextureSide)
+                throw new PictureFormatException($"the picture is {header.Width} × {header.Height} pixels; each side may be at most {MaxTextureSide}");
+            var picture = PictureDecoder.Decode(data, MaxTexturePixels);
             return new Texture(picture.Width, picture.Height, picture.Rgba, textureName);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

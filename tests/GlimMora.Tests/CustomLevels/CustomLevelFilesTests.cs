@@ -101,8 +101,10 @@ public sealed class CustomLevelFilesTests : IDisposable
         { "v 0 0 0\n", H + "\n- No 'gem' object found\n\n- No 'player' object found\n" },
         { "o Player\n" + string.Concat(Enumerable.Range(1, 21).Select(i => $"o Gem{i}\n")), H + "\n- Max 'gem' object limit is 20\n  Found: 21\n" },
         { "o Gem\no Player\no player two\n", H + "\n- Max 'player' object limit is 1\n  Found: 2\n" },
-        // Both words on a line count as a gem here (the loader makes that object the player).
-        { "o player_gem\n", H + "\n- No 'player' object found\n" },
+        // Both words on a line make the start, as the level builder reads the name.
+        { "o player_gem\n", H + "\n- No 'gem' object found\n" },
+        { "o PlayerGem\no Gem\n", null },
+        { "o Player\no PlayerGem\n", H + "\n- No 'gem' object found\n" + "\n- Max 'player' object limit is 1\n  Found: 2\n" },
         // Only lines that start with "o" count.
         { "o Gem\nusemtl gem\ng player\n# o player\n o player\n", H + "\n- No 'player' object found\n" },
         { "O GEM\r\nO PLAYER", null },

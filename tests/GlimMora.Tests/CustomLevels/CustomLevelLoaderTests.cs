@@ -217,6 +217,26 @@ public class CustomLevelLoaderTests
         Assert.NotNull(root.Transform.Find("Floor")!.GameObject.GetComponent<MeshCollider>());
     }
 
+    [Fact]
+    public void Build_CollidesWithEachRepeatedFaceOnce_InOneObjectOrAcrossObjects()
+    {
+        using var frame = new CustomLevelFrame();
+        var sb = new System.Text.StringBuilder(Level(Floor, Player("Player"), Gem("Gem", 1, 1)));
+        sb.Append("o Copies\nv 0 2 0\nv 3 2 0\nv 0 2 3\n");
+        for (int i = 0; i < 2000; i++)
+            sb.Append("f -3 -2 -1\n");
+        for (int i = 0; i < 2000; i++)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"o Tile{i}\nv 0 2 0\nv 3 2 0\nv 0 2 3\nf -1 -2 -3\n");
+        var root = frame.Build(frame.Write("copies.obj", sb.ToString()));
+
+        var copies = root.Transform.Find("Copies")!.GameObject;
+        Assert.Equal(3, copies.GetComponent<MeshCollider>()!.Mesh!.Triangles.Length);
+        // What is drawn stays as the file has it.
+        Assert.Equal(6000, copies.GetComponent<MeshRenderer>()!.Mesh!.Triangles.Length);
+        Assert.Null(root.Transform.Find("Tile0")!.GameObject.GetComponent<MeshCollider>());
+        Assert.Null(root.Transform.Find("Tile1999")!.GameObject.GetComponent<MeshCollider>());
+    }
+
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
         { "face.obj", "v 0 0 0\nv 1 0 0\no Floor\nf 1 2\n", "face.obj, line 4" },
@@ -225,7 +245,22 @@ public class CustomLevelLoaderTests
         { "number.obj", "v 0 0 0\nv 1 zero 0\n", "number.obj, line 2" },
         { "nan.obj", "v 0 0 0\nv NaN 0 0\n", "nan.obj, line 2" },
         { "infinite.obj", "v 0 0 0\nv 1e40 0 0\n", "infinite.obj, line 2" },
+        // Numbers a float holds, but no physics can: the floor's collider would fail after the level started.
+        { "far.obj", Level(Floor, Player("Player"), Gem("Gem", 1, 1)) + "o Far\nv 0 0 0\nv 1e30 0 0\nv 0 0 1\nf -3 -2 -1\n", "far.obj: the object 'Far' has a vertex at (-1E+30, 0, 0)" },
+        // The browser's check passes these; the builder must not start them half made.
+        { "two-starts.obj", Level(Floor, Player("Player"), Player("PlayerGem", x: 2f)), "needs exactly one 'player' object and has 2" },
+        { "no-gem.obj", Level(Floor, Player("Player")), "has no 'gem' object" },
+        { "stacked.obj", Level(Floor, Player("Player"), Gem("Gem", 1, 1)) + Stacked(300), "more than 256 different faces share one bounding box" },
     };
+
+    /// <summary>An object of <paramref name="count"/> different triangles with one and the same bounding box.</summary>
+    static string Stacked(int count)
+    {
+        var sb = new System.Text.StringBuilder("o Stack\nv 0 0 0\nv 4 0 0\nv 0 0 4\n");
+        for (int i = 0; i < count; i++)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"v 4 0 {i * 0.01f}\nf -{i + 4} -1 -{i + 2}\n");
+        return sb.ToString();
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]

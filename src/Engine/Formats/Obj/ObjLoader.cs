@@ -79,7 +79,7 @@ public static class ObjLoader
                 return new(null, "is not a file beside the model");
             }
 
-            return File.Exists(besidePath) ? new(OpenText(besidePath, Path.GetFileName(besidePath), options), null) : new(null, null);
+            return OpenLibrary(folder, besidePath, options);
         }
 
         if (!ObjPaths.TryResolveInFolder(folder, name, out string libraryPath))
@@ -87,18 +87,36 @@ public static class ObjLoader
             return new(null, "is outside the model's folder");
         }
 
+        return OpenLibrary(folder, libraryPath, options);
+    }
+
+    private static ObjParser.MaterialLibrary OpenLibrary(string folder, string libraryPath, ObjLoadOptions options)
+    {
+        if (Directory.Exists(libraryPath))
+        {
+            return new(null, "is a folder, not a file");
+        }
+
         if (!File.Exists(libraryPath))
         {
             return new(null, null);
         }
 
-        return new(OpenText(libraryPath, Path.GetFileName(libraryPath), options), null);
+        try
+        {
+            return new(OpenText(libraryPath, Path.GetFileName(libraryPath), options, folder), null);
+        }
+        catch (UnsafeFileException e)
+        {
+            return new(null, $"cannot be read ({e.Message})");
+        }
     }
 
     /// <summary>Checks the size before reading a byte, so an oversized file is never read.</summary>
-    private static StreamReader OpenText(string fullPath, string fileName, ObjLoadOptions options)
+    private static StreamReader OpenText(string fullPath, string fileName, ObjLoadOptions options, string? root = null)
     {
-        var stream = new FileStream(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, BufferSize, FileOptions.SequentialScan);
+        // Only regular files, and links only within the model's folder: a FIFO or device would never end.
+        var stream = SafeFile.OpenRead(fullPath, long.MaxValue, root ?? Path.GetDirectoryName(fullPath), BufferSize, FileOptions.SequentialScan);
         try
         {
             if (stream.Length > options.MaxFileBytes)
