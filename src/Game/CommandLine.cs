@@ -29,6 +29,7 @@ public sealed class CommandLine
           --notification N    start as if opened from reminder N (1 or 2)
           --bench NAME        run an in-game benchmark and print its figures
                               (frame-time, browser-preview, soak, save-loop, audio-mix; --seconds: how long it measures)
+          --quality Q         draw the 3D view at quality Q for this run: auto, full or fast
           --dev               behave as inside the editor: no analytics are sent
         """;
 
@@ -58,6 +59,9 @@ public sealed class CommandLine
     public int? Notification { get; private set; }
     public string? Bench { get; private set; }
     public bool Dev { get; private set; }
+
+    /// <summary>The <c>--quality</c> choice for this run; null keeps the stored one.</summary>
+    public GlimMora.Engine.Rendering.RenderQuality? Quality { get; private set; }
 
     /// <summary>The simulated ad network's options; applied over the data folder's settings file.</summary>
     public AdSimulationOptions AdOptions { get; } = new();
@@ -146,6 +150,12 @@ public sealed class CommandLine
                     cl.Bench = bench;
                     break;
                 case "--dev": cl.Dev = true; break;
+                case "--quality":
+                    string q = Value();
+                    if (!Enum.TryParse<GlimMora.Engine.Rendering.RenderQuality>(q, ignoreCase: true, out var quality) || !Enum.IsDefined(quality) || int.TryParse(q, out _))
+                        throw new CommandLineException($"--quality needs auto, full or fast, not '{q}'");
+                    cl.Quality = quality;
+                    break;
                 case var ad when AdSimulationOptions.IsOption(ad):
                     string adValue = Value();
                     try

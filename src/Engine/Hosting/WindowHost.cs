@@ -180,12 +180,14 @@ public sealed class WindowHost : GameHost, IWindowServices
     protected override void Render()
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Rendering.RenderPassProfiler.BeginFrame(Time.FrameCount);
         Raylib.BeginDrawing();
         if (Renderer is null)
             Raylib.ClearBackground(new Color(30, 34, 48, 255));
         else
             Renderer.RenderFrame(Screen.Width, Screen.Height);
         Raylib.EndDrawing();
+        Rendering.RenderPassProfiler.EndFrame(Time.FrameCount);
         LogStartUpFrames();
     }
 

@@ -40,7 +40,8 @@ public static class FrameTimeBench
         var stats = new FrameStatistics();
         bool started = false;
         var cpuAtStart = TimeSpan.Zero;
-        long drawCalls = 0, triangles = 0;
+        long drawCalls = 0, triangles = 0, framesMeasured = 0;
+        RenderPassProfiler.Enabled = true;
         long wantedTicks = (long)(seconds * System.Diagnostics.Stopwatch.Frequency);
         game.Host.FrameFinished += timing =>
         {
@@ -49,10 +50,13 @@ public static class FrameTimeBench
             {
                 started = true;
                 stats.Start();
+                RenderPassProfiler.Reset();
                 cpuAtStart = ProcessorTime();
             }
-            stats.OnFrame(timing, record);
+            // A profiled frame waited for the rasterizer at every pass: its processor time counts, its wall time does not.
+            stats.OnFrame(timing, record && !RenderPassProfiler.LastFrameProfiled);
             if (!record) return;
+            framesMeasured++;
             if (SceneRenderer.Current is { } renderer)
             {
                 drawCalls += renderer.Backend.Stats.DrawCalls;
@@ -64,7 +68,7 @@ public static class FrameTimeBench
         var cpu = ProcessorTime() - cpuAtStart;
 
         double playMinutes = stats.FrameTicks / (double)System.Diagnostics.Stopwatch.Frequency / 60.0;
-        long n = Math.Max(1, stats.Count);
+        long n = Math.Max(1, framesMeasured);
         BenchGame.Report(Name,
             $"level={level} size={size.Item1}x{size.Item2} frames={stats.Count} seconds={F(playMinutes * 60, "0.0")} " +
             $"fps={F(stats.Count / Math.Max(playMinutes * 60, 1e-9), "0")} " +
@@ -73,8 +77,20 @@ public static class FrameTimeBench
             $"draw_ms={F(stats.MeanMilliseconds(stats.RenderTicks), "0.000")} " +
             $"other_ms={F(stats.MeanMilliseconds(stats.FrameTicks - stats.UpdateTicks - stats.PhysicsTicks - stats.RenderTicks), "0.000")} " +
             $"alloc_B_per_frame={F(stats.BytesPerFrame, "0.0")} gc_per_min={F(stats.Collections / Math.Max(playMinutes, 1e-9), "0.0")} full_gc={stats.FullCollections} " +
-            $"cpu_ms_per_frame={F(cpu.TotalMilliseconds / n)} draw_calls={drawCalls / n} triangles={triangles / n} runs={cycle.RunsStarted} won={cycle.RunsWon} errors={Log.ErrorCount}");
+            $"cpu_ms_per_frame={F(cpu.TotalMilliseconds / n)} {PassFigures()} scale={F(SceneRenderer.Current?.Backend.RenderScale ?? 1)} quality={GraphicsQuality.Quality} draw_calls={drawCalls / n} triangles={triangles / n} runs={cycle.RunsStarted} won={cycle.RunsWon} errors={Log.ErrorCount}");
         return stats.Count > 0 ? 0 : 1;
+    }
+
+    /// <summary>Processor milliseconds per pass of the profiled frames: cpu_shadow_ms=… cpu_lit_ms=… and so on.</summary>
+    static string PassFigures()
+    {
+        var parts = new List<string>();
+        for (int p = 0; p < RenderPassProfiler.PassCount; p++)
+        {
+            var pass = (RenderPass)p;
+            parts.Add($"cpu_{pass.ToString().ToLowerInvariant()}_ms={F(RenderPassProfiler.MeanMilliseconds(pass))}");
+        }
+        return string.Join(' ', parts);
     }
 
     /// <summary>Processor time of every thread of the process (the software rasterizer's too): the work, whatever else the machine runs.</summary>

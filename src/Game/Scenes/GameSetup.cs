@@ -4,6 +4,7 @@ using GlimMora.Engine.Hosting;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay.Levels;
+using GlimMora.Menu;
 using GlimMora.Menu.Panels;
 using GlimMora.Outreach;
 using GlimMora.Platform;
@@ -92,6 +93,8 @@ public static class GameSetup
         context.Services = services;
         Outreach.OutreachSetup.Install();
         DesktopLanguage.Override = cl.Language;
+        GraphicsQualitySetting.Override = cl.Quality;
+        GraphicsQualitySetting.Apply();
     }
 
     /// <summary>Creates the window's renderer: the 3D scene, then the interface on top.</summary>
@@ -103,7 +106,11 @@ public static class GameSetup
         readonly SceneRenderer scene = new();
         readonly UiRenderer ui = new();
 
-        public WindowRenderer() => scene.Overlays.Add(ui.Draw);
+        public WindowRenderer()
+        {
+            scene.Overlays.Add(ui.Draw);
+            GraphicsQualitySetting.Apply();
+        }
 
         public void RenderFrame(int width, int height) => scene.RenderFrame(width, height);
 

@@ -5,7 +5,7 @@ namespace GlimMora.Engine.Rendering.Backend;
 /// <summary>
 /// The OpenGL calls rlgl does not offer: switching a depth texture to compare mode, so a
 /// shadow lookup filters four depth comparisons in one fetch, and a clear that includes the
-/// stencil. Taken straight from the system's GL library, which dispatches to the context raylib
+/// stencil, a filtered framebuffer copy, and waiting for GL to finish. Taken straight from the system's GL library, which dispatches to the context raylib
 /// made current; when they cannot be found the renderer compares in the shader instead and
 /// clears through rlgl.
 /// </summary>
@@ -17,12 +17,20 @@ internal static unsafe class GlDirect
     private const int CompareRefToTexture = 0x884E;
     private const int LessOrEqual = 0x0203;
 
+    private const int ReadFramebuffer = 0x8CA8;
+    private const int DrawFramebuffer = 0x8CA9;
+    private const int Linear = 0x2601;
+
     private const uint ColorBufferBit = 0x4000;
     private const uint DepthBufferBit = 0x0100;
     private const uint StencilBufferBit = 0x0400;
 
     private static readonly delegate* unmanaged<int, int, int, void> TexParameteri = (delegate* unmanaged<int, int, int, void>)Resolve("glTexParameteri");
     private static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)Resolve("glClear");
+    private static readonly delegate* unmanaged<int, uint, void> BindFramebuffer = (delegate* unmanaged<int, uint, void>)Resolve("glBindFramebuffer");
+    private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> BlitFramebuffer =
+        (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Resolve("glBlitFramebuffer");
+    private static readonly delegate* unmanaged<void> FinishGl = (delegate* unmanaged<void>)Resolve("glFinish");
 
     /// <summary>Whether depth compare mode can be switched on.</summary>
     public static bool CanCompareDepth => TexParameteri != null;
@@ -41,6 +49,33 @@ internal static unsafe class GlDirect
 
     /// <summary>Clears depth and stencil of the bound framebuffer (within the scissor), leaving colour alone; false when glClear was not found.</summary>
     public static bool ClearDepthStencil() => TryClear(DepthBufferBit | StencilBufferBit);
+
+    /// <summary>
+    /// Copies the colour of framebuffer <paramref name="from"/> (its corner <paramref name="width"/> ×
+    /// <paramref name="height"/>) onto a rectangle of <paramref name="to"/>, filtered bilinearly.
+    /// Leaves <paramref name="to"/> bound for drawing and <paramref name="from"/> for reading; false when the calls were not found.
+    /// </summary>
+    public static bool BlitLinear(uint from, uint to, int width, int height, int x, int y, int w, int h)
+    {
+        if (BlitFramebuffer == null || BindFramebuffer == null)
+        {
+            return false;
+        }
+
+        BindFramebuffer(ReadFramebuffer, from);
+        BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(0, 0, width, height, x, y, x + w, y + h, ColorBufferBit, Linear);
+        return true;
+    }
+
+    /// <summary>Waits until GL has finished every command given so far (profiling only: it stalls the pipeline).</summary>
+    public static void Finish()
+    {
+        if (FinishGl != null)
+        {
+            FinishGl();
+        }
+    }
 
     private static bool TryClear(uint mask)
     {

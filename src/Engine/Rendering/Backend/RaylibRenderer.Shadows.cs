@@ -17,6 +17,7 @@ public sealed unsafe partial class RaylibRenderer
     private uint shadowDepthTexture;
     private int shadowMapSize = 1024;
     private int builtShadowMapSize;
+    private int activeShadowMapSize = 1024;
     private Matrix4x4 shadowMatrix;
     private float shadowTexelWorld;
     private float shadowDepthRange = 1f;
@@ -33,6 +34,15 @@ public sealed unsafe partial class RaylibRenderer
     {
         get => shadowMapSize;
         set => shadowMapSize = Math.Clamp(value, 256, 4096);
+    }
+
+    // The map as sharp as the window's 3D view, not sharper: a shadow-map texel about one pixel of
+    // the view at the stage's scale. Views with targets of their own use what the window set, so
+    // previews drawn between window frames do not rebuild the map.
+    private void SizeShadowMapFor(int viewWidth, int viewHeight)
+    {
+        var wanted = (int)MathF.Ceiling(Math.Max(viewWidth, viewHeight) * 0.8f / 128f) * 128;
+        activeShadowMapSize = Math.Clamp(wanted, 512, shadowMapSize);
     }
 
     private void InitShadows()
@@ -62,14 +72,14 @@ public sealed unsafe partial class RaylibRenderer
 
     private bool EnsureShadowMap()
     {
-        if (shadowFramebuffer != 0 && builtShadowMapSize == shadowMapSize)
+        if (shadowFramebuffer != 0 && builtShadowMapSize == activeShadowMapSize)
         {
             return true;
         }
 
         FreeShadowMap();
         shadowFramebuffer = Rlgl.LoadFramebuffer();
-        shadowDepthTexture = Rlgl.LoadTextureDepth(shadowMapSize, shadowMapSize, false);
+        shadowDepthTexture = Rlgl.LoadTextureDepth(activeShadowMapSize, activeShadowMapSize, false);
         Rlgl.EnableFramebuffer(shadowFramebuffer);
         Rlgl.FramebufferAttach(shadowFramebuffer, shadowDepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(shadowFramebuffer);
@@ -88,7 +98,7 @@ public sealed unsafe partial class RaylibRenderer
             GlDirect.EnableDepthCompare(shadowDepthTexture);
         }
 
-        builtShadowMapSize = shadowMapSize;
+        builtShadowMapSize = activeShadowMapSize;
         return true;
     }
 
@@ -118,7 +128,7 @@ public sealed unsafe partial class RaylibRenderer
 
         // Square, with its size and corner snapped to whole texels so shadows do not crawl as things move.
         var extent = MathF.Ceiling(MathF.Max(max.X - min.X, max.Y - min.Y) + 1f);
-        var texelWorld = extent / shadowMapSize;
+        var texelWorld = extent / activeShadowMapSize;
         var left = MathF.Floor((min.X - 0.5f) / texelWorld) * texelWorld;
         var bottom = MathF.Floor((min.Y - 0.5f) / texelWorld) * texelWorld;
         var near = -max.Z - 1f;
@@ -126,7 +136,7 @@ public sealed unsafe partial class RaylibRenderer
         var projection = GlSpace.Orthographic(left, left + extent, bottom, bottom + extent, near, far);
 
         Rlgl.EnableFramebuffer(shadowFramebuffer);
-        Rlgl.Viewport(0, 0, shadowMapSize, shadowMapSize);
+        Rlgl.Viewport(0, 0, activeShadowMapSize, activeShadowMapSize);
         Rlgl.DisableScissorTest();
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearScreenBuffers();
@@ -205,8 +215,8 @@ public sealed unsafe partial class RaylibRenderer
         litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = !shadowMapUsed ? default : new Texture2D
         {
             Id = shadowDepthTexture,
-            Width = shadowMapSize,
-            Height = shadowMapSize,
+            Width = activeShadowMapSize,
+            Height = activeShadowMapSize,
             Mipmaps = 1,
         };
     }
@@ -215,7 +225,7 @@ public sealed unsafe partial class RaylibRenderer
     {
         // A bias of a few centimetres in depth, and a lookup pushed one and a half texels out along the normal.
         var bias = 0.03f / shadowDepthRange;
-        SetVec4(lit.Shader, lit.ShadowParams, new Vector4(1f, Math.Clamp(scene.Shadows.Strength, 0f, 1f), 1f / shadowMapSize, bias));
+        SetVec4(lit.Shader, lit.ShadowParams, new Vector4(1f, Math.Clamp(scene.Shadows.Strength, 0f, 1f), 1f / activeShadowMapSize, bias));
         Raylib.SetShaderValueMatrix(lit.Shader, lit.ShadowMatrix, GlSpace.ToRaylib(shadowMatrix));
         Raylib.SetShaderValue(lit.Shader, lit.ShadowNormalOffset, shadowTexelWorld * 1.5f, ShaderUniformDataType.Float);
     }

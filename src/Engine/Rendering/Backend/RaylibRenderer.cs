@@ -136,6 +136,23 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         var vh = Math.Max(1, (int)MathF.Round(rect.W * targetHeight));
         var aspect = vw / (float)vh;
 
+        // Below full scale a window view is drawn into a smaller picture of its own and scaled up
+        // afterwards: on software GL the cost of a frame follows the pixels drawn.
+        var windowRect = (X: vx, Y: vy, W: vw, H: vh);
+        var scaled = view.Target == null && renderScale < 0.999f;
+        if (scaled)
+        {
+            vw = Math.Max(1, (int)MathF.Round(vw * renderScale));
+            vh = Math.Max(1, (int)MathF.Round(vh * renderScale));
+            vx = vy = 0;
+            framebuffer = EnsureScaledTarget(vw, vh, ref stats);
+        }
+
+        if (view.Target == null)
+        {
+            SizeShadowMapFor(vw, vh);
+        }
+
         var viewMatrix = GlSpace.View(view.Position, view.Rotation);
         var projection = view.Orthographic
             ? GlSpace.Orthographic(-view.OrthographicSize * aspect, view.OrthographicSize * aspect, -view.OrthographicSize, view.OrthographicSize, view.NearClip, view.FarClip)
@@ -145,6 +162,7 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Collect(view, scene, frustum, ref stats);
 
         var shadowMapUsed = scene.Shadows.Enabled && casterCount > 0 && RenderShadowMap(scene, ref stats);
+        RenderPassProfiler.EndPass(RenderPass.Shadow);
         BindFramebuffer(framebuffer);
 
         Rlgl.Viewport(vx, vy, vw, vh);
@@ -177,9 +195,11 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
 
         if (view.Clear == CameraClear.Sky && scene.Sky != null)
         {
+            RenderPassProfiler.EndPass(RenderPass.Lit);
             DrawSky(view, scene, scene.Sky, aspect, ref stats);
             Rlgl.SetMatrixProjection(GlSpace.ToRaylib(projection));
             Rlgl.SetMatrixModelView(GlSpace.ToRaylib(viewMatrix));
+            RenderPassProfiler.EndPass(RenderPass.Sky);
         }
 
         if (transparentCount > 0)
@@ -195,6 +215,15 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
             }
         }
 
+        RenderPassProfiler.EndPass(RenderPass.Lit);
+        var blitted = false;
+        if (scaled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            blitted = BlitToWindow(vw, vh, previousFramebuffer, windowRect);
+        }
+
         // Hand raylib back the state its 2D drawing expects.
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableColorBlend();
@@ -207,6 +236,15 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         Rlgl.SetMatrixProjection(previousProjection);
         Rlgl.SetMatrixModelView(previousModelView);
+        if (scaled)
+        {
+            if (!blitted)
+            {
+                DrawScaledFallback(vw, vh, windowRect);
+            }
+
+            RenderPassProfiler.EndPass(RenderPass.Upscale);
+        }
 
         Stats = stats;
         if (++renderCalls % 300 == 0)

@@ -13,6 +13,7 @@ public sealed class SceneRenderer : IFrameRenderer
     readonly RaylibRenderer renderer = new();
     readonly RenderScene scene = new();
     readonly List<Camera> cameras = new();
+    readonly RenderScaleGovernor governor = new();
 
     /// <summary>The back end, for read-back and statistics.</summary>
     public RaylibRenderer Backend => renderer;
@@ -48,8 +49,12 @@ public sealed class SceneRenderer : IFrameRenderer
         captures.Add(request);
     }
 
+    /// <summary>Picks the render scale of the window's 3D view for the player's quality choice.</summary>
+    public RenderScaleGovernor Governor => governor;
+
     public void RenderFrame(int width, int height)
     {
+        renderer.RenderScale = governor.OnFrame(GraphicsQuality.Quality, RenderPassProfiler.ProcessNanoseconds(), Time.UnscaledDeltaTime);
         FillScene();
         cameras.Clear();
         // By index: an enumerator through the list's interface would be garbage every frame.
@@ -72,6 +77,7 @@ public sealed class SceneRenderer : IFrameRenderer
             if (capturesNow.Count > 0) AnswerCaptures(cam, width, height);
         }
         DrawOverlays(width, height);
+        RenderPassProfiler.EndPass(RenderPass.Interface);
         // A request whose camera did not draw gets its answer all the same.
         foreach (var request in capturesNow) Answer(request, null);
         capturesNow.Clear();

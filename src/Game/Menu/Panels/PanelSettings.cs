@@ -1,6 +1,7 @@
 using GlimMora.Audio;
 using GlimMora.Engine;
 using GlimMora.Engine.Audio;
+using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.Monetisation;
 
@@ -8,7 +9,7 @@ namespace GlimMora.Menu.Panels;
 
 /// <summary>
 /// The settings panel of the main menu: screen orientation, safe-area fitting, master volume, and
-/// the doors to the controls page, the consent panel and the character selection.
+/// graphics quality, and the doors to the controls page, the consent panel and the character selection.
 /// </summary>
 public sealed class PanelSettings : Behaviour
 {
@@ -26,6 +27,9 @@ public sealed class PanelSettings : Behaviour
 
     /// <summary>Orientation: index 0 portrait, 1 landscape.</summary>
     public ButtonsGridSelection? buttonsGridSelectionReference2;
+
+    /// <summary>Graphics quality: index 0 Auto, 1 Full, 2 Fast.</summary>
+    public ButtonsGridSelection? buttonsGridSelectionQuality;
 
     /// <summary>The backdrop behind the panel.</summary>
     public GameObject? imagePanelsBackgroundObj;
@@ -60,6 +64,21 @@ public sealed class PanelSettings : Behaviour
         buttonsGridSelectionReference1?.SetButtonActiveIdx(settings.m_safeArea ? 0 : 1);
         buttonsGridSelectionReference2?.SetButtonActiveIdx(settings.m_screenOrientation == ScreenOrientation.Portrait ? 0 : 1);
         PanelKit.SetActive(buttonConsentObj, settings.m_playerAge > LastAgeWithoutConsent);
+        buttonsGridSelectionQuality?.SetButtonActiveIdx((int)GraphicsQuality.Quality);
+    }
+
+    public void ButtonQualityAuto() => SetQuality(RenderQuality.Auto);
+
+    public void ButtonQualityFull() => SetQuality(RenderQuality.Full);
+
+    public void ButtonQualityFast() => SetQuality(RenderQuality.Fast);
+
+    /// <summary>The 3D view follows at the next frame; the choice is stored at once.</summary>
+    void SetQuality(RenderQuality quality)
+    {
+        PanelKit.Click();
+        GraphicsQualitySetting.Choose(quality);
+        buttonsGridSelectionQuality?.SetButtonActiveIdx((int)quality);
     }
 
     public void ButtonScreenOrientationPortrait()

@@ -56,6 +56,15 @@ public static class PanelSettingsBuilder
         panel.sliderButtonSoundOnSpr = PanelIcons.SoundOn;
         panel.sliderButtonSoundOffSpr = PanelIcons.SoundOff;
 
+        // One line: the heading on the left, three short choices on the right.
+        var qualityRow = PanelKit.Rect("Quality", c, new Vector2(412f, 48f), Vector2.Zero);
+        var qualityLabel = PanelKit.Section(qualityRow.Transform, "LabelQuality", "GRAPHICS");
+        PanelKit.Place(qualityLabel.RectTransform, new Vector2(-136f, 0f), new Vector2(140f, 28f));
+        var auto = QualityOption(qualityRow.Transform, "ButtonQualityAuto", "Auto", -20f, panel.ButtonQualityAuto);
+        var full = QualityOption(qualityRow.Transform, "ButtonQualityFull", "Full", 72f, panel.ButtonQualityFull);
+        var fast = QualityOption(qualityRow.Transform, "ButtonQualityFast", "Fast", 164f, panel.ButtonQualityFast);
+        panel.buttonsGridSelectionQuality = PanelKit.Grid(qualityRow.GameObject, auto, full, fast);
+
         var controls = PanelKit.Button(c, "ButtonControls", "Controls", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 26, PanelIcons.Joystick, panel.ButtonControls);
         var rider = PanelKit.Button(c, "ButtonCharacterSelect", "Choose rider", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Warm, PanelKit.White, 26, PanelIcons.Person, panel.ButtonCharacterSelect);
         var consent = PanelKit.Button(c, "ButtonConsent", "Ad consent", new Vector2(412f, 66f), Vector2.Zero, PanelKit.OptionIdle, PanelKit.Ink, 26, PanelIcons.Shield, panel.ButtonConsent);
@@ -65,19 +74,21 @@ public static class PanelSettingsBuilder
         {
             if (!landscape)
             {
-                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 820f));
-                new PanelKit.Stack(0f, 410f - 92f - 22f)
+                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 884f));
+                new PanelKit.Stack(0f, 442f - 92f - 22f)
                     .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 18f)
                     .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f, 18f)
+                    .Put(qualityRow, 412f, 48f, 18f)
                     .Put(soundLabel, 412f, 28f, 8f).Put(soundRow, 412f, 60f, 26f)
                     .Put(controls, 412f, 66f, 14f).Put(rider, 412f, 66f, 14f).Put(consent, 412f, 66f);
             }
             else
             {
                 PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 470f));
-                new PanelKit.Stack(-215f, 235f - 84f - 40f)
-                    .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 16f)
-                    .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f);
+                new PanelKit.Stack(-215f, 235f - 84f - 24f)
+                    .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 14f)
+                    .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f, 14f)
+                    .Put(qualityRow, 412f, 48f);
                 new PanelKit.Stack(215f, 235f - 84f - 16f)
                     .Put(soundLabel, 412f, 28f, 8f).Put(soundRow, 412f, 60f, 22f)
                     .Put(controls, 412f, 64f, 12f).Put(rider, 412f, 64f, 12f).Put(consent, 412f, 64f);
@@ -87,5 +98,16 @@ public static class PanelSettingsBuilder
         backdrop.SetActive(false);
         root.SetActive(false);
         return panel;
+    }
+
+    // A short text-only choice: the option's icon is left out and its label fills the button.
+    static PanelKit.OptionParts QualityOption(Transform row, string name, string label, float x, Action onClick)
+    {
+        var option = PanelKit.Option(row, name, PanelIcons.Dot, label, onClick);
+        PanelKit.Place(option.Background.RectTransform, new Vector2(x, 0f), new Vector2(84f, 48f));
+        option.Background.CornerRadius = 14f;
+        option.Icon.GameObject.SetActive(false);
+        PanelKit.Place(option.Label.RectTransform, Vector2.Zero, new Vector2(80f, 40f));
+        return option;
     }
 }
