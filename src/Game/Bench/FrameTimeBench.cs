@@ -66,6 +66,7 @@ public static class FrameTimeBench
         };
         game.Run();
         var cpu = ProcessorTime() - cpuAtStart;
+        var memory = MemoryBreakdown.Read();
 
         double playMinutes = stats.FrameTicks / (double)System.Diagnostics.Stopwatch.Frequency / 60.0;
         long n = Math.Max(1, framesMeasured);
@@ -77,7 +78,7 @@ public static class FrameTimeBench
             $"draw_ms={F(stats.MeanMilliseconds(stats.RenderTicks), "0.000")} " +
             $"other_ms={F(stats.MeanMilliseconds(stats.FrameTicks - stats.UpdateTicks - stats.PhysicsTicks - stats.RenderTicks), "0.000")} " +
             $"alloc_B_per_frame={F(stats.BytesPerFrame, "0.0")} gc_per_min={F(stats.Collections / Math.Max(playMinutes, 1e-9), "0.0")} full_gc={stats.FullCollections} " +
-            $"cpu_ms_per_frame={F(cpu.TotalMilliseconds / n)} {PassFigures()} scale={F(SceneRenderer.Current?.Backend.RenderScale ?? 1)} quality={GraphicsQuality.Quality} draw_calls={drawCalls / n} triangles={triangles / n} runs={cycle.RunsStarted} won={cycle.RunsWon} errors={Log.ErrorCount}");
+            $"cpu_ms_per_frame={F(cpu.TotalMilliseconds / n)} {PassFigures()} scale={F(SceneRenderer.Current?.Backend.RenderScale ?? 1)} quality={GraphicsQuality.Quality} draw_calls={drawCalls / n} triangles={triangles / n} runs={cycle.RunsStarted} won={cycle.RunsWon} errors={Log.ErrorCount} {memory}");
         return stats.Count > 0 ? 0 : 1;
     }
 

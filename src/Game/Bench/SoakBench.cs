@@ -53,6 +53,7 @@ public static class SoakBench
         };
         game.Run();
 
+        var memory = MemoryBreakdown.Read();
         // The first interval warms up (compiling, first loads); compare the second with the last.
         var first = lines.Count > 1 ? lines[1] : lines.FirstOrDefault();
         var last = lines.LastOrDefault();
@@ -61,7 +62,7 @@ public static class SoakBench
             $"stuck={cycle.LoadsStuck} rounds={cycle.Rounds} first_rss_MB={F(first.RssMb, "0.0")} last_rss_MB={F(last.RssMb, "0.0")} " +
             $"max_rss_MB={F(lines.Count > 0 ? lines.Max(l => l.RssMb) : 0, "0.0")} first_heap_MB={F(first.HeapMb, "0.0")} last_heap_MB={F(last.HeapMb, "0.0")} " +
             $"first_frame_mean_ms={F(first.MeanMs, "0.000")} last_frame_mean_ms={F(last.MeanMs, "0.000")} " +
-            $"first_p99_ms={F(first.P99Ms)} last_p99_ms={F(last.P99Ms)} errors={Log.ErrorCount} log={game.LogFile}");
+            $"first_p99_ms={F(first.P99Ms)} last_p99_ms={F(last.P99Ms)} errors={Log.ErrorCount} {memory} log={game.LogFile}");
         return Log.ErrorCount == 0 && cycle.LoadsStuck == 0 ? 0 : 1;
     }
 
