@@ -73,6 +73,9 @@ public abstract class Behaviour : Component
     /// </summary>
     public void StartCoroutineWithoutHandle(IEnumerator routine) => EngineLoop.Coroutines.StartPooled(this, routine);
 
+    /// <summary>Readies <paramref name="count"/> pooled coroutines, for a component that starts many without handles in play.</summary>
+    protected void ReserveCoroutinesWithoutHandle(int count) => EngineLoop.Coroutines.ReservePooled(count);
+
     /// <summary>Stops one coroutine of this component.</summary>
     public void StopCoroutine(Coroutine? c)
     {

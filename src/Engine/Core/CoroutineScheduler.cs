@@ -19,6 +19,12 @@ internal sealed class CoroutineScheduler
     /// <summary>Starts a coroutine whose handle the caller drops: its bookkeeping is reused afterwards.</summary>
     public void StartPooled(Behaviour owner, IEnumerator routine) => Start(owner, routine, pooled: true);
 
+    /// <summary>Makes the pool hold at least <paramref name="count"/> coroutines, so starting that many pooled ones allocates nothing.</summary>
+    public void ReservePooled(int count)
+    {
+        while (pool.Count < count) pool.Push(new Coroutine(null!, null!) { Pooled = true, Retired = true });
+    }
+
     Coroutine Start(Behaviour owner, IEnumerator routine, bool pooled)
     {
         Coroutine c;

@@ -296,6 +296,8 @@ public static class EngineLoop
         return calls;
     }
 
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2070",
+        Justification = "Where trimming removed the method, it is called anyway, which is only slower.")]
     static bool Overrides(Type type, string name)
     {
         const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;

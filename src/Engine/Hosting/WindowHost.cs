@@ -24,6 +24,10 @@ public sealed class WindowHost : GameHost, IWindowServices
     int pendingClicks;
     bool clickHeldByUs;
     long lastFrameStart;
+    int trimAtFrame = -1;
+
+    /// <summary>Frames after a scene load at which the C heap is trimmed: the load's and the first draws' scratch is freed by then.</summary>
+    const int TrimDelayFrames = 120;
 
     public WindowHost(HostOptions options, Func<IFrameRenderer?>? createRenderer = null) : base(options)
     {
@@ -189,10 +193,16 @@ public sealed class WindowHost : GameHost, IWindowServices
         Raylib.EndDrawing();
         Rendering.RenderPassProfiler.EndFrame(Time.FrameCount);
         LogStartUpFrames();
+        if (trimAtFrame >= 0 && Time.FrameCount >= trimAtFrame)
+        {
+            trimAtFrame = -1;
+            NativeHeap.Trim();
+        }
     }
 
     void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
+        trimAtFrame = Time.FrameCount + TrimDelayFrames;
         if (mode == LoadSceneMode.Single) sceneAwaitingFirstFrame = scene.Name;
     }
 

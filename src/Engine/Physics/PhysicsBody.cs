@@ -84,7 +84,10 @@ public sealed class PhysicsBody
             type = value;
             hasTarget = false;
             drivenLastStep = false;
+            // The library regroups its islands here and may allocate doing so.
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             ApplyMotionType();
+            PhysicsWorld.CountLibraryAllocation(GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (type != BodyType.Static)
             {
                 Rigid.Velocity = JVector.Zero;

@@ -20,6 +20,12 @@ public static class GraphicsQuality
     /// <summary>The current choice; Auto until the game applies the stored one.</summary>
     public static RenderQuality Quality { get; set; } = RenderQuality.Auto;
 
+    static GraphicsQuality()
+    {
+        // A new host starts from Auto until the game applies the player's choice.
+        EngineLoop.EngineReset += () => Quality = RenderQuality.Auto;
+    }
+
     /// <summary>Reads a stored choice; anything unknown is Auto.</summary>
     public static RenderQuality Parse(string? text) =>
         Enum.TryParse<RenderQuality>(text, ignoreCase: true, out var q) && Enum.IsDefined(q) ? q : RenderQuality.Auto;

@@ -128,7 +128,9 @@ public static class KeyValueStore
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(fs, root, new JsonSerializerOptions { WriteIndented = true });
+                // Written by the node itself: the serializer's reflection is not there in the native build.
+                using (var writer = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                    root.WriteTo(writer);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);

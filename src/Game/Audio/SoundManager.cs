@@ -107,6 +107,11 @@ public sealed class SoundManager : Behaviour
             channel.Loop = false;
             channels[i] = channel;
         }
+        // Ready before play: at most a channel's worth of countdowns run at once (twice that for
+        // raised pitches, which free a channel before its count ends), so playing never allocates.
+        for (int i = 0; i < 2 * channels.Length; i++) idleCountdowns.Push(new PlayCountdown(this));
+        ReserveCoroutinesWithoutHandle(2 * channels.Length);
+        foreach (var name in soundMap.Keys) ClipWait(name);
     }
 
     protected override void Start()

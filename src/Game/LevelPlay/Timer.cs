@@ -20,7 +20,8 @@ public sealed class Timer : Behaviour
     public const float BarMarkerMaxX = 59f;
 
     // Text for every whole second and every hundredth, made once, so the running clock allocates nothing.
-    static readonly string?[] secondsTexts = new string?[1000];
+    // Every value made up front: a label text made the first time its second comes would be garbage in play.
+    static readonly string?[] secondsTexts = BuildSeconds();
     static readonly string[] hundredthsTexts = BuildHundredths();
 
     public bool timerActive;
@@ -146,6 +147,13 @@ public sealed class Timer : Behaviour
         if (whole < 0 || whole >= secondsTexts.Length)
             return whole.ToString("000", CultureInfo.InvariantCulture);
         return secondsTexts[whole] ??= whole.ToString("000", CultureInfo.InvariantCulture);
+    }
+
+    static string?[] BuildSeconds()
+    {
+        var texts = new string?[1000];
+        for (int i = 0; i < texts.Length; i++) texts[i] = i.ToString("000", CultureInfo.InvariantCulture);
+        return texts;
     }
 
     static string[] BuildHundredths()

@@ -26,6 +26,9 @@ internal sealed unsafe class GpuMesh
 
     public RaylibRenderer Owner { get; }
 
+    /// <summary>The owner's render call count when this was last drawn or asked for.</summary>
+    public int LastUsed { get; set; }
+
     public WeakReference<Mesh> Source { get; }
 
     /// <summary>The source version last uploaded, or −1 before the first upload.</summary>

@@ -16,6 +16,9 @@ internal sealed unsafe class GpuTexture
 
     public RaylibRenderer Owner { get; }
 
+    /// <summary>The owner's render call count when this was last drawn or asked for.</summary>
+    public int LastUsed { get; set; }
+
     public WeakReference<Texture> Source { get; }
 
     public int Version { get; private set; } = -1;

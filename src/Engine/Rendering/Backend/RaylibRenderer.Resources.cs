@@ -131,6 +131,7 @@ public sealed unsafe partial class RaylibRenderer
             meshes.Add(gpu);
         }
 
+        gpu.LastUsed = renderCalls;
         if (gpu.Version != mesh.Version)
         {
             var error = gpu.Update(mesh);
@@ -153,6 +154,7 @@ public sealed unsafe partial class RaylibRenderer
             textures.Add(gpu);
         }
 
+        gpu.LastUsed = renderCalls;
         if (gpu.Version != texture.Version)
         {
             gpu.Update(texture);
@@ -183,14 +185,26 @@ public sealed unsafe partial class RaylibRenderer
         return gpu;
     }
 
-    // Frees GPU copies whose data objects have been garbage collected.
+    /// <summary>Render calls after which a mesh or texture no scene has drawn gives its GPU copy back (about ten seconds).</summary>
+    internal const int UnusedRenderCalls = 600;
+
+    // Frees GPU copies whose data objects have been garbage collected, and those of meshes and
+    // textures no scene has drawn for a while (a level previewed and left): they are uploaded
+    // again if they come back. The collector runs seldom in play, so waiting for it would keep
+    // every level's meshes that the browser ever showed.
     private void CollectGarbage()
     {
         for (var i = meshes.Count - 1; i >= 0; i--)
         {
-            if (!meshes[i].Source.TryGetTarget(out _))
+            var alive = meshes[i].Source.TryGetTarget(out var mesh);
+            if (!alive || renderCalls - meshes[i].LastUsed > UnusedRenderCalls)
             {
                 meshes[i].Release();
+                if (mesh?.GpuData == meshes[i])
+                {
+                    mesh.GpuData = null;
+                }
+
                 meshes[i] = meshes[^1];
                 meshes.RemoveAt(meshes.Count - 1);
             }
@@ -198,9 +212,15 @@ public sealed unsafe partial class RaylibRenderer
 
         for (var i = textures.Count - 1; i >= 0; i--)
         {
-            if (!textures[i].Source.TryGetTarget(out _))
+            var alive = textures[i].Source.TryGetTarget(out var texture);
+            if (!alive || renderCalls - textures[i].LastUsed > UnusedRenderCalls)
             {
                 textures[i].Release();
+                if (texture?.GpuData == textures[i])
+                {
+                    texture.GpuData = null;
+                }
+
                 textures[i] = textures[^1];
                 textures.RemoveAt(textures.Count - 1);
             }

@@ -278,6 +278,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
                 continue;
             }
 
+            // Still in the scene, though perhaps culled: its texture stays uploaded.
+            if (item.Material.Texture?.GpuData is GpuTexture texture)
+            {
+                texture.LastUsed = renderCalls;
+            }
+
             var box = item.Mesh.Bounds.Transform(item.World);
             if (castShadows && !item.Material.Transparent && (item.Flags & DrawFlags.NoShadowCast) == 0
                 && DistanceToBox(eye, box) <= shadowDistance)

@@ -2,6 +2,8 @@ using System.Numerics;
 using GlimMora.Audio;
 using GlimMora.Engine;
 using GlimMora.Engine.Audio;
+using GlimMora.Engine.Rendering;
+using GlimMora.Menu;
 using GlimMora.Menu.Panels;
 using GlimMora.Monetisation;
 
@@ -150,5 +152,25 @@ public sealed class PanelSettingsTests
         using var p = Open();
         p.Ui.Click(Card + "ButtonCharacterSelect");
         Assert.Equal([("Character", 0.1f)], p.Browser.Requests);
+    }
+
+    [Fact]
+    public void GraphicsQuality_TakesEffectAtOnce_IsStored_AndComesBackNextRun()
+    {
+        using var p = Open();
+        Assert.Equal(RenderQuality.Auto, GraphicsQuality.Quality);
+        Assert.Equal(0, p.Panels.Settings.buttonsGridSelectionQuality!.ActiveIdx);
+
+        p.Ui.Click(Card + "Quality/ButtonQualityFast");
+        Assert.Equal(RenderQuality.Fast, GraphicsQuality.Quality);
+        Assert.Equal(2, p.Panels.Settings.buttonsGridSelectionQuality.ActiveIdx);
+        p.Ui.Click(Card + "Quality/ButtonQualityFull");
+        Assert.Equal(RenderQuality.Full, GraphicsQuality.Quality);
+
+        // The next run reads the store the panel wrote.
+        GraphicsQuality.Quality = RenderQuality.Auto;
+        KeyValueStore.Open(p.T.DataFolder);
+        GraphicsQualitySetting.Apply();
+        Assert.Equal(RenderQuality.Full, GraphicsQuality.Quality);
     }
 }
