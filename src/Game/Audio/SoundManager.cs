@@ -60,13 +60,7 @@ public sealed class SoundManager : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(ref instance, this)) return;
 
         if (sounds is null || sounds.Length == 0) sounds = bank.Value;
         for (int i = 0; i < sounds.Length; i++)

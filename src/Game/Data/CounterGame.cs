@@ -42,16 +42,7 @@ public sealed class CounterGame : Behaviour
     /// <summary>The name of the active scene as last reported.</summary>
     internal string NextSceneName => nextSceneName;
 
-    protected override void Awake()
-    {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Singleton.Claim(ref instance, this);
 
     protected override void Start()
     {

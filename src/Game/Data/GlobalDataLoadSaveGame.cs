@@ -25,13 +25,7 @@ public sealed class GlobalDataLoadSaveGame : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(ref instance, this)) return;
         SetFullPath(0);
         LoadDataGame();
     }

@@ -72,13 +72,7 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(ref instance, this)) return;
         SetFullPath(0);
 
         if (KeyValueStore.HasKey(DataMisc2Key))

@@ -41,13 +41,7 @@ public sealed class VirtualAccelerometer : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(ref instance, this)) return;
         Write();
     }
 

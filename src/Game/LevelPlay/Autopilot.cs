@@ -46,7 +46,7 @@ public sealed class Autopilot : Behaviour
     {
         ball = playerRef?.GetComponent<Rigidbody>();
         route.AddRange(RouteHint.FindAll());
-        foreach (var marker in GameObject.FindGameObjectsWithTag(GameContr.GemMarkerTag))
+        foreach (var marker in GameObject.FindGameObjectsWithTag(LevelTags.GemMarker))
         {
             var gem = marker.GetComponentInChildren<PickUpToLevelFinish>();
             if (gem is not null) gems.Add((marker.Transform, gem));

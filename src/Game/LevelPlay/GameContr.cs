@@ -1,3 +1,4 @@
+using GlimMora.LevelPlay.Levels;
 using System.Collections;
 using GlimMora.Audio;
 using GlimMora.Data;
@@ -15,12 +16,6 @@ namespace GlimMora.LevelPlay;
 /// </summary>
 public sealed class GameContr : Behaviour
 {
-    /// <summary>Tag of the start marker.</summary>
-    public const string StartMarkerTag = "LevelTransformPositionRotationBall";
-
-    /// <summary>Tag of a gem marker.</summary>
-    public const string GemMarkerTag = "LevelTransformPickUpsToFinish";
-
     /// <summary>Height of the ball's centre above the start marker.</summary>
     public const float StartLift = 0.5f;
 
@@ -105,7 +100,7 @@ public sealed class GameContr : Behaviour
 
     void PlaceOnStartMarker()
     {
-        var marker = GameObject.FindWithTag(StartMarkerTag);
+        var marker = GameObject.FindWithTag(LevelTags.StartMarker);
         if (marker is null) return;
         var pose = marker.Transform;
         if (ballTransform is not null)
@@ -121,7 +116,7 @@ public sealed class GameContr : Behaviour
     void PlaceGems()
     {
         GlobalStaticVariables.tmpPickUpToFinishCounter = 0;
-        foreach (var marker in GameObject.FindGameObjectsWithTag(GemMarkerTag))
+        foreach (var marker in GameObject.FindGameObjectsWithTag(LevelTags.GemMarker))
         {
             if (pickUpToFinishPrefab is not null)
             {

@@ -1,3 +1,4 @@
+using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Audio;
 using GlimMora.Data;
@@ -20,14 +21,6 @@ public sealed class Player : Behaviour, ICollisionHandler
     /// <summary>Tag of the ball's object.</summary>
     public const string PlayerTag = "Player";
 
-    /// <summary>Tag of the stage root that tilts with the input.</summary>
-    public const string PivotStageTag = "PivotStage";
-
-    /// <summary>Tag of the fall-out plane marker.</summary>
-    public const string BoundYTag = "LevelTransformPositionBoundY";
-
-    /// <summary>Tag of the marker that follows the ball.</summary>
-    public const string BoundYBallPosTag = "LevelTransformPositionBoundYBallPos";
 
     /// <summary>The ball's speed limit in units per second.</summary>
     public const float MaxSpeed = 20f;
@@ -92,9 +85,9 @@ public sealed class Player : Behaviour, ICollisionHandler
     {
         myTransform = Transform;
         m_Rigidbody = GetComponent<Rigidbody>();
-        pivotStageTransform = GameObject.FindWithTag(PivotStageTag)?.Transform;
-        levelPositionBoundYTransform = GameObject.FindWithTag(BoundYTag)?.Transform;
-        levelPositionBoundYBallPosTransform = GameObject.FindWithTag(BoundYBallPosTag)?.Transform;
+        pivotStageTransform = GameObject.FindWithTag(LevelTags.PivotStage)?.Transform;
+        levelPositionBoundYTransform = GameObject.FindWithTag(LevelTags.FallOutPlane)?.Transform;
+        levelPositionBoundYBallPosTransform = GameObject.FindWithTag(LevelTags.FallOutBall)?.Transform;
         var follower = levelPositionBoundYBallPosTransform?.GameObject.GetComponent<TargetPosition>();
         if (follower is not null) follower.targetTransform = myTransform;
         scenery = FindObjectOfType<Levels.LevelSetup>()?.levelSceneryTransform;

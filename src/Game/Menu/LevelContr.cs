@@ -1,3 +1,4 @@
+using GlimMora.LevelPlay.Levels;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -24,8 +25,6 @@ public sealed class LevelContr : Behaviour
     /// <summary>The tilt of the preview camera's pivot about its X axis, in degrees.</summary>
     public const float PreviewTiltDegrees = 23f;
 
-    /// <summary>The tag of a level scene's geometry root.</summary>
-    public const string LevelObjectsTag = "LevelTransformObjects";
 
     public LevelManager? levelManagerReference;
     public ScreenFader? screenFaderReference;
@@ -265,7 +264,7 @@ public sealed class LevelContr : Behaviour
     /// <summary>Centres the preview's geometry on the origin and moves the camera back until the whole level is in view.</summary>
     void FitCamera()
     {
-        var root = GameObject.FindWithTag(LevelObjectsTag);
+        var root = GameObject.FindWithTag(LevelTags.Objects);
         if (root is null || root.Transform.ChildCount == 0) return;
         bounds = new Bounds(root.Transform.GetChild(0).Position, Vector3.One);
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())

@@ -68,16 +68,7 @@ public sealed class AdManager : Behaviour
     /// <summary>The stored profile requests are built from; without one requests are non-personalised for an adult of unknown gender.</summary>
     public IAdProfile? Profile { get; set; }
 
-    protected override void Awake()
-    {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Singleton.Claim(ref instance, this);
 
     protected override void Start()
     {

@@ -51,13 +51,7 @@ public sealed class AdOverlayView : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(ref instance, this)) return;
         if (fullScreen is null) Build();
     }
 

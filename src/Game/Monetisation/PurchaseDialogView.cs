@@ -42,13 +42,7 @@ public sealed class PurchaseDialogView : Behaviour
 
     protected override void Awake()
     {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
+        if (!Singleton.Claim(ref instance, this)) return;
         if (dialog is null) Build();
     }
 

@@ -37,16 +37,7 @@ public sealed class Purchaser : Behaviour, IStoreListener
     /// <summary>The purchase service; without one the store never becomes ready.</summary>
     public IStoreService? Store { get; set; }
 
-    protected override void Awake()
-    {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Singleton.Claim(ref instance, this);
 
     protected override void Start()
     {

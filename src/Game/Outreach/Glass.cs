@@ -31,16 +31,7 @@ public sealed class Glass : Behaviour
     /// <summary>The stored settings read at start-up and by the milestone events.</summary>
     public IAnalyticsProfile? Profile { get; set; }
 
-    protected override void Awake()
-    {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Singleton.Claim(ref instance, this);
 
     protected override void Start()
     {

@@ -34,16 +34,7 @@ public sealed class MobileNotificationManager : Behaviour
     /// <summary>The clock of the fire times; tests set it.</summary>
     public Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
-    protected override void Awake()
-    {
-        if (IsAlive(instance) && instance != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Singleton.Claim(ref instance, this);
 
     protected override void OnDestroy()
     {

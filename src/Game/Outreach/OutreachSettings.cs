@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
+using GlimMora.Data;
 using GlimMora.Engine;
 
 namespace GlimMora.Outreach;
@@ -19,7 +18,7 @@ namespace GlimMora.Outreach;
 public sealed class OutreachSettings
 {
     /// <summary>The settings file in the data folder (shared with the other services).</summary>
-    public const string FileName = "services.json";
+    public const string FileName = ServicesFile.FileName;
 
     static OutreachSettings? current;
 
@@ -55,50 +54,27 @@ public sealed class OutreachSettings
     }
 
     /// <summary>Reads the sections of the settings file in <paramref name="dataFolder"/>; a missing file gives the defaults.</summary>
-    public static OutreachSettings Load(string dataFolder)
+    public static OutreachSettings Load(string dataFolder) => Load(ServicesFile.Load(dataFolder));
+
+    /// <summary>Reads the "houseAds" and "remoteConfig" sections of <paramref name="file"/>.</summary>
+    public static OutreachSettings Load(ServicesFile file)
     {
+        ArgumentNullException.ThrowIfNull(file);
         var settings = new OutreachSettings();
-        string path = Path.Combine(dataFolder, FileName);
-        if (dataFolder.Length == 0 || !File.Exists(path)) return settings;
-        try
+        if (file.Section("houseAds") is { } ads)
         {
-            if (JsonFile.ReadObject(path, dataFolder) is not JsonObject root) return settings;
-            if (root["houseAds"] is JsonObject ads)
-            {
-                Read(ads, "listUrl", path, n => settings.HouseAdsListUrl = n.GetValue<string>().Trim());
-                Read(ads, "imageBaseUrl", path, n => settings.HouseAdsImageBaseUrl = n.GetValue<string>().Trim());
-                Read(ads, "timeoutSeconds", path, n => settings.HouseAdsTimeoutSeconds = Positive(n.GetValue<float>()));
-                Read(ads, "maxListBytes", path, n => settings.HouseAdsMaxListBytes = PositiveBytes(n.GetValue<long>()));
-                Read(ads, "maxImageBytes", path, n => settings.HouseAdsMaxImageBytes = PositiveBytes(n.GetValue<long>()));
-            }
-            if (root["remoteConfig"] is JsonObject remote)
-            {
-                Read(remote, "url", path, n => settings.RemoteConfigUrl = n.GetValue<string>().Trim());
-                Read(remote, "timeoutSeconds", path, n => settings.RemoteConfigTimeoutSeconds = Positive(n.GetValue<float>()));
-                Read(remote, "maxBytes", path, n => settings.RemoteConfigMaxBytes = PositiveBytes(n.GetValue<long>()));
-            }
+            file.Read(ads, "listUrl", n => settings.HouseAdsListUrl = n.GetValue<string>().Trim());
+            file.Read(ads, "imageBaseUrl", n => settings.HouseAdsImageBaseUrl = n.GetValue<string>().Trim());
+            file.Read(ads, "timeoutSeconds", n => settings.HouseAdsTimeoutSeconds = ServicesFile.Positive(n.GetValue<float>()));
+            file.Read(ads, "maxListBytes", n => settings.HouseAdsMaxListBytes = ServicesFile.PositiveBytes(n.GetValue<long>()));
+            file.Read(ads, "maxImageBytes", n => settings.HouseAdsMaxImageBytes = ServicesFile.PositiveBytes(n.GetValue<long>()));
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        if (file.Section("remoteConfig") is { } remote)
         {
-            Log.Warning($"{path} could not be read ({e.Message}); the outreach downloads keep their defaults");
+            file.Read(remote, "url", n => settings.RemoteConfigUrl = n.GetValue<string>().Trim());
+            file.Read(remote, "timeoutSeconds", n => settings.RemoteConfigTimeoutSeconds = ServicesFile.Positive(n.GetValue<float>()));
+            file.Read(remote, "maxBytes", n => settings.RemoteConfigMaxBytes = ServicesFile.PositiveBytes(n.GetValue<long>()));
         }
         return settings;
-    }
-
-    static float Positive(float v) => float.IsFinite(v) && v > 0f ? v : throw new FormatException("needs a positive number");
-
-    static long PositiveBytes(long v) => v > 0 ? v : throw new FormatException("needs a positive number of bytes");
-
-    static void Read(JsonObject o, string key, string path, Action<JsonNode> apply)
-    {
-        if (o[key] is not { } node) return;
-        try
-        {
-            apply(node);
-        }
-        catch (Exception e) when (e is FormatException or InvalidOperationException)
-        {
-            Log.Warning($"{path}: ignoring \"{key}\": {e.Message}");
-        }
     }
 }

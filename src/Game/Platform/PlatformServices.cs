@@ -30,9 +30,10 @@ public sealed class PlatformServices : IDisposable
     /// <summary>Reads the settings of <paramref name="dataFolder"/>, applies the command line's ad and store options over them and builds the services.</summary>
     public static PlatformServices Create(string dataFolder, AdSimulationOptions? adOptions = null, StoreSimulationOptions? storeOptions = null)
     {
-        var settings = ServiceSettings.Load(dataFolder);
+        var file = Data.ServicesFile.Load(dataFolder);
+        var settings = ServiceSettings.Load(file);
         adOptions?.ApplyTo(settings.Ads);
-        var storeSettings = StoreSettings.Load(dataFolder);
+        var storeSettings = StoreSettings.Load(file);
         storeOptions?.ApplyTo(storeSettings);
         return new PlatformServices(settings, new JsonLinesAnalytics(dataFolder, settings.Analytics), new SimulatedAdNetwork(settings.Ads), new SimulatedStore(storeSettings));
     }

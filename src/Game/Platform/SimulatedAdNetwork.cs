@@ -19,12 +19,11 @@ public sealed class SimulatedAdNetwork : IAdNetwork
 
     readonly Func<double> clock;
     readonly Random random;
-    readonly List<(double Due, long Order, Action Callback)> queue = new();
+    readonly DeferredCallbacks queue;
     readonly List<BannerAd> banners = new();
     readonly List<RecordedAdRequest> requests = new();
     readonly Dictionary<string, bool> partnerConsents = new(StringComparer.Ordinal);
     readonly List<string> startedPartners = new();
-    long order;
     FullScreenAd? showing;
     double shownAt;
     bool closeRequested;
@@ -34,6 +33,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     {
         Settings = settings;
         this.clock = clock ?? (static () => Time.UnscaledTime);
+        queue = new DeferredCallbacks(this.clock, "ad callback");
         random = settings.Seed is { } seed ? new Random(seed) : new Random();
         Overlay = new AdOverlayState(VisibleBanners, RequestClose);
     }
@@ -94,32 +94,10 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     {
         double now = clock();
         UpdateFullScreen(now);
-        // Callbacks queued by callbacks with no delay run in the same dispatch; the cap stops a runaway chain.
-        for (int n = 0; n < 10_000; n++)
-        {
-            int next = -1;
-            for (int i = 0; i < queue.Count; i++)
-            {
-                var e = queue[i];
-                if (e.Due > now) continue;
-                if (next < 0 || e.Due < queue[next].Due || (e.Due == queue[next].Due && e.Order < queue[next].Order))
-                    next = i;
-            }
-            if (next < 0) return;
-            var callback = queue[next].Callback;
-            queue.RemoveAt(next);
-            try
-            {
-                callback();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "ad callback");
-            }
-        }
+        queue.RunDue();
     }
 
-    void After(double seconds, Action callback) => queue.Add((clock() + seconds, order++, callback));
+    void After(double seconds, Action callback) => queue.After(seconds, callback);
 
     IReadOnlyList<ShownBanner> VisibleBanners()
     {

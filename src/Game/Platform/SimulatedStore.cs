@@ -15,14 +15,13 @@ namespace GlimMora.Platform;
 public sealed class SimulatedStore : IStoreService, IStoreController, IStoreExtensions
 {
     readonly Func<double> clock;
-    readonly List<(double Due, long Order, Action Callback)> queue = new();
+    readonly DeferredCallbacks queue;
     readonly List<StoreProduct> products = new();
     readonly List<string> completedTransactions = new();
     readonly List<StorePurchase> unfinished = new();
     readonly List<(string ProductId, PurchaseFailureReason Reason)> failures = new();
     IStoreListener? listener;
     StoreProduct? dialogProduct;
-    long order;
     int transactions;
 
     /// <summary>A store that behaves as <paramref name="settings"/> say, timed by <paramref name="clock"/> in seconds.</summary>
@@ -30,6 +29,7 @@ public sealed class SimulatedStore : IStoreService, IStoreController, IStoreExte
     {
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         this.clock = clock ?? (static () => Time.UnscaledTime);
+        queue = new DeferredCallbacks(this.clock, "store callback");
         Dialog = new PurchaseDialogState(Confirm, Cancel, Dismiss);
     }
 
@@ -133,33 +133,7 @@ public sealed class SimulatedStore : IStoreService, IStoreController, IStoreExte
     }
 
     /// <inheritdoc />
-    public void DispatchCallbacks()
-    {
-        double now = clock();
-        // Answers queued by answers with no delay run in the same dispatch; the cap stops a runaway chain.
-        for (int n = 0; n < 10_000; n++)
-        {
-            int next = -1;
-            for (int i = 0; i < queue.Count; i++)
-            {
-                var e = queue[i];
-                if (e.Due > now) continue;
-                if (next < 0 || e.Due < queue[next].Due || (e.Due == queue[next].Due && e.Order < queue[next].Order))
-                    next = i;
-            }
-            if (next < 0) return;
-            var callback = queue[next].Callback;
-            queue.RemoveAt(next);
-            try
-            {
-                callback();
-            }
-            catch (Exception e)
-            {
-                Log.Exception(e, "store callback");
-            }
-        }
-    }
+    public void DispatchCallbacks() => queue.RunDue();
 
     void Confirm()
     {
@@ -225,5 +199,5 @@ public sealed class SimulatedStore : IStoreService, IStoreController, IStoreExte
         After(0, () => listener?.OnPurchaseFailed(product, reason));
     }
 
-    void After(double seconds, Action callback) => queue.Add((clock() + seconds, order++, callback));
+    void After(double seconds, Action callback) => queue.After(seconds, callback);
 }

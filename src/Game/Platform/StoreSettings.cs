@@ -1,6 +1,5 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using GlimMora.Engine;
+using GlimMora.Data;
 
 namespace GlimMora.Platform;
 
@@ -75,47 +74,28 @@ public sealed class StoreSettings
         _ => throw new FormatException($"unknown store failure mode '{text}' (none, init, hang, unknown, unavailable, decline)"),
     };
 
-    /// <summary>Takes the entries of the "store" section <paramref name="section"/> of the file at <paramref name="path"/>.</summary>
-    public void Read(JsonObject section, string path)
+    /// <summary>Takes the entries of the "store" section <paramref name="section"/> of <paramref name="file"/>.</summary>
+    public void Read(ServicesFile file, JsonObject section)
     {
+        ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(section);
-        Read(section, "price", path, n => LocalizedPrice = n.GetValue<string>());
-        Read(section, "title", path, n => ProductTitle = n.GetValue<string>());
-        Read(section, "initializeDelaySeconds", path, n => InitializeDelaySeconds = n.GetValue<float>());
-        Read(section, "purchaseDelaySeconds", path, n => PurchaseDelaySeconds = n.GetValue<float>());
-        Read(section, "failure", path, n => Failure = ParseFailure(n.GetValue<string>()));
-        Read(section, "unfinishedPurchases", path, n => UnfinishedPurchases = n.GetValue<int>());
+        file.Read(section, "price", n => LocalizedPrice = n.GetValue<string>());
+        file.Read(section, "title", n => ProductTitle = n.GetValue<string>());
+        file.Read(section, "initializeDelaySeconds", n => InitializeDelaySeconds = n.GetValue<float>());
+        file.Read(section, "purchaseDelaySeconds", n => PurchaseDelaySeconds = n.GetValue<float>());
+        file.Read(section, "failure", n => Failure = ParseFailure(n.GetValue<string>()));
+        file.Read(section, "unfinishedPurchases", n => UnfinishedPurchases = n.GetValue<int>());
     }
 
     /// <summary>Reads the "store" section of the services settings file in <paramref name="dataFolder"/>; defaults without one.</summary>
-    public static StoreSettings Load(string dataFolder)
-    {
-        var settings = new StoreSettings();
-        string path = Path.Combine(dataFolder, ServiceSettings.FileName);
-        if (!File.Exists(path)) return settings;
-        try
-        {
-            if (JsonFile.ReadObject(path, dataFolder) is JsonObject { } root && root["store"] is JsonObject store)
-                settings.Read(store, path);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            // The services settings report the unreadable file themselves.
-            Log.Info($"{path}: no store settings read ({e.Message})");
-        }
-        return settings;
-    }
+    public static StoreSettings Load(string dataFolder) => Load(ServicesFile.Load(dataFolder));
 
-    static void Read(JsonObject o, string key, string path, Action<JsonNode> apply)
+    /// <summary>Reads the "store" section of <paramref name="file"/>; defaults without one.</summary>
+    public static StoreSettings Load(ServicesFile file)
     {
-        if (o[key] is not { } node) return;
-        try
-        {
-            apply(node);
-        }
-        catch (Exception e) when (e is FormatException or InvalidOperationException)
-        {
-            Log.Warning($"{path}: ignoring \"store.{key}\": {e.Message}");
-        }
+        ArgumentNullException.ThrowIfNull(file);
+        var settings = new StoreSettings();
+        if (file.Section("store") is { } store) settings.Read(file, store);
+        return settings;
     }
 }

@@ -1,3 +1,4 @@
+using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Audio;
 using GlimMora.Controls;
@@ -143,7 +144,7 @@ internal sealed class LevelRun : IDisposable
     public GameManagerContr Hud => Contr.gameManagerContrRef!;
     public ScreenFader Fader => Contr.screenFaderRef!;
     public Transform Rig => Contr.cameraRigTransform!;
-    public Transform Stage => GameObject.FindWithTag(Player.PivotStageTag)!.Transform;
+    public Transform Stage => GameObject.FindWithTag(LevelTags.PivotStage)!.Transform;
     public ControlJoystick Joystick => (ControlJoystick)Player.controlJoystickRef!;
     public TiltMeter TiltMeter => (TiltMeter)Player.tiltMeterRef!;
 

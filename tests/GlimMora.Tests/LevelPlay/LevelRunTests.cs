@@ -25,7 +25,7 @@ public class LevelRunTests
     public void Creation_PlacesBallRiderAndRigOnStartMarker_AndPutsAGemOnEveryMarker()
     {
         using var run = LevelRun.Start(Field(new Vector3(0f, 0.6f, 5f), new(-5f, 0.6f, 0f), new(6f, 0.6f, 6f)));
-        var marker = GameObject.FindWithTag(GameContr.StartMarkerTag)!.Transform;
+        var marker = GameObject.FindWithTag(LevelTags.StartMarker)!.Transform;
         var heading = Rotation.Euler(0f, 90f, 0f);
 
         Assert.Equal(marker.Position + new Vector3(0f, 0.5f, 0f), run.Ball.Position, Near.Within(1e-3f));
@@ -35,7 +35,7 @@ public class LevelRunTests
 
         Assert.Equal(3, GlobalStaticVariables.tmpPickUpToFinishCounter);
         Assert.Equal("3", run.Hud.PickUpsCounterText);
-        foreach (var gemMarker in GameObject.FindGameObjectsWithTag(GameContr.GemMarkerTag))
+        foreach (var gemMarker in GameObject.FindGameObjectsWithTag(LevelTags.GemMarker))
         {
             var gem = gemMarker.GetComponentInChildren<PickUpToLevelFinish>();
             Assert.NotNull(gem);

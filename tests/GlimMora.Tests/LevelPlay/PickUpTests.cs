@@ -1,3 +1,4 @@
+using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Data;
 using GlimMora.Engine;
@@ -16,7 +17,7 @@ public class PickUpTests
         level.Gems.Add(new Vector3(0f, 0.6f, 4f));
         level.Gems.Add(new Vector3(10f, 0.6f, 10f));
         using var run = LevelRun.Start(level);
-        var marker = GameObject.FindGameObjectsWithTag(GameContr.GemMarkerTag)[0];
+        var marker = GameObject.FindGameObjectsWithTag(LevelTags.GemMarker)[0];
         var gem = marker.GetComponentInChildren<PickUpToLevelFinish>()!;
         int pulses = run.Hud.PickUpsCounterPulses;
 

@@ -1,3 +1,4 @@
+using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
@@ -24,7 +25,7 @@ internal sealed class TestLevel
 
     public void Build(Scene scene)
     {
-        var stage = new GameObject("PivotStage") { Tag = Player.PivotStageTag };
+        var stage = new GameObject("PivotStage") { Tag = LevelTags.PivotStage };
         stage.AddComponent<PhysicsStage>();
         var objects = new GameObject("Level Objects", stage.Transform) { Tag = "LevelTransformObjects" };
         AddBox(objects.Transform, "Floor", new Vector3(0f, -FloorSize.Y / 2f, 0f), FloorSize);
@@ -38,20 +39,20 @@ internal sealed class TestLevel
         }
         if (StartMarker)
         {
-            var start = new GameObject("Start", objects.Transform) { Tag = GameContr.StartMarkerTag };
+            var start = new GameObject("Start", objects.Transform) { Tag = LevelTags.StartMarker };
             start.Transform.LocalPosition = Start;
             start.Transform.LocalRotation = Rotation.Euler(0f, StartHeading, 0f);
         }
         var gems = new GameObject("Gems", objects.Transform);
         for (int i = 0; i < Gems.Count; i++)
         {
-            var gem = new GameObject($"Gem {i + 1}", gems.Transform) { Tag = GameContr.GemMarkerTag };
+            var gem = new GameObject($"Gem {i + 1}", gems.Transform) { Tag = LevelTags.GemMarker };
             gem.Transform.LocalPosition = Gems[i];
         }
         Extra?.Invoke(objects.Transform);
-        var plane = new GameObject("Fall-Out Plane", stage.Transform) { Tag = Player.BoundYTag };
+        var plane = new GameObject("Fall-Out Plane", stage.Transform) { Tag = LevelTags.FallOutPlane };
         plane.Transform.Position = new Vector3(0f, FallOutHeight, 0f);
-        new GameObject("Fall-Out Ball", stage.Transform) { Tag = Player.BoundYBallPosTag }.AddComponent<TargetPosition>();
+        new GameObject("Fall-Out Ball", stage.Transform) { Tag = LevelTags.FallOutBall }.AddComponent<TargetPosition>();
     }
 
     public static GameObject AddBox(Transform parent, string name, Vector3 position, Vector3 size, float friction = 0.6f)

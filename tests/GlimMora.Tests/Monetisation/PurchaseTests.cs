@@ -120,8 +120,11 @@ public sealed class PurchaseTests : IDisposable
     [Fact]
     public void StoreSettings_TakeTheFileThenTheCommandLine_AndRefuseBadValues()
     {
-        var settings = new StoreSettings();
-        settings.Read(JsonNode.Parse("""{ "price": "1,49 €", "failure": "bogus", "initializeDelaySeconds": 4, "unfinishedPurchases": 2 }""")!.AsObject(), "services.json");
+        string folder = Directory.CreateTempSubdirectory("glimmora-store-").FullName;
+        File.WriteAllText(Path.Combine(folder, ServiceSettings.FileName),
+            """{ "store": { "price": "1,49 €", "failure": "bogus", "initializeDelaySeconds": 4, "unfinishedPurchases": 2 } }""");
+        var settings = StoreSettings.Load(folder);
+        Directory.Delete(folder, recursive: true);
         var options = new StoreSimulationOptions();
         options.Parse("--store-fail", "decline");
         options.Parse("--store-delay", "0.25");

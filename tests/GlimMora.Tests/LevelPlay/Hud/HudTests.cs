@@ -1,3 +1,4 @@
+using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Data;
 using GlimMora.Engine;
@@ -180,7 +181,7 @@ public class HudTests
         run.RunUntilReleased();
 
         string[] expected = ["1", "0"];
-        var markers = GameObject.FindGameObjectsWithTag(GameContr.GemMarkerTag).ToList();
+        var markers = GameObject.FindGameObjectsWithTag(LevelTags.GemMarker).ToList();
         for (int i = 0; i < markers.Count; i++)
         {
             run.T.Step(12);
