@@ -5,7 +5,6 @@ using GlimMora.Engine.Rendering;
 using GlimMora.Engine.Services;
 using GlimMora.Engine.UI;
 using GlimMora.Menu;
-using GlimMora.Platform;
 using static GlimMora.Monetisation.MonetisationUi;
 using Color = GlimMora.Engine.Rendering.Color;
 
@@ -35,7 +34,7 @@ public sealed class AdOverlayView : Behaviour
     Image? fullArt, fullArtBase, rewardPillImage;
     AdOverlayState? drawn;
 
-    /// <summary>What to draw; when null, the overlay of the ad service's network (when it is the simulated one).</summary>
+    /// <summary>What to draw: the ad network's presenter state, handed over by the boot scene; null draws nothing.</summary>
     public AdOverlayState? Overlay { get; set; }
 
     /// <summary>
@@ -64,8 +63,7 @@ public sealed class AdOverlayView : Behaviour
     protected override void LateUpdate() => Sync();
 
     /// <summary>The state the overlay draws now, or null when there is nothing to draw from.</summary>
-    public AdOverlayState? CurrentState =>
-        Overlay ?? (AdManager.instance is { } ads && IsAlive(ads) ? (ads.Network as SimulatedAdNetwork)?.Overlay : null);
+    public AdOverlayState? CurrentState => Overlay;
 
     void Sync()
     {

@@ -3,7 +3,6 @@ using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.Menu;
-using GlimMora.Platform;
 using static GlimMora.Monetisation.MonetisationUi;
 using Color = GlimMora.Engine.Rendering.Color;
 
@@ -26,7 +25,7 @@ public sealed class PurchaseDialogView : Behaviour
     Text? titleText, priceText, confirmText;
     PurchaseDialogState? drawn;
 
-    /// <summary>What to draw; when null, the dialog of the purchase service's store (when it is the simulated one).</summary>
+    /// <summary>What to draw: the store's dialog state, handed over by the boot scene; null draws nothing.</summary>
     public PurchaseDialogState? Dialog { get; set; }
 
     /// <summary>
@@ -54,8 +53,7 @@ public sealed class PurchaseDialogView : Behaviour
     protected override void LateUpdate() => Sync();
 
     /// <summary>The dialog the view draws now, or null when there is nothing to draw from.</summary>
-    public PurchaseDialogState? CurrentState =>
-        Dialog ?? (Purchaser.instance is { } p && IsAlive(p) ? (p.Store as SimulatedStore)?.Dialog : null);
+    public PurchaseDialogState? CurrentState => Dialog;
 
     void Sync()
     {

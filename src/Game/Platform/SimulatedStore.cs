@@ -1,3 +1,4 @@
+using GlimMora.Monetisation;
 using GlimMora.Engine;
 using GlimMora.Monetisation.Store;
 

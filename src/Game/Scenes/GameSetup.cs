@@ -91,6 +91,7 @@ public static class GameSetup
         if (cl.NoTilt) Input.AccelerometerAvailable = false;
         GlobalStaticVariables.ResetAll();
         context.Services = services;
+        DesktopUrlOpener.Install();
         Outreach.OutreachSetup.Install();
         DesktopLanguage.Override = cl.Language;
         GraphicsQualitySetting.Override = cl.Quality;

@@ -92,8 +92,8 @@ internal sealed class MonetisationRig : IDisposable
             var glass = new GameObject("Glass").AddComponent<Glass>();
             glass.AnalyticsService = analytics;
             glass.Profile = new Adult();
-            AdOverlayView.Create();
-            PurchaseDialogView.Create();
+            AdOverlayView.Create(Network.Overlay);
+            PurchaseDialogView.Create(Store.Dialog);
         });
         T.Step(2);
         SoundManager.instance!.Requested += (name, _, _) => Sounds.Add(name);

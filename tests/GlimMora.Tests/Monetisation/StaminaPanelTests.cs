@@ -1,5 +1,6 @@
 using GlimMora.Data;
 using GlimMora.Engine;
+using GlimMora.Monetisation;
 using GlimMora.Platform;
 
 namespace GlimMora.Tests.Monetisation;

@@ -1,4 +1,4 @@
-namespace GlimMora.Platform;
+namespace GlimMora.Monetisation;
 
 /// <summary>
 /// What the simulated ad network currently shows, for the game's interface layer to draw: the

@@ -1,4 +1,4 @@
-namespace GlimMora.Platform;
+namespace GlimMora.Monetisation;
 
 /// <summary>
 /// The simulated store's purchase dialog, for the game's interface layer to draw: the product and

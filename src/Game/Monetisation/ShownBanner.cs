@@ -1,6 +1,6 @@
 using GlimMora.Engine.Services;
 
-namespace GlimMora.Platform;
+namespace GlimMora.Monetisation;
 
 /// <summary>A banner that is loaded and visible, for the interface layer to draw.</summary>
 /// <param name="Position">Bottom edge or screen centre.</param>

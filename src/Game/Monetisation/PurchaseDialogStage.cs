@@ -1,4 +1,4 @@
-namespace GlimMora.Platform;
+namespace GlimMora.Monetisation;
 
 /// <summary>What the simulated store's purchase dialog shows.</summary>
 public enum PurchaseDialogStage

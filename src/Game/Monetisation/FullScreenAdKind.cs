@@ -1,4 +1,4 @@
-namespace GlimMora.Platform;
+namespace GlimMora.Monetisation;
 
 /// <summary>Which full-screen ad covers the game.</summary>
 public enum FullScreenAdKind
