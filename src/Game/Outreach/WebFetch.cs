@@ -5,15 +5,16 @@ namespace GlimMora.Outreach;
 /// <summary>
 /// GET requests for the outreach downloads: every request has a time-out and a size cap, and a
 /// body larger than its cap is refused (before it is read when the server says its length).
-/// Only http and https are fetched. Results come back on a task; callers poll it from a coroutine
+/// Only http and https are fetched, and a redirect is followed only to http or https on the
+/// same host (at most five). Results come back on a task; callers poll it from a coroutine
 /// so that everything they do with the result happens on the main thread.
 /// </summary>
 public static class WebFetch
 {
     static readonly HttpClient Client = new(new SocketsHttpHandler
     {
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        // Redirects are followed by hand, so that none leads to another host or scheme.
+        AllowAutoRedirect = false,
         ConnectTimeout = TimeSpan.FromSeconds(10),
         PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         AutomaticDecompression = DecompressionMethods.None,
@@ -34,7 +35,19 @@ public static class WebFetch
         limit.CancelAfter(timeout);
         try
         {
-            using var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            var response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            for (int hops = 0; IsRedirect(response.StatusCode); hops++)
+            {
+                var next = response.Headers.Location is { } location ? new Uri(uri, location) : null;
+                response.Dispose();
+                if (next is null || hops >= MaxRedirects)
+                    return WebResult.Failed(next is null ? "a redirect without an address" : $"more than {MaxRedirects} redirects");
+                if ((next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps) || !string.Equals(next.Host, uri.Host, StringComparison.OrdinalIgnoreCase))
+                    return WebResult.Failed($"a redirect to {next.GetLeftPart(UriPartial.Authority)} is not followed");
+                uri = next;
+                response = await Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            }
+            using var answer = response;
             int status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
                 return new WebResult(false, status, [], $"HTTP {status}");
@@ -57,13 +70,15 @@ public static class WebFetch
         {
             return WebResult.Failed(cancel.IsCancellationRequested ? "abandoned" : $"no answer within {timeout.TotalSeconds:0.#} s");
         }
-        catch (HttpRequestException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return WebResult.Failed(e.Message);
-        }
-        catch (IOException e)
-        {
+            // A request that fails in any way is an answer that says so, never an exception in a routine.
             return WebResult.Failed(e.Message);
         }
     }
+
+    const int MaxRedirects = 5;
+
+    static bool IsRedirect(HttpStatusCode code) => code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+        or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 }

@@ -44,7 +44,13 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         FilePath = Path.Combine(dataFolder, FileName);
         endpoint = ParseEndpoint(settings.Endpoint);
         if (endpoint is null) return;
-        http = new HttpClient { Timeout = TimeSpan.FromSeconds(settings.TimeoutSeconds) };
+        // No redirects: a 307 would post the batch, age and gender included, to whatever host it names.
+        // The answer's body is never needed, so none is buffered.
+        http = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false })
+        {
+            Timeout = TimeSpan.FromSeconds(settings.TimeoutSeconds),
+            MaxResponseContentBufferSize = 64 * 1024,
+        };
         sender = Task.Run(SendLoopAsync);
     }
 
@@ -204,8 +210,8 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         string body = "[" + string.Join(",", batch) + "]";
         try
         {
-            using var content = new StringContent(body, Encoding.UTF8, "application/json");
-            using var response = await client.PostAsync(target, content).ConfigureAwait(false);
+            using var request = new HttpRequestMessage(HttpMethod.Post, target) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
             if (response.IsSuccessStatusCode)
             {
                 Interlocked.Increment(ref batchesSent);
@@ -213,8 +219,9 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
             }
             Dropped($"the server answered {(int)response.StatusCode}");
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or ObjectDisposedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Whatever the network or the server does, the sender carries on.
             Dropped(e.Message);
         }
     }

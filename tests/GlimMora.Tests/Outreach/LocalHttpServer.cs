@@ -11,7 +11,7 @@ namespace GlimMora.Tests.Outreach;
 /// </summary>
 internal sealed class LocalHttpServer : IDisposable
 {
-    sealed record Route(int Status, byte[] Body, ManualResetEventSlim? Gate);
+    sealed record Route(int Status, byte[] Body, ManualResetEventSlim? Gate, string? Location = null);
 
     readonly HttpListener listener = new();
     readonly ConcurrentDictionary<string, Route> routes = new();
@@ -37,6 +37,9 @@ internal sealed class LocalHttpServer : IDisposable
     public void Answer(string path, string body, int status = 200) => Answer(path, Encoding.UTF8.GetBytes(body), status);
 
     public void Answer(string path, byte[] body, int status = 200) => routes[path] = new Route(status, body, null);
+
+    /// <summary>Answers <paramref name="path"/> with a redirect to <paramref name="location"/>.</summary>
+    public void Redirect(string path, string location, int status = 302) => routes[path] = new Route(status, [], null, location);
 
     /// <summary>Answers <paramref name="path"/> only once the returned gate is set.</summary>
     public ManualResetEventSlim Hold(string path, byte[] body)
@@ -77,6 +80,7 @@ internal sealed class LocalHttpServer : IDisposable
             }
             route.Gate?.Wait(TimeSpan.FromSeconds(30), stop.Token);
             context.Response.StatusCode = route.Status;
+            if (route.Location is not null) context.Response.RedirectLocation = route.Location;
             context.Response.ContentLength64 = route.Body.Length;
             context.Response.OutputStream.Write(route.Body);
             context.Response.Close();
