@@ -103,6 +103,7 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     {
         // Whatever the owners found wrong with the data folder is said once on screen.
         DataNotice.Ensure();
+        ApplyLanguage();
         ApplyScreenOrientation();
         globalDataLoadSaveMiscReady = true;
     }
@@ -162,6 +163,29 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     /// The start rules of the stored orientation. On the desktop the orientation chooses the
     /// window's shape: portrait is tall, landscape wide.
     /// </summary>
+    /// <summary>Shows the labels in the language chosen in the settings (or the desktop's, or the one given on the command line).</summary>
+    public void ApplyLanguage()
+    {
+        // Kept in the key-value store: the settings file's members are a fixed format.
+        int chosen = KeyValueStore.GetInt(LanguageKey, -1);
+        Menu.Panels.DesktopLanguage.Chosen = chosen is >= 0 and < 43 ? chosen : null;
+        Localisation.LanguageTables.Apply();
+    }
+
+    /// <summary>The key-value store's key of the language chosen in the settings (a label-table number; none follows the desktop).</summary>
+    public const string LanguageKey = "language";
+
+    /// <summary>The language chosen in the settings, or −1 to follow the desktop.</summary>
+    public static int ChosenLanguage
+    {
+        get => KeyValueStore.GetInt(LanguageKey, -1);
+        set
+        {
+            if (value < 0) KeyValueStore.DeleteKey(LanguageKey);
+            else KeyValueStore.SetInt(LanguageKey, value);
+        }
+    }
+
     void ApplyScreenOrientation()
     {
         // A window shape asked for on the command line wins for this run.

@@ -108,6 +108,10 @@ public static class MenuUi
         text.Alignment = alignment;
         text.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        // A longer translation shrinks to the box rather than running out of it.
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = Math.Max(10, size * 3 / 5);
+        text.ResizeTextMaxSize = size;
         return text;
     }
 

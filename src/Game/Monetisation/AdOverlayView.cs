@@ -7,6 +7,7 @@ using GlimMora.Engine.UI;
 using GlimMora.Menu;
 using static GlimMora.Monetisation.MonetisationUi;
 using Color = GlimMora.Engine.Rendering.Color;
+using GlimMora.Localisation;
 
 namespace GlimMora.Monetisation;
 
@@ -129,7 +130,7 @@ public sealed class AdOverlayView : Behaviour
         else
         {
             int seconds = Math.Max(1, (int)MathF.Ceiling(state.RewardSecondsLeft));
-            SetText(rewardText, string.Create(CultureInfo.InvariantCulture, $"Reward in {seconds} s"));
+            SetText(rewardText, LanguageTables.Format("Reward in {0} s", seconds));
             SetText(rewardHint, "Closing the ad now skips the reward.");
             if (rewardPillImage is not null) rewardPillImage.Color = new Color(0f, 0f, 0f, 0.55f);
         }

@@ -107,6 +107,10 @@ internal static class MonetisationUi
         text.Color = color;
         text.Alignment = alignment;
         if (bold) text.FontStyle = FontStyle.Bold;
+        // A longer translation shrinks to the box rather than running out of it.
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = Math.Max(10, size * 3 / 5);
+        text.ResizeTextMaxSize = size;
         return text;
     }
 

@@ -5,6 +5,7 @@ using GlimMora.Engine.UI;
 using GlimMora.Menu;
 using static GlimMora.Monetisation.MonetisationUi;
 using Color = GlimMora.Engine.Rendering.Color;
+using GlimMora.Localisation;
 
 namespace GlimMora.Monetisation;
 
@@ -65,7 +66,7 @@ public sealed class PurchaseDialogView : Behaviour
         if (!open) return;
         Set(titleText, state!.ProductTitle);
         Set(priceText, state.Price);
-        Set(confirmText, $"Buy for {state.Price}");
+        Set(confirmText, LanguageTables.Format("Buy for {0}", state.Price));
         Show(buttons, state.Stage == PurchaseDialogStage.Confirming);
         Show(processing, state.Stage == PurchaseDialogStage.Processing);
         Show(declined, state.Stage == PurchaseDialogStage.Declined);

@@ -4,6 +4,7 @@ using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using static GlimMora.Monetisation.MonetisationUi;
+using GlimMora.Localisation;
 
 namespace GlimMora.Monetisation;
 
@@ -97,8 +98,10 @@ public static class StaminaPanelsBuilder
         var meter = Box(card, "StaminaMeter", Centre, new Vector2(230f, 32f), new Color(0.99f, 0.88f, 0.78f), new Vector2(0f, 112f), 16f);
         Label(meter.Transform, "Text", "Stamina: empty", 18, WarningInk, Centre, new Vector2(230f, 32f), bold: true);
         var body = Label(card, "Explanation",
-            $"Stamina lets you start levels. A full stamina lasts for {CounterGame.StaminaSeconds / 60f:0} minutes of play. " +
-            "When it runs out, the level you are in still finishes, but the next one needs a refill.",
+            LanguageTables.Plural(
+                "Stamina lets you start levels. A full stamina lasts for {0} minute of play. When it runs out, the level you are in still finishes, but the next one needs a refill.",
+                "Stamina lets you start levels. A full stamina lasts for {0} minutes of play. When it runs out, the level you are in still finishes, but the next one needs a refill.",
+                (long)MathF.Round(CounterGame.StaminaSeconds / 60f)),
             18, SoftInk, Centre, new Vector2(404f, 110f), new Vector2(0f, 40f), TextAnchor.MiddleCenter);
         body.LineSpacing = 1.05f;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
 using Color = GlimMora.Engine.Rendering.Color;
+using GlimMora.Localisation;
 
 namespace GlimMora.Outreach;
 
@@ -40,9 +41,9 @@ public sealed class ShareNotice : Behaviour
     public static string Describe(ShareResult result)
     {
         var lines = new List<string>();
-        if (result.PicturePath is { } saved) lines.Add("Picture saved to " + Shorten(saved));
-        else if (result.Error is not null) lines.Add("The picture could not be saved (see log.txt)");
-        lines.Add(result.TextCopied ? "Share text copied to the clipboard" : "No clipboard here: the share text is in log.txt");
+        if (result.PicturePath is { } saved) lines.Add(LanguageTables.Format("Picture saved to {0}", Shorten(saved)));
+        else if (result.Error is not null) lines.Add(LanguageTables.T("The picture could not be saved (see log.txt)"));
+        lines.Add(LanguageTables.T(result.TextCopied ? "Share text copied to the clipboard" : "No clipboard here: the share text is in log.txt"));
         return string.Join("\n", lines);
     }
 

@@ -202,7 +202,7 @@ public static class CustomLevelsScene
     {
         var (root, card) = Overlay(canvas, "PanelPathInfo", new Vector2(480f, 500f));
         Heading(card, "Where level files go", 206f);
-        Body(card, "Intro", "Copy your .obj files, with the .mtl and .png files they use, into this folder:", new Vector2(420f, 56f), 150f, 18);
+        Body(card, "Intro", "Copy your .obj files, with the .mtl files and pictures they use, into this folder:", new Vector2(420f, 56f), 150f, 18);
         var path = Body(card, "Path", "", new Vector2(420f, 230f), 0f, 19);
         path.Color = PanelKit.CardHeader;
         path.HorizontalOverflow = HorizontalWrapMode.Wrap;

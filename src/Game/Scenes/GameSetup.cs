@@ -96,6 +96,8 @@ public static class GameSetup
         DesktopLanguage.Override = cl.Language;
         GraphicsQualitySetting.Override = cl.Quality;
         GraphicsQualitySetting.Apply();
+        DesktopLanguage.Chosen = null;
+        Localisation.LanguageTables.Apply();
     }
 
     /// <summary>Creates the window's renderer: the 3D scene, then the interface on top.</summary>

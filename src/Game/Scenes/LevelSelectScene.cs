@@ -163,7 +163,11 @@ public static class LevelSelectScene
         contr.bestTimeRowObj = best.GameObject;
         var trophy = MenuUi.Label("Star", best.Transform, "★", 24, MenuUi.Gold, new Vector2(0f, 0.5f), new Vector2(30f, 32f), new Vector2(18f, 1f));
         trophy.RaycastTarget = false;
-        MenuUi.Label("Caption", best.Transform, "BEST", 18, MenuUi.InkSoft, new Vector2(0f, 0.5f), new Vector2(60f, 30f), new Vector2(62f, 0f), bold: true);
+        var bestCaption = MenuUi.Label("Caption", best.Transform, "BEST", 18, MenuUi.InkSoft, new Vector2(0f, 0.5f), new Vector2(60f, 30f), new Vector2(62f, 0f), bold: true);
+        // Longer words than "BEST" (German "BESTZEIT") shrink to the caption's box.
+        bestCaption.ResizeTextForBestFit = true;
+        bestCaption.ResizeTextMinSize = 10;
+        bestCaption.ResizeTextMaxSize = 18;
         contr.buttonBestTimeText = MenuUi.Label("Time", best.Transform, "---.--", 26, MenuUi.Ink, new Vector2(0f, 0.5f), new Vector2(110f, 32f), new Vector2(150f, 0f), TextAnchor.MiddleLeft, bold: true);
 
         var shareBest = MenuUi.Button("ButtonBestTime", c, "↗ Share", new Vector2(0.5f, 1f), new Vector2(96f, 36f), MenuUi.Gold, MenuUi.Ink,

@@ -19,10 +19,36 @@ public sealed class Text : Graphic
     // throw away, a layout every frame.
     Dictionary<TextSettings, TextLayout>? recent;
 
+    string? shownSource;
+    string shown = "";
+    int shownGeneration = -1;
+
     public Text() => RaycastTarget = false;
 
-    /// <summary>The string shown (with tags when <see cref="SupportRichText"/> is set).</summary>
+    /// <summary>The label's text as the game sets it (with tags when <see cref="SupportRichText"/> is set).</summary>
     public string Content { get; set; } = "";
+
+    /// <summary>Show <see cref="Content"/> translated (see <see cref="Localization"/>); off for names and other text the player typed.</summary>
+    public bool Localize { get; set; } = true;
+
+    /// <summary>What the label shows: <see cref="Content"/>, translated when <see cref="Localize"/> is on.</summary>
+    public string Shown
+    {
+        get
+        {
+            string content = Content ?? "";
+            if (!Localize) return content;
+            // Translated once per change of text or language, not every frame.
+            int generation = Localization.Generation ^ (FontLibrary.Generation << 16);
+            if (!ReferenceEquals(content, shownSource) || generation != shownGeneration)
+            {
+                shown = Localization.Translate(content);
+                shownSource = content;
+                shownGeneration = generation;
+            }
+            return shown;
+        }
+    }
 
     /// <summary>Em height in canvas units.</summary>
     public int FontSize { get; set; } = 32;
@@ -58,7 +84,7 @@ public sealed class Text : Graphic
     public TextLayout GetLayout()
     {
         var r = RectTransform.Rect;
-        var key = new TextSettings(Content ?? "", FontSize, Color, Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing,
+        var key = new TextSettings(Shown, FontSize, Color, Alignment, HorizontalOverflow, VerticalOverflow, LineSpacing,
             SupportRichText, ResizeTextForBestFit, ResizeTextMinSize, ResizeTextMaxSize, FontStyle == FontStyle.Bold, r.Width, r.Height);
         int generation = FontLibrary.Generation;
         if (cached is not null && cachedGeneration == generation && key.Equals(cachedKey)) return cached;
@@ -85,7 +111,7 @@ public sealed class Text : Graphic
         get
         {
             var r = RectTransform.Rect;
-            var s = new TextSettings(Content ?? "", FontSize, Color, Alignment, HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow, LineSpacing,
+            var s = new TextSettings(Shown, FontSize, Color, Alignment, HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow, LineSpacing,
                 SupportRichText, false, ResizeTextMinSize, ResizeTextMaxSize, FontStyle == FontStyle.Bold, r.Width, r.Height);
             return TextLayout.Build(s).PreferredWidth;
         }
@@ -112,7 +138,7 @@ public sealed class Text : Graphic
             float width = MathF.Max(2f, size * 0.07f);
             if (layout.Lines.Count == 0) return new UiRect(r.X, r.Center.Y - size * 0.6f, width, size * 1.2f);
             var line = layout.Lines[^1];
-            float x = r.X + line.X + TextLayout.MeasureWidth(Content ?? "", size);
+            float x = r.X + line.X + TextLayout.MeasureWidth(Shown, size);
             float top = r.YMax - line.Top;
             float bottom = r.YMax - (line.Baseline + line.Descent);
             return new UiRect(x, bottom, width, top - bottom);
@@ -120,5 +146,5 @@ public sealed class Text : Graphic
     }
 
     /// <summary>True when every character can be drawn by an installed face (see <see cref="FontLibrary.CanShow"/>).</summary>
-    public bool CanShowContent => FontLibrary.CanShow(SupportRichText ? RichText.StripTags(Content ?? "") : Content ?? "");
+    public bool CanShowContent => FontLibrary.CanShow(SupportRichText ? RichText.StripTags(Shown) : Shown);
 }

@@ -179,6 +179,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         if (Placeholder is { IsDestroyed: false } placeholder) placeholder.Enabled = text.Length == 0;
         if (textComponent is not { IsDestroyed: false } label) return;
         label.SupportRichText = false;
+        label.Localize = false;
         label.CaretVisible = IsFocused && label.CaretVisible;
         label.ShowsCaret = IsFocused;
         float width = label.RectTransform.Rect.Width;

@@ -35,8 +35,11 @@ public static class DesktopLanguage
     /// <summary>Set by <c>--language</c>; null follows the desktop locale.</summary>
     public static int? Override { get; set; }
 
+    /// <summary>Set from the settings panel's choice; null follows the desktop locale. <c>--language</c> wins over it for the run.</summary>
+    public static int? Chosen { get; set; }
+
     /// <summary>The language the labels and reminders use now.</summary>
-    public static int Current => Override ?? FromEnvironment(Environment.GetEnvironmentVariable);
+    public static int Current => Override ?? Chosen ?? FromEnvironment(Environment.GetEnvironmentVariable);
 
     /// <summary>The system language as the game reports it: the desktop's, or the code of the <c>--language</c> choice.</summary>
     public static string SystemLanguageCode => Override is { } language ? CodeOf(language) : Application.SystemLanguage;

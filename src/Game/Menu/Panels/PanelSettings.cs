@@ -65,6 +65,7 @@ public sealed class PanelSettings : Behaviour
         buttonsGridSelectionReference2?.SetButtonActiveIdx(settings.m_screenOrientation == ScreenOrientation.Portrait ? 0 : 1);
         PanelKit.SetActive(buttonConsentObj, settings.m_playerAge > LastAgeWithoutConsent);
         buttonsGridSelectionQuality?.SetButtonActiveIdx((int)GraphicsQuality.Quality);
+        ShowLanguage();
     }
 
     public void ButtonQualityAuto() => SetQuality(RenderQuality.Auto);
@@ -93,6 +94,38 @@ public sealed class PanelSettings : Behaviour
         PanelKit.Click();
         ApplyOrientation(landscape: true);
         PanelKit.Settings?.SaveDataMisc();
+    }
+
+    /// <summary>The label showing the chosen language's name.</summary>
+    public Text? languageNameText;
+
+    /// <summary>The language choices: the desktop's, then each shipped table.</summary>
+    static int[] LanguageChoices => [-1, .. Localisation.LanguageTables.Shipped.Select(l => l.Number)];
+
+    public void ButtonLanguagePrevious() => StepLanguage(-1);
+
+    public void ButtonLanguageNext() => StepLanguage(1);
+
+    void StepLanguage(int step)
+    {
+        PanelKit.Click();
+        if (PanelKit.Settings is not { } settings) return;
+        var choices = LanguageChoices;
+        int at = Math.Max(0, Array.IndexOf(choices, Data.GlobalDataLoadSaveMisc.ChosenLanguage));
+        Data.GlobalDataLoadSaveMisc.ChosenLanguage = choices[(at + step + choices.Length) % choices.Length];
+        settings.ApplyLanguage();
+        ShowLanguage();
+    }
+
+    /// <summary>Shows the chosen language's own name, or "Automatic" with the desktop's.</summary>
+    void ShowLanguage()
+    {
+        if (languageNameText is null) return;
+        int chosen = Data.GlobalDataLoadSaveMisc.ChosenLanguage;
+        string name = chosen < 0
+            ? Localisation.LanguageTables.T("Automatic") + " · " + Localisation.LanguageTables.Current.NativeName
+            : Localisation.LanguageTables.For(chosen).NativeName;
+        languageNameText.Content = FontLibrary.CanShow(name) ? name : Localisation.LanguageTables.For(chosen < 0 ? LocalizedLabels.English : chosen).Code;
     }
 
     public void ButtonSafeAreaOn() => SetSafeArea(true);

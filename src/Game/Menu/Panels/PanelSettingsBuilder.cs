@@ -65,6 +65,17 @@ public static class PanelSettingsBuilder
         var fast = QualityOption(qualityRow.Transform, "ButtonQualityFast", "Fast", 164f, panel.ButtonQualityFast);
         panel.buttonsGridSelectionQuality = PanelKit.Grid(qualityRow.GameObject, auto, full, fast);
 
+        // One line too: the heading on the left, the language's own name between two arrows.
+        var languageRow = PanelKit.Rect("Language", c, new Vector2(412f, 48f), Vector2.Zero);
+        var languageLabel = PanelKit.Section(languageRow.Transform, "LabelLanguage", "LANGUAGE");
+        PanelKit.Place(languageLabel.RectTransform, new Vector2(-136f, 0f), new Vector2(140f, 28f));
+        PanelKit.Button(languageRow.Transform, "ButtonLanguagePrevious", "", new Vector2(44f, 44f), new Vector2(-36f, 0f), PanelKit.OptionIdle, PanelKit.Ink, 22, PanelIcons.ArrowLeft, panel.ButtonLanguagePrevious);
+        PanelKit.Button(languageRow.Transform, "ButtonLanguageNext", "", new Vector2(44f, 44f), new Vector2(184f, 0f), PanelKit.OptionIdle, PanelKit.Ink, 22, PanelIcons.ArrowRight, panel.ButtonLanguageNext);
+        var languageName = PanelKit.Label(languageRow.Transform, "LanguageName", "", 22, new Vector2(168f, 44f), new Vector2(74f, 0f), bold: true);
+        // The language's own name, as the player knows it.
+        languageName.Localize = false;
+        panel.languageNameText = languageName;
+
         var controls = PanelKit.Button(c, "ButtonControls", "Controls", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 26, PanelIcons.Joystick, panel.ButtonControls);
         var rider = PanelKit.Button(c, "ButtonCharacterSelect", "Choose rider", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Warm, PanelKit.White, 26, PanelIcons.Person, panel.ButtonCharacterSelect);
         var consent = PanelKit.Button(c, "ButtonConsent", "Ad consent", new Vector2(412f, 66f), Vector2.Zero, PanelKit.OptionIdle, PanelKit.Ink, 26, PanelIcons.Shield, panel.ButtonConsent);
@@ -76,20 +87,21 @@ public static class PanelSettingsBuilder
             {
                 PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 884f));
                 new PanelKit.Stack(0f, 442f - 92f - 22f)
-                    .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 18f)
-                    .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f, 18f)
-                    .Put(qualityRow, 412f, 48f, 18f)
-                    .Put(soundLabel, 412f, 28f, 8f).Put(soundRow, 412f, 60f, 26f)
-                    .Put(controls, 412f, 66f, 14f).Put(rider, 412f, 66f, 14f).Put(consent, 412f, 66f);
+                    .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 12f)
+                    .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f, 12f)
+                    .Put(qualityRow, 412f, 48f, 12f).Put(languageRow, 412f, 48f, 12f)
+                    .Put(soundLabel, 412f, 28f, 8f).Put(soundRow, 412f, 60f, 16f)
+                    .Put(controls, 412f, 60f, 10f).Put(rider, 412f, 60f, 10f).Put(consent, 412f, 60f);
             }
             else
             {
-                PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 470f));
-                new PanelKit.Stack(-215f, 235f - 84f - 24f)
+                PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 510f));
+                new PanelKit.Stack(-215f, 255f - 84f - 24f)
                     .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 14f)
                     .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f, 14f)
                     .Put(qualityRow, 412f, 48f);
-                new PanelKit.Stack(215f, 235f - 84f - 16f)
+                new PanelKit.Stack(215f, 255f - 84f - 16f)
+                    .Put(languageRow, 412f, 48f, 12f)
                     .Put(soundLabel, 412f, 28f, 8f).Put(soundRow, 412f, 60f, 22f)
                     .Put(controls, 412f, 64f, 12f).Put(rider, 412f, 64f, 12f).Put(consent, 412f, 64f);
             }

@@ -1,0 +1,81 @@
+using System.Text.RegularExpressions;
+using GlimMora.Engine;
+using GlimMora.Engine.Formats.Po;
+using GlimMora.Engine.UI;
+using GlimMora.Localisation;
+using GlimMora.Menu.Panels;
+
+namespace GlimMora.Tests.Localisation;
+
+public sealed partial class LanguageTablesTests : IDisposable
+{
+    public void Dispose()
+    {
+        DesktopLanguage.Override = null;
+        DesktopLanguage.Chosen = null;
+        LanguageTables.Use(LanguageTables.Shipped[0]);
+    }
+
+    static string TablePath(string name) => Path.Combine(Application.ContentPath, "locale", name);
+
+    public static TheoryData<string> Translated => [.. LanguageTables.Shipped.Skip(1).Select(l => l.Code)];
+
+    [GeneratedRegex(@"\{\d+\}")]
+    private static partial Regex Placeholder();
+
+    [Theory]
+    [MemberData(nameof(Translated))]
+    public void EveryTable_TranslatesEveryKey_AndKeepsPlaceholdersAndLines(string code)
+    {
+        var template = PoFile.Load(TablePath("glimmora.pot"));
+        var table = PoFile.Load(TablePath(code + ".po"));
+        var keys = template.Messages.Select(m => m.Id).ToHashSet();
+        var translated = table.Messages.ToDictionary(m => m.Id);
+
+        Assert.Empty(keys.Where(k => !translated.ContainsKey(k)).Select(k => "missing: " + k));
+        Assert.Empty(translated.Keys.Where(k => !keys.Contains(k)).Select(k => "not in the template: " + k));
+        Assert.Equal(code.Replace('-', '_'), table.Header["Language"]);
+        foreach (var m in table.Messages)
+        {
+            int forms = m.IdPlural is null ? 1 : table.Plural.Count;
+            Assert.True(m.Translations.Count == forms, $"{code}: '{m.Id}' has {m.Translations.Count} forms, the language {forms}");
+            foreach (var t in m.Translations)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(t), $"{code}: '{m.Id}' is empty");
+                // The arabic forms for one and two name the number in words.
+                if (m.IdPlural is null || forms < 6)
+                    Assert.Equal(Placeholder().Matches(m.Id).Select(x => x.Value).Order(), Placeholder().Matches(t).Select(x => x.Value).Order());
+                Assert.True(m.Id.Count(c => c == '\n') == t.Count(c => c == '\n'), $"{code}: '{m.Id}' has other line breaks than its translation '{t}'");
+            }
+        }
+    }
+
+    [Fact]
+    public void Labels_TakeTheChosenLanguage_FallingBackToEnglishPerLabel()
+    {
+        LanguageTables.Use(LanguageTables.For(15));
+        Assert.Equal("Einstellungen", Localization.Translate("Settings"));
+        // A text no table has stays as it is.
+        Assert.Equal("Meadow Run", Localization.Translate("Meadow Run"));
+        Assert.Equal("Belohnung in 5 s", LanguageTables.Format("Reward in {0} s", 5));
+
+        LanguageTables.Use(LanguageTables.For(30));
+        string Minutes(long n) => LanguageTables.Plural("Stamina lets you start levels. A full stamina lasts for {0} minute of play. When it runs out, the level you are in still finishes, but the next one needs a refill.",
+            "Stamina lets you start levels. A full stamina lasts for {0} minutes of play. When it runs out, the level you are in still finishes, but the next one needs a refill.", n);
+        Assert.Contains("1 минуту", Minutes(1));
+        Assert.Contains("3 минуты", Minutes(3));
+        Assert.Contains("5 минут", Minutes(5));
+
+        // A language without a table of its own (Dutch) shows English; Chinese of Taiwan takes the simplified table.
+        Assert.Equal("en", LanguageTables.For(9).Code);
+        Assert.Equal("zh-Hans", LanguageTables.For(DesktopLanguage.ChineseSimplified).Code);
+
+        // The settings choice wins over the desktop; the command line over both.
+        DesktopLanguage.Chosen = 22;
+        LanguageTables.Apply();
+        Assert.Equal("ja", LanguageTables.Current.Code);
+        DesktopLanguage.Override = 1;
+        LanguageTables.Apply();
+        Assert.Equal("ar", LanguageTables.Current.Code);
+    }
+}
