@@ -129,10 +129,13 @@ public static class LevelSelectScene
         var card = MenuUi.Rect("LevelCard", root, new Vector2(0.5f, 0f), new Vector2(480f, 372f), new Vector2(0f, 122f), new Vector2(0.5f, 0f));
         layout.Add(card,
             new Placement(new Vector2(0.5f, 0f), new Vector2(0f, 118f), new Vector2(0.5f, 0f)),
-            new Placement(new Vector2(1f, 0.5f), new Vector2(-24f, -14f), new Vector2(1f, 0.5f)));
+            // Wide: beside the level, below the header (with room for the badge on its corner) and above the key hint.
+            new Placement(new Vector2(1f, 0.5f), new Vector2(-24f, -14f), new Vector2(1f, 0.5f), KeepClear: new Vector2(100f, 44f)));
         var plate = MenuUi.Panel("Plate", card.Transform, Centre, new Vector2(480f, 372f), MenuUi.Paper, default, 34f);
         plate.RaycastTarget = true;
         plate.RectTransform.Stretch();
+        // With its contents hidden (a panel is open) the card goes too, instead of an empty plate.
+        card.GameObject.AddComponent<HideWhenEmpty>().plate = plate;
         var c = card.Transform;
 
         // Level number with the total, and its pulse.

@@ -171,6 +171,13 @@ public sealed class PanelGenderAndAge : Behaviour
         }
     }
 
+    /// <summary>Closes the age grid without choosing an age.</summary>
+    public void CloseAgeGrid()
+    {
+        PanelKit.Click();
+        PanelKit.SetActive(ageSelectObj, false);
+    }
+
     void OpenGrid(bool female)
     {
         PanelKit.Click();

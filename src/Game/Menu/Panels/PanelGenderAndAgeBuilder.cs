@@ -52,7 +52,11 @@ public static class PanelGenderAndAgeBuilder
                 new Vector2(76f, 76f), new Vector2((i % 5 - 2) * 84f, i < 5 ? 42f : -42f), PanelKit.OptionIdle, PanelKit.Ink, 28,
                 onClick: () => panel.ButtonAge(idx));
             cellTexts[i] = cell.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+            // One line always: "100+" is wider than the label's inner width but fits the cell.
+            cellTexts[i].HorizontalOverflow = HorizontalWrapMode.Overflow;
         }
+        // The open grid is in front of the two columns; Escape closes it without choosing.
+        ModalLayer.On(grid.GameObject, panel.CloseAgeGrid);
         panel.ageTexts = cellTexts;
         var previous = PanelKit.IconButton(grid.Transform, "ButtonPrevious", PanelIcons.ArrowLeft, new Vector2(76f, 76f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 0.45f, panel.ButtonAgesPrevious);
         var next = PanelKit.IconButton(grid.Transform, "ButtonNext", PanelIcons.ArrowRight, new Vector2(76f, 76f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 0.45f, panel.ButtonAgesNext);
