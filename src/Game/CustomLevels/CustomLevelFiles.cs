@@ -31,8 +31,14 @@ public static class CustomLevelFiles
     /// <paramref name="extension"/> in any case, in natural order, at most <paramref name="maxEntries"/>.
     /// A folder that is missing or cannot be read gives an empty list.
     /// </summary>
-    public static List<string> GetFilesFullPath(string folder, string extension = FileExtension, int maxEntries = int.MaxValue)
+    public static List<string> GetFilesFullPath(string folder, string extension = FileExtension, int maxEntries = int.MaxValue) =>
+        GetFilesFullPath(folder, extension, maxEntries, out _);
+
+    /// <inheritdoc cref="GetFilesFullPath(string, string, int)"/>
+    /// <param name="found">How many level files the folder holds, the ones left out of the list included.</param>
+    public static List<string> GetFilesFullPath(string folder, string extension, int maxEntries, out int found)
     {
+        found = 0;
         var entries = new List<string>();
         string[] files;
         try
@@ -64,12 +70,13 @@ public static class CustomLevelFiles
         string wanted = "." + extension;
         foreach (string file in files)
         {
-            if (entries.Count >= maxEntries)
+            if (Path.GetExtension(file).ToLowerInvariant() != wanted)
             {
-                break;
+                continue;
             }
 
-            if (Path.GetExtension(file).ToLowerInvariant() == wanted)
+            found++;
+            if (entries.Count < maxEntries)
             {
                 entries.Add(file);
             }

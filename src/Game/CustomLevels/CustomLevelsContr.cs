@@ -260,7 +260,13 @@ public sealed class CustomLevelsContr : Behaviour
     void GetFilesFullPath()
     {
         m_fileEntries.Clear();
-        m_fileEntries.AddRange(CustomLevelFiles.GetFilesFullPath(customLevelsPath, fileExtension, maxFileEntries));
+        m_fileEntries.AddRange(CustomLevelFiles.GetFilesFullPath(customLevelsPath, fileExtension, maxFileEntries, out int found));
+        if (found > m_fileEntries.Count)
+        {
+            // The list stops at its limit; the player is told once why some files cannot be reached.
+            Log.Info($"custom levels: {found} level files, the first {m_fileEntries.Count} listed");
+            DataNotices.Post($"The level folder holds {found} level files; the list shows the first {m_fileEntries.Count} in name order.");
+        }
     }
 
     void FileCheck()

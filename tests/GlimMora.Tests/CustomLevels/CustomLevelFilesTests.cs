@@ -44,7 +44,9 @@ public sealed class CustomLevelFilesTests : IDisposable
         foreach (var n in new[] { 12, 3, 7, 1, 30 })
             Touch($"level{n}.obj");
 
-        Assert.Equal(["level1.obj", "level3.obj", "level7.obj"], Names(CustomLevelFiles.GetFilesFullPath(folder, "obj", 3)));
+        Assert.Equal(["level1.obj", "level3.obj", "level7.obj"], Names(CustomLevelFiles.GetFilesFullPath(folder, "obj", 3, out int found)));
+        // The browser says that files were left out, so it needs the whole count.
+        Assert.Equal(5, found);
     }
 
     [Fact]
