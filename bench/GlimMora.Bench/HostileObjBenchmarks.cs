@@ -61,8 +61,9 @@ public static class HostileObjBenchmarks
             foreach (var (c, n) in new[] { ("objects", 20_000), ("copies", 100_000) })
             {
                 var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
-                foreach (var a in Environment.GetCommandLineArgs()[1..].TakeWhile(a => a != Name)) psi.ArgumentList.Add(a);
-                foreach (var a in new[] { Name, c, n.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
+                // Run through the dotnet host, the bench's own assembly comes first.
+                if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(HostileObjBenchmarks).Assembly.Location);
+                foreach (var a in new[] { "game", Name, c, n.ToString(CultureInfo.InvariantCulture) }) psi.ArgumentList.Add(a);
                 using var p = Process.Start(psi)!;
                 p.WaitForExit();
                 failed |= p.ExitCode;
