@@ -8,7 +8,9 @@ namespace GlimMora.Fuzz.Targets;
 /// <summary>
 /// The owners of the two save files loading arbitrary bytes from disk. The first byte picks the
 /// file (even: settings, odd: best times), the rest is the file. Afterwards every field holds
-/// either the value it had or the file's value, all from the same side: never a mix.
+/// either the value it had or the file's value (checked against its range), all from the same
+/// side: never a mix. From a damaged best-time file the table takes the entries readable before
+/// the damage, when there are any.
 /// </summary>
 public static class SaveOwnerTarget
 {
@@ -39,12 +41,14 @@ public static class SaveOwnerTarget
             dataMisc_glassFirstInitialize = false,
         };
         Set(owner, before);
+        // Each input stands alone: no backup from an earlier one to fall back to.
+        File.Delete(owner.fullPath + ".bak");
         File.WriteAllBytes(owner.fullPath, file);
 
         string expected;
         try
         {
-            expected = file.Length == 0 ? SaveFileTarget.Describe(before) : SaveFileTarget.Describe(DataMisc.ReadFrom(new MemoryStream(file)));
+            expected = file.Length == 0 ? SaveFileTarget.Describe(before) : SaveFileTarget.Describe(SettingsTable.Checked(DataMisc.ReadFrom(new MemoryStream(file))));
         }
         catch (SaveFileFormatException)
         {
@@ -61,6 +65,7 @@ public static class SaveOwnerTarget
     {
         var before = new Dictionary<string, float> { ["Fuzz Level"] = 12.5f };
         owner.m_playerBestTimes = before;
+        File.Delete(owner.fullPath + ".bak");
         File.WriteAllBytes(owner.fullPath, file);
 
         Dictionary<string, float> expected;
@@ -70,8 +75,10 @@ public static class SaveOwnerTarget
         }
         catch (SaveFileFormatException)
         {
-            expected = before;
+            var salvaged = DataGame.Salvage(file);
+            expected = salvaged.Count > 0 ? salvaged : before;
         }
+        expected = expected == before ? before : expected.Where(p => GlobalDataLoadSaveGame.IsGoodTime(p.Value)).ToDictionary();
 
         owner.LoadDataGame();
         if (!SaveFileTarget.Same(owner.m_playerBestTimes, expected))
