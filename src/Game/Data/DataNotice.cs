@@ -6,7 +6,7 @@ using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Data;
 
-/// <summary>The small notice at the bottom of the window that says once what happened to a file of the data folder (set aside, recovered, not saved); it outlives scene changes.</summary>
+/// <summary>The small notice at the top of the window that says once what happened to a file of the data folder (set aside, recovered, not saved); it outlives scene changes.</summary>
 public sealed class DataNotice : Behaviour
 {
     /// <summary>Seconds of real time one notice stays.</summary>
@@ -68,10 +68,10 @@ public sealed class DataNotice : Behaviour
         var panel = UiFactory.CreateImage("Panel", root.Transform, new Vector2(500f, 64f), new Color(0.16f, 0.1f, 0.06f, 0.92f), cornerRadius: 16f);
         panel.RaycastTarget = false;
         var rt = panel.RectTransform;
-        // Low on the screen, clear of the share notice at the top and of the menu's title.
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
-        rt.Pivot = new Vector2(0.5f, 0f);
-        rt.AnchoredPosition = new Vector2(0f, 24f);
+        // At the top, over the titles: the bottom of every screen is where its main buttons are.
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        rt.AnchoredPosition = new Vector2(0f, -16f);
         panel.GameObject.AddComponent<DropShadow>();
         var text = UiFactory.CreateText("Message", panel.Transform, "", 16, new Color(1f, 0.95f, 0.86f), new Vector2(460f, 40f), alignment: TextAnchor.MiddleLeft);
         text.LineSpacing = 1.15f;
