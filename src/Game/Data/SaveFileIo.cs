@@ -57,7 +57,7 @@ internal static class SaveFileIo
         {
             if (Directory.Exists(path))
             {
-                Log.Error($"{what} {path} is a folder, not a file; keeping the values in memory");
+                Log.Error($"{what} {path} is a folder, not a file");
                 return Outcome.Failed;
             }
             if (!File.Exists(path) && new FileInfo(path).LinkTarget is null)
@@ -70,7 +70,7 @@ internal static class SaveFileIo
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{what} {path} could not be read ({e.Message}); keeping the values in memory");
+            Log.Error($"{what} {path} could not be read ({e.Message})");
             return Outcome.Failed;
         }
         if (bytes.Length == 0)
@@ -83,7 +83,7 @@ internal static class SaveFileIo
         catch (Exception e) when (e is SaveFileFormatException or IOException)
         {
             damaged = bytes;
-            Log.Error($"{what} {path} could not be read ({e.Message}); keeping the values in memory");
+            Log.Error($"{what} {path} could not be read ({e.Message})");
             return Outcome.Failed;
         }
     }
@@ -118,6 +118,8 @@ internal static class SaveFileIo
                 return (fromBackup!, backup);
             }
         }
+        if (outcome == Outcome.Failed)
+            Log.Info($"{what}: no backup could be read" + (damaged is null ? "; the values in memory stay as they were" : "; the readable part of the file is used, if any"));
         return null;
     }
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using GlimMora.CustomLevels;
+using GlimMora.Engine.Formats.Obj;
 using GlimMora.Engine.Rendering;
 using static GlimMora.Tests.CustomLevels.CustomLevelFrame;
 
@@ -46,6 +47,34 @@ public partial class HostileLevelFileTests
             return true;
         });
         Assert.True(await work.WaitAsync(TimeSpan.FromSeconds(20)));
+    }
+
+    [Theory]
+    [InlineData("looks", "is a folder")]
+    [InlineData("file:///etc/looks.mtl", "is not a file beside the model")]
+    public void MaterialLibrary_ThatCannotBeUsed_IsNamedInTheWarnings(string name, string reason)
+    {
+        using var frame = new CustomLevelFrame();
+        Directory.CreateDirectory(Path.Combine(frame.Folder, "looks"));
+        var model = ObjLoader.Load(frame.Write("lib.obj", $"mtllib {name}\n" + Plain), CustomLevelLoader.LoadOptions);
+
+        Assert.Contains(model.Warnings, w => w.Contains(name, StringComparison.Ordinal) && w.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FlatFaces_UpToTheDocumentedTriangleLimit_AreNotRefusedForTheirVertices()
+    {
+        // 350,000 flat triangles make 1,050,000 vertices of their own: past a vertex limit of a million.
+        var sb = new System.Text.StringBuilder(Plain);
+        sb.Append("o Terrain\n");
+        for (int i = 0; i < 1000; i++)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"v {i % 40} {(i * 7) % 3} {i / 40}\n");
+        for (int i = 0; i < 350_000; i++)
+            sb.Append(System.Globalization.CultureInfo.InvariantCulture, $"f -{1 + i % 997} -{2 + (i / 3) % 997} -{3 + (i / 7) % 997}\n");
+
+        var model = ObjLoader.Parse(new StringReader(sb.ToString()), options: CustomLevelLoader.LoadOptions);
+
+        Assert.Equal(350_000, model.Objects.Single(o => o.Name == "Terrain").Indices.Length / 3);
     }
 
     [Theory]

@@ -72,6 +72,17 @@ public partial class DamagedDataFolderTests
         Assert.Equal(keptBeside, Shown().Contains("damaged", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ServicesFile_WithADuplicateKey_GivesTheDefaults_AndTheStartGoesOn()
+    {
+        using var t = new TestHost();
+        File.WriteAllText(Path.Combine(t.DataFolder, ServiceSettings.FileName), """{ "analytics": { "batchSize": 5, "batchSize": 9 } }""");
+
+        var settings = ServiceSettings.Load(t.DataFolder);
+
+        Assert.Equal(new AnalyticsSettings().BatchSize, settings.Analytics.BatchSize);
+    }
+
     [Theory]
     [InlineData(DataBoot.SettingsFile)]
     [InlineData(DataBoot.BestTimesFile)]
