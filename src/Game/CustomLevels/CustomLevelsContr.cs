@@ -272,7 +272,11 @@ public sealed class CustomLevelsContr : Behaviour
     void FileCheck()
     {
         if (m_fileEntries.Count == 0)
+        {
+            // Nothing to play yet: say where level files go rather than doing nothing.
+            ShowPanelPathInfo();
             return;
+        }
         string fileEntry = m_fileEntries[SelectedIndex];
         long size = File.Exists(fileEntry) ? GetFileSize(fileEntry) : -1;
         if (size < 0)

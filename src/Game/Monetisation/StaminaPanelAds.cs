@@ -52,6 +52,9 @@ public sealed class StaminaPanelAds : Behaviour, IAdManagerHandler
     /// <summary>The play-approved notice (carries <see cref="PanelPlayApproved"/>).</summary>
     public GameObject? panelPlayApprovedObj;
 
+    /// <summary>The refill panel, opened again with a notice when an attempt ends without an ad.</summary>
+    public StaminaPanelFill? staminaPanelFillReference;
+
     bool handleRewardedAdOpening;
     bool handleUserEarnedReward;
     Coroutine? closing;
@@ -127,12 +130,15 @@ public sealed class StaminaPanelAds : Behaviour, IAdManagerHandler
         {
             getAdChecker = false;
             getAdDurationCounter = 0f;
+            bool fallback = staminaPanelAdsOpenedCounter >= 2 && ads is not null && ads.InterstitialIsLoaded();
             if (staminaPanelAdsOpenedCounter >= 2)
             {
                 ads?.ShowInterstitial();
                 staminaPanelAdsOpenedCounter = 0;
             }
             CloseOverlay();
+            // Without any ad to show the player is told so, with the retry and the store refill at hand.
+            if (!fallback) staminaPanelFillReference?.ShowNoAdAvailable();
         }
         if (getAdDurationCounter > showInternetProblemAfterXSeconds)
             internetProblemObj?.SetActive(true);

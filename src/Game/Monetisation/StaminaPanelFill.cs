@@ -14,7 +14,36 @@ public sealed class StaminaPanelFill : Behaviour
     /// <summary>The scene's ad flow, started by the watch-ad button.</summary>
     public StaminaPanelAds? staminaPanelAdsReference;
 
-    protected override void OnEnable() => purchaseHelperReference?.UpdatePrices();
+    /// <summary>The line under the watch-ad button, and what it says normally.</summary>
+    public Engine.UI.Text? watchAdHintText;
+    public string watchAdHint = "";
+
+    /// <summary>What the hint line says after an ad could not be had; the panel's two buttons are the retry and the store refill.</summary>
+    public const string NoAdMessage = "No ad available right now. Try again, or refill below.";
+
+    /// <summary>True while the panel shows the no-ad notice.</summary>
+    public bool ShowsNoAdNotice { get; private set; }
+
+    protected override void OnEnable()
+    {
+        purchaseHelperReference?.UpdatePrices();
+        SetHint(false);
+    }
+
+    /// <summary>Opens the panel again after an attempt found no ad, saying so.</summary>
+    public void ShowNoAdAvailable()
+    {
+        GameObject.SetActive(true);
+        SetHint(true);
+    }
+
+    void SetHint(bool noAd)
+    {
+        ShowsNoAdNotice = noAd;
+        if (watchAdHintText is null) return;
+        watchAdHintText.Content = Localisation.LanguageTables.T(noAd ? NoAdMessage : watchAdHint);
+        watchAdHintText.Color = noAd ? MonetisationUi.WarningInk : MonetisationUi.SoftInk;
+    }
 
     /// <summary>The watch-ad button: reports the press with the ad type about to be offered, starts an attempt and hides the panel.</summary>
     public void ButtonWatchAd()

@@ -66,6 +66,7 @@ public static class StaminaPanelsBuilder
         ads.showInternetProblemAfterXSeconds = ShowInternetProblemAfterXSeconds;
         ads.internetProblemObj = internetProblem;
         ads.panelPlayApprovedObj = approved.GameObject;
+        ads.staminaPanelFillReference = fill;
 
         helper.levelContrReference = levelPlayApproved;
         helper.customLevelsContrReference = customLevelsPlayApproved;
@@ -107,7 +108,8 @@ public static class StaminaPanelsBuilder
 
         var watch = Button(card, "ButtonWatchAd", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -52f), AdBlue, fill.ButtonWatchAd, corner: 18f);
         ButtonContent(watch, PlaySprite, "Watch an ad", null);
-        Label(card, "WatchAdHint", "Free. Watch a short ad to the end to refill.", 16, SoftInk, Centre, new Vector2(400f, 26f), new Vector2(0f, -101f));
+        fill.watchAdHint = "Free. Watch a short ad to the end to refill.";
+        fill.watchAdHintText = Label(card, "WatchAdHint", fill.watchAdHint, 16, SoftInk, Centre, new Vector2(400f, 26f), new Vector2(0f, -101f));
 
         var buy = Button(card, "ButtonBuyStamina", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -152f), BuyGreen, () => fill.purchaseHelperReference?.ButtonBuyStamina(), corner: 18f);
         var price = ButtonContent(buy, BoltSprite, "Refill now", PricePlaceholder);
@@ -142,7 +144,8 @@ public static class StaminaPanelsBuilder
         var card = CardBox(overlay.Transform, "Card", new Vector2(400f, 230f), new Vector2(0f, 30f)).Transform;
         LoadingSpinner.Create(card, "Spinner", Centre, 64f, AdBlue, new Vector2(0f, 52f));
         Label(card, "Title", "Getting your ad ready…", 26, Ink, Centre, new Vector2(370f, 40f), new Vector2(0f, -22f), bold: true);
-        Label(card, "Hint", "It starts by itself as soon as it has loaded.", 18, SoftInk, Centre, new Vector2(360f, 30f), new Vector2(0f, -60f));
+        // Room for two lines: in longer languages the sentence wraps.
+        Label(card, "Hint", "It starts by itself as soon as it has loaded.", 18, SoftInk, Centre, new Vector2(370f, 50f), new Vector2(0f, -68f));
         // Below the card, so the card stays balanced while the notice is hidden.
         var problem = Box(overlay.Transform, "InternetProblem", Centre, new Vector2(400f, 70f), Warning, new Vector2(0f, -140f), 18f);
         problem.GameObject.AddComponent<FitInsideParent>();

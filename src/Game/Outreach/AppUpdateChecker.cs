@@ -84,6 +84,6 @@ public sealed class AppUpdateChecker : Behaviour
     IEnumerator OpenAfterDelay(string link)
     {
         yield return new WaitForSecondsRealtime(0.1f);
-        Application.OpenURL(link);
+        LinkOpener.Open(link);
     }
 }

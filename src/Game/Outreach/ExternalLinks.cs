@@ -39,6 +39,9 @@ public sealed class ExternalLinks : Behaviour, Menu.Panels.IExternalLinks
     /// <summary>This game's iOS store link.</summary>
     public string LinkAppStoreGlimMoraIOS() => Links.StoreIos;
 
+    /// <summary>WhatsApp in the browser: the desktop's form of launching the app.</summary>
+    public const string WhatsAppWebUrl = "https://web.whatsapp.com/";
+
     /// <summary>Whether an app is installed; the desktop has no such apps, so always false.</summary>
     public bool IsAppInstalled(string bundleID) => false;
 
@@ -46,7 +49,7 @@ public sealed class ExternalLinks : Behaviour, Menu.Panels.IExternalLinks
     public IEnumerator InvokeEnumerator(string url)
     {
         yield return new WaitForSecondsRealtime(OpenDelaySeconds);
-        Application.OpenURL(url);
+        LinkOpener.Open(url);
     }
 
     // --- buttons ---
@@ -213,11 +216,6 @@ public sealed class ExternalLinks : Behaviour, Menu.Panels.IExternalLinks
         DesktopShareSheet.Share(picture, "Share the Game!", "Glim Mora", ShareSheetText(Links));
     }
 
-    void WhatsApp(Action<Glass> send)
-    {
-        OutreachCalls.Click();
-        if (!IsAppInstalled(WhatsAppPackage)) return;
-        if (OutreachCalls.Glass is { } g) send(g);
-        // No messaging app can be launched on the desktop; IsAppInstalled never lets it get here.
-    }
+    // The desktop has no WhatsApp app to launch; its web form is the same chat, so the button opens that.
+    void WhatsApp(Action<Glass> send) => ClickSendOpen(send, WhatsAppWebUrl);
 }

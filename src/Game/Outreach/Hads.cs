@@ -298,7 +298,7 @@ public sealed class Hads : Behaviour
     /// <summary>Opens the current item's link (only through the desktop's allowed schemes), then leaves.</summary>
     public void ButtonOpenURL()
     {
-        Application.OpenURL(uLinks[actualItemIdx]);
+        LinkOpener.Open(uLinks[actualItemIdx]);
         NextScene();
     }
 

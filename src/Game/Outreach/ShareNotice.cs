@@ -37,6 +37,14 @@ public sealed class ShareNotice : Behaviour
         notice.StartCoroutine(notice.WaitAndShow(share, picture));
     }
 
+    /// <summary>Shows <paramref name="message"/> in the notice at once (a link that could not be opened, for example).</summary>
+    public static void ShowText(string message)
+    {
+        var notice = Current ?? Create();
+        if (notice.running is not null) notice.StopCoroutine(notice.running);
+        notice.running = notice.StartCoroutine(notice.Show(message, null));
+    }
+
     /// <summary>The notice's wording for one share.</summary>
     public static string Describe(ShareResult result)
     {

@@ -134,6 +134,18 @@ public static class CustomLevelsScene
         var hint = MenuUi.Paragraph("Hint", f, "Build a level in any 3D tool, export it as an OBJ file and put it in the level folder.", 17, MenuUi.White, Centre, new Vector2(440f, 56f));
         hint.Alignment = TextAnchor.MiddleCenter;
 
+        // The scene's own link buttons, each with its own analytics event.
+        var linkRow = MenuUi.Rect("Links", f, Centre, new Vector2(240f, 80f));
+        if (manager.externalLinksReference is { } links)
+        {
+            MenuUi.IconButton("ButtonFacebook", linkRow.Transform, "f", Centre, 52f, MenuUi.PaperSolid, new Color(0.23f, 0.36f, 0.68f),
+                links.ButtonFacebookCustomLevelScene, new Vector2(-76f, 8f), caption: "Page", glyphSize: 30);
+            MenuUi.IconButton("ButtonWhatsApp", linkRow.Transform, "☏", Centre, 52f, MenuUi.PaperSolid, new Color(0.15f, 0.6f, 0.3f),
+                links.ButtonWhatsAppCustomLevelScene, new Vector2(0f, 8f), caption: "Chat", glyphSize: 26);
+            MenuUi.IconButton("ButtonMore", linkRow.Transform, "…", Centre, 52f, MenuUi.PaperSolid, MenuUi.Ink,
+                links.ButtonMoreCustomLevelScene, new Vector2(76f, 8f), caption: "More games", glyphSize: 26);
+        }
+
         layout.apply = landscape =>
         {
             if (landscape)
@@ -147,6 +159,7 @@ public static class CustomLevelsScene
                 PanelKit.Place(tools, new Vector2(245f, -60f), new Vector2(480f, 64f));
                 tools.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
                 PanelKit.Place(hint, new Vector2(250f, -150f), new Vector2(420f, 56f));
+                PanelKit.Place(linkRow, new Vector2(250f, -214f));
             }
             else
             {
@@ -158,6 +171,7 @@ public static class CustomLevelsScene
                 PanelKit.Place(tools, new Vector2(0f, -230f), new Vector2(480f, 64f));
                 tools.Transform.LocalScale = Vector3.One;
                 PanelKit.Place(hint, new Vector2(0f, -330f), new Vector2(440f, 56f));
+                PanelKit.Place(linkRow, new Vector2(0f, -412f));
             }
         };
     }

@@ -82,6 +82,29 @@ public sealed class CustomLevelsBrowserTests : IDisposable
     string? Requested => EngineObject.FindObjectOfType<ScreenFader>()?.RequestedScene;
 
     [Fact]
+    public void PlayWithNoFiles_ShowsWhereLevelFilesGo_AndTheKeysBrowseAsInTheBuiltInBrowser()
+    {
+        Open();
+        ui.Click(Frame + "ButtonPlay");
+        Assert.True(Obj("Canvas/PanelPathInfo").ActiveSelf);
+        Assert.Equal(CustomLevelFiles.PathPanelText(t.DataFolder), Shown("Canvas/PanelPathInfo/Card/Path"));
+        Assert.Null(Requested);
+        ui.PressKey(KeyCode.Escape);
+        Assert.False(Obj("Canvas/PanelPathInfo").ActiveSelf);
+        Assert.Null(Requested);
+
+        for (int i = 1; i <= 12; i++) Write($"level {i}.obj");
+        ui.Click(Frame + "Tools/ButtonRefresh");
+        ui.PressKey(KeyCode.RightArrow);
+        Assert.Equal(("2", "12"), Position);
+        // A page forward goes to the next multiple of ten.
+        ui.PressKey(KeyCode.PageUp);
+        Assert.Equal(("10", "12"), Position);
+        ui.PressKey(KeyCode.LeftArrow);
+        Assert.Equal(("9", "12"), Position);
+    }
+
+    [Fact]
     public void Disclaimer_ShowsOnTheFirstVisitOfARun_AndNotAgainOnceAccepted()
     {
         Open(acceptDisclaimer: false);

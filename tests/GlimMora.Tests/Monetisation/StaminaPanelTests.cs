@@ -1,6 +1,7 @@
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Monetisation;
+using GlimMora.Engine.UI;
 using GlimMora.Platform;
 
 namespace GlimMora.Tests.Monetisation;
@@ -57,8 +58,10 @@ public sealed class StaminaPanelTests : IDisposable
         Assert.True(rig.RunUntil(() => !rig.OverlayShown));
         Assert.Equal(0, rig.Stamina);
         Assert.Equal([AdKind.Rewarded], rig.Network.Requests.Where(r => r.Kind != AdKind.Banner).Select(r => r.Kind));
-
-        rig.Panels.PanelStaminaFillObj.SetActive(true);
+        // No ad: the refill panel is back and says so, with the retry and the store refill on it.
+        Assert.True(rig.FillPanelShown);
+        Assert.True(rig.Panels.Fill.ShowsNoAdNotice);
+        Assert.Equal(StaminaPanelFill.NoAdMessage, rig.Ui.Find(MonetisationRig.Fill + "/Card/WatchAdHint").GetComponent<Text>()!.Content);
         rig.T.Step();
         rig.Ui.Click(MonetisationRig.WatchAd);
         Assert.Equal(2, rig.Panels.Ads.AttemptCounter);
@@ -68,6 +71,8 @@ public sealed class StaminaPanelTests : IDisposable
         Assert.Equal(FullScreenAdKind.None, rig.Network.Overlay.FullScreen);
         Assert.True(rig.RunUntil(() => rig.Network.Overlay.FullScreen == FullScreenAdKind.Interstitial, 1f));
         Assert.Equal(0, rig.Panels.Ads.AttemptCounter);
+        rig.T.Step(40);
+        Assert.False(rig.FillPanelShown);
 
         rig.Ui.Click(MonetisationRig.CloseAd);
         rig.T.Step(2);

@@ -91,8 +91,8 @@ public sealed class ExternalLinksTests
         ["ButtonSMS"] = (e => e.ButtonSMS(), "shareSMS:actual_level_idx=2", ExternalLinks.SmsUrl(L)),
         ["ButtonEMailSend"] = (e => e.ButtonEMailSend(), null, ExternalLinks.ShareMailUrl(L)),
         ["ButtonShareTwitter"] = (e => e.ButtonShareTwitter(), "shareTwitter:actual_level_idx=2", ExternalLinks.TweetUrl(L)),
-        ["ButtonWhatsApp"] = (e => e.ButtonWhatsApp(), null, null),
-        ["ButtonWhatsAppCustomLevelScene"] = (e => e.ButtonWhatsAppCustomLevelScene(), null, null),
+        ["ButtonWhatsApp"] = (e => e.ButtonWhatsApp(), "whatsAppButton:actual_level_idx=2", ExternalLinks.WhatsAppWebUrl),
+        ["ButtonWhatsAppCustomLevelScene"] = (e => e.ButtonWhatsAppCustomLevelScene(), "buttonWhatsAppCustomLevelScene", ExternalLinks.WhatsAppWebUrl),
     };
 
     public static TheoryData<string> ButtonNames => new(Buttons.Keys);
@@ -159,6 +159,19 @@ public sealed class ExternalLinksTests
         links.GameObject.SetActive(false);
         rig.T.Host.RunSeconds(0.3f);
         Assert.Empty(rig.Opened);
+    }
+
+    [Fact]
+    public void ALinkThatCannotBeOpened_IsShownOnScreen_AndPutOnTheClipboard()
+    {
+        using var rig = new OutreachRig(s => s.m_actualLevelIdx = 2);
+        var links = rig.Add(() => new GameObject("ExternalLinks").AddComponent<ExternalLinks>());
+        Application.UrlOpener = _ => false;
+        links.ButtonSMS();
+        rig.T.Host.RunSeconds(0.15f);
+        Assert.Equal([ExternalLinks.SmsUrl(L)], rig.ClipboardTexts.Texts);
+        Assert.True(ShareNotice.Current is { IsShowing: true });
+        Assert.Contains(ExternalLinks.SmsUrl(L), ShareNotice.Current!.Message);
     }
 
     [Fact]
