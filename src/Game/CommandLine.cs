@@ -1,5 +1,5 @@
+using GlimMora.Localisation;
 using System.Globalization;
-using GlimMora.Menu.Panels;
 using GlimMora.Platform;
 
 namespace GlimMora;
@@ -70,7 +70,7 @@ public sealed class CommandLine
     public bool Help { get; private set; }
 
     /// <summary>The benchmarks <c>--bench</c> can run.</summary>
-    public static IReadOnlyList<string> BenchNames => [.. GlimMora.Bench.InGameBench.Names, Data.SaveLoop.BenchName];
+    public static IReadOnlyList<string> BenchNames => [.. GlimMora.Bench.InGameBench.Names, GlimMora.Bench.SaveLoop.BenchName];
 
     /// <summary>Parses <paramref name="args"/>; throws <see cref="CommandLineException"/> with a one-line reason.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)

@@ -1,7 +1,6 @@
 using GlimMora.Engine;
 using GlimMora.Engine.Hosting;
 using GlimMora.LevelPlay.Levels;
-using GlimMora.Menu;
 using GlimMora.Platform;
 using GlimMora.Scenes;
 
@@ -30,8 +29,8 @@ public static class Program
         }
 
         // The crash-safety tool: saves settings and best times until killed; no scenes of the game.
-        if (cl.Bench == Data.SaveLoop.BenchName)
-            return Data.SaveLoop.Run(cl);
+        if (cl.Bench == Bench.SaveLoop.BenchName)
+            return Bench.SaveLoop.Run(cl);
 
         // The in-game benchmarks start the game their own way and print one line of figures.
         if (cl.Bench is { } bench && Bench.InGameBench.Handles(bench))

@@ -4,7 +4,7 @@ using GlimMora.Audio;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
-using GlimMora.Menu;
+using GlimMora.Interface;
 using GlimMora.Outreach;
 
 namespace GlimMora.CustomLevels;

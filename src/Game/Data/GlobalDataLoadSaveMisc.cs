@@ -1,4 +1,5 @@
 using GlimMora.Engine;
+using GlimMora.Localisation;
 
 namespace GlimMora.Data;
 
@@ -168,7 +169,7 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     {
         // Kept in the key-value store: the settings file's members are a fixed format.
         int chosen = KeyValueStore.GetInt(LanguageKey, -1);
-        Menu.Panels.DesktopLanguage.Chosen = chosen is >= 0 and < 43 ? chosen : null;
+        DesktopLanguage.Chosen = chosen is >= 0 and < 43 ? chosen : null;
         Localisation.LanguageTables.Apply();
     }
 

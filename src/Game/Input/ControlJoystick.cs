@@ -1,7 +1,6 @@
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
-using GlimMora.LevelPlay;
 
 namespace GlimMora.Controls;
 

@@ -3,8 +3,6 @@ using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.UI;
-using GlimMora.LevelPlay;
-using GlimMora.Menu.Panels;
 
 namespace GlimMora.Controls;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlimMora.Controls;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Physics;

@@ -1,3 +1,4 @@
+using GlimMora.Controls;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;

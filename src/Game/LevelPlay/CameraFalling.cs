@@ -1,3 +1,4 @@
+using GlimMora.Controls;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Physics;

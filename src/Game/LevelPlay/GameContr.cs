@@ -1,11 +1,11 @@
-using GlimMora.LevelPlay.Levels;
 using System.Collections;
 using GlimMora.Audio;
 using GlimMora.Data;
 using GlimMora.Engine;
-using GlimMora.Engine.UI;
 using GlimMora.Engine.Physics;
-using GlimMora.Menu;
+using GlimMora.Engine.UI;
+using GlimMora.Interface;
+using GlimMora.LevelPlay.Levels;
 using GlimMora.Outreach;
 
 namespace GlimMora.LevelPlay;
@@ -23,7 +23,7 @@ public sealed class GameContr : Behaviour
     public ScreenFader? screenFaderRef;
     public Timer? timerRef;
     public Player? playerRef;
-    public Menu.Panels.SafeArea? safeAreaReference;
+    public GlimMora.Interface.SafeArea? safeAreaReference;
     public Transform? ballTransform;
     public Transform? cameraRigTransform;
     public Template? pickUpToFinishPrefab;

@@ -5,7 +5,7 @@ using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Animation;
 using GlimMora.Engine.UI;
-using GlimMora.Menu.Panels;
+using GlimMora.Interface;
 using GlimMora.Monetisation;
 
 namespace GlimMora.LevelPlay;

@@ -1,11 +1,12 @@
-using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Audio;
+using GlimMora.Controls;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Audio;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Physics;
+using GlimMora.LevelPlay.Levels;
 using GlimMora.Outreach;
 
 namespace GlimMora.LevelPlay;

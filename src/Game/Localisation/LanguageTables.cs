@@ -2,7 +2,6 @@ using System.Globalization;
 using GlimMora.Engine;
 using GlimMora.Engine.Formats.Po;
 using GlimMora.Engine.UI;
-using GlimMora.Menu.Panels;
 
 namespace GlimMora.Localisation;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using GlimMora.Data;
 using GlimMora.Engine;
+using GlimMora.Interface;
 
 namespace GlimMora.Menu;
 

@@ -1,4 +1,3 @@
-using GlimMora.LevelPlay.Levels;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -9,6 +8,8 @@ using GlimMora.Engine.Animation;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
+using GlimMora.LevelPlay.Levels;
 using GlimMora.Outreach;
 
 namespace GlimMora.Menu;

@@ -1,6 +1,7 @@
 using GlimMora.Audio;
 using GlimMora.Data;
 using GlimMora.Engine;
+using GlimMora.Interface;
 using GlimMora.Monetisation;
 using GlimMora.Outreach;
 
@@ -14,7 +15,7 @@ public sealed class LevelManager : Behaviour
 {
     public LevelContr? levelContrReference;
     /// <summary>Insets the menu by the safe-area margins while the player has that fitting on.</summary>
-    public Panels.SafeArea? safeAreaReference;
+    public GlimMora.Interface.SafeArea? safeAreaReference;
     public GameObject? actualLevelIdxObj;
     public GameObject? goToLevelObjs1;
     public GameObject? goToLevelObjs2;

@@ -2,6 +2,7 @@ using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 
 namespace GlimMora.Menu;
 
@@ -31,9 +32,9 @@ public sealed class LoadingIndicator : Behaviour
             dot.CornerRadius = 6f;
             dot.RaycastTarget = false;
             // A fading trail behind the leading dot reads as motion even at a low frame rate.
-            dot.Color = MenuUi.White.WithAlpha(0.2f + 0.8f * i / (count - 1f));
+            dot.Color = Theme.White.WithAlpha(0.2f + 0.8f * i / (count - 1f));
         }
-        var label = MenuUi.Label("Caption", canvas.Transform, caption, 20, MenuUi.White, new Vector2(0.5f, 0f), new Vector2(240f, 30f), new Vector2(0f, 100f), bold: true);
+        var label = MenuUi.Label("Caption", canvas.Transform, caption, 20, Theme.White, new Vector2(0.5f, 0f), new Vector2(240f, 30f), new Vector2(0f, 100f), bold: true);
         label.RaycastTarget = false;
         return canvas;
     }

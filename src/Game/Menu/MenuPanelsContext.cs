@@ -1,4 +1,5 @@
 using GlimMora.Engine;
+using GlimMora.Interface;
 
 namespace GlimMora.Menu;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
-using GlimMora.Menu;
+using GlimMora.Interface;
 
 namespace GlimMora.Monetisation;
 

@@ -4,7 +4,7 @@ using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.Services;
 using GlimMora.Engine.UI;
-using GlimMora.Menu;
+using GlimMora.Interface;
 using static GlimMora.Monetisation.MonetisationUi;
 using Color = GlimMora.Engine.Rendering.Color;
 using GlimMora.Localisation;
@@ -125,7 +125,7 @@ public sealed class AdOverlayView : Behaviour
         {
             SetText(rewardText, "Reward earned: stamina full");
             SetText(rewardHint, "Close the ad to continue.");
-            if (rewardPillImage is not null) rewardPillImage.Color = BuyGreen;
+            if (rewardPillImage is not null) rewardPillImage.Color = Theme.BuyGreen;
         }
         else
         {
@@ -180,13 +180,13 @@ public sealed class AdOverlayView : Behaviour
         line.RectTransform.AnchorMax = new Vector2(1f, 1f);
         var icon = Box(c, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Color(0.2f, 0.62f, 0.42f), new Vector2(44f, 0f), 14f);
         Label(icon.Transform, "Letter", "F", 34, Color.White, Centre, new Vector2(60f, 60f), bold: true);
-        var head = Label(c, "Headline", "Fernwick Course", 19, MenuUi.Ink, new Vector2(0f, 0.5f), new Vector2(10f, 26f), new Vector2(0f, 12f), TextAnchor.MiddleLeft, bold: true);
+        var head = Label(c, "Headline", "Fernwick Course", 19, Theme.Ink, new Vector2(0f, 0.5f), new Vector2(10f, 26f), new Vector2(0f, 12f), TextAnchor.MiddleLeft, bold: true);
         StretchBetween(head.RectTransform, 86f, 132f, 12f, 26f);
         head.HorizontalOverflow = HorizontalWrapMode.Wrap;
         AdBadge(c, new Vector2(0f, 0.5f), new Vector2(100f, -14f));
-        var sub = Label(c, "Subline", "Mini golf on tiny planets · Free", 15, MenuUi.InkSoft, new Vector2(0f, 0.5f), new Vector2(10f, 22f), new Vector2(0f, -14f), TextAnchor.MiddleLeft);
+        var sub = Label(c, "Subline", "Mini golf on tiny planets · Free", 15, Theme.InkSoft, new Vector2(0f, 0.5f), new Vector2(10f, 22f), new Vector2(0f, -14f), TextAnchor.MiddleLeft);
         StretchBetween(sub.RectTransform, 122f, 132f, -14f, 22f);
-        var cta = Box(c, "Action", new Vector2(1f, 0.5f), new Vector2(104f, 44f), AdBlue, new Vector2(-66f, 0f), 22f);
+        var cta = Box(c, "Action", new Vector2(1f, 0.5f), new Vector2(104f, 44f), Theme.AdBlue, new Vector2(-66f, 0f), 22f);
         Label(cta.Transform, "Text", "Install", 18, Color.White, Centre, new Vector2(104f, 44f), bold: true);
         banner.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         return (banner, content);
@@ -202,9 +202,9 @@ public sealed class AdOverlayView : Behaviour
         Icon(planet.Transform, "Flag", CircleSprite, Centre, 14f, Color.White, new Vector2(8f, 30f));
         Label(art.Transform, "Title", "Fernwick\nCourse", 28, Color.White, Centre, new Vector2(170f, 90f), new Vector2(-50f, 0f), TextAnchor.MiddleLeft, bold: true);
         AdBadge(c, new Vector2(0f, 1f), new Vector2(18f, -12f));
-        Label(c, "Headline", "Free to play", 18, MenuUi.Ink, new Vector2(0f, 0f), new Vector2(170f, 26f), new Vector2(99f, 66f), TextAnchor.MiddleLeft, bold: true);
-        Label(c, "Rating", "★★★★★  4.8", 15, MenuUi.Accent, new Vector2(0f, 0f), new Vector2(170f, 22f), new Vector2(99f, 38f), TextAnchor.MiddleLeft);
-        var cta = Box(c, "Action", new Vector2(1f, 0f), new Vector2(100f, 40f), AdBlue, new Vector2(-64f, 50f), 20f);
+        Label(c, "Headline", "Free to play", 18, Theme.Ink, new Vector2(0f, 0f), new Vector2(170f, 26f), new Vector2(99f, 66f), TextAnchor.MiddleLeft, bold: true);
+        Label(c, "Rating", "★★★★★  4.8", 15, Theme.Accent, new Vector2(0f, 0f), new Vector2(170f, 22f), new Vector2(99f, 38f), TextAnchor.MiddleLeft);
+        var cta = Box(c, "Action", new Vector2(1f, 0f), new Vector2(100f, 40f), Theme.AdBlue, new Vector2(-64f, 50f), 20f);
         Label(cta.Transform, "Text", "Install", 17, Color.White, Centre, new Vector2(100f, 40f), bold: true);
         banner.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         return (banner, content);
@@ -226,11 +226,11 @@ public sealed class AdOverlayView : Behaviour
         Icon(sun.Transform, "Core", CircleSprite, Centre, 90f, new Color(1f, 1f, 1f, 0.5f));
         fullTitle = Label(fullArt.Transform, "Title", "", 44, Color.White, Centre, new Vector2(400f, 60f), new Vector2(0f, -70f), bold: true);
         fullTagline = Label(fullArt.Transform, "Tagline", "", 20, Color.White, Centre, new Vector2(400f, 30f), new Vector2(0f, -116f));
-        fullDetail = Label(c, "Detail", "", 18, MenuUi.InkSoft, Centre, new Vector2(400f, 30f), new Vector2(0f, -90f));
-        Label(c, "Pitch", "A game by the makers of Glim Mora.", 18, MenuUi.Ink, Centre, new Vector2(400f, 30f), new Vector2(0f, -130f));
-        var action = Box(c, "Action", Centre, new Vector2(360f, 64f), BuyGreen, new Vector2(0f, -210f), 32f);
+        fullDetail = Label(c, "Detail", "", 18, Theme.InkSoft, Centre, new Vector2(400f, 30f), new Vector2(0f, -90f));
+        Label(c, "Pitch", "A game by the makers of Glim Mora.", 18, Theme.Ink, Centre, new Vector2(400f, 30f), new Vector2(0f, -130f));
+        var action = Box(c, "Action", Centre, new Vector2(360f, 64f), Theme.BuyGreen, new Vector2(0f, -210f), 32f);
         fullAction = Label(action.Transform, "Text", "", 26, Color.White, Centre, new Vector2(360f, 64f), bold: true);
-        Label(c, "Note", "Test ad from the simulated ad network", 13, MenuUi.InkSoft.WithAlpha(0.7f), Centre, new Vector2(400f, 20f), new Vector2(0f, -275f));
+        Label(c, "Note", "Test ad from the simulated ad network", 13, Theme.InkSoft.WithAlpha(0.7f), Centre, new Vector2(400f, 20f), new Vector2(0f, -275f));
 
         AdBadge(root.Transform, new Vector2(0f, 1f), new Vector2(34f, -40f));
 

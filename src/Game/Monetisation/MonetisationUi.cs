@@ -2,7 +2,7 @@ using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
-using GlimMora.Menu;
+using GlimMora.Interface;
 
 namespace GlimMora.Monetisation;
 
@@ -13,16 +13,6 @@ internal static class MonetisationUi
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
 
-    public static readonly Color Dim = new(0.03f, 0.05f, 0.12f, 0.74f);
-    public static readonly Color Card = MenuUi.PaperSolid;
-    public static readonly Color Ink = MenuUi.Ink;
-    public static readonly Color SoftInk = MenuUi.InkSoft;
-    public static readonly Color Accent = MenuUi.Accent;
-    public static readonly Color AdBlue = new(0.18f, 0.5f, 0.92f);
-    public static readonly Color BuyGreen = new(0.16f, 0.64f, 0.38f);
-    public static readonly Color Quiet = new(0.88f, 0.87f, 0.83f);
-    public static readonly Color Warning = new(1f, 0.92f, 0.72f);
-    public static readonly Color WarningInk = new(0.62f, 0.3f, 0.02f);
 
     static Sprite? circle, bolt, play, check;
 
@@ -137,7 +127,7 @@ internal static class MonetisationUi
     /// <summary>A card with rounded corners and a drop shadow, kept inside its parent on small screens.</summary>
     public static Image CardBox(Transform parent, string name, Vector2 size, Vector2 position = default, Color? color = null)
     {
-        var card = Box(parent, name, Centre, size, color ?? Card, position, 26f, blocks: true);
+        var card = Box(parent, name, Centre, size, color ?? Theme.PaperSolid, position, 26f, blocks: true);
         var shadow = card.GameObject.AddComponent<DropShadow>();
         shadow.Offset = new Vector2(0f, -10f);
         shadow.Softness = 30f;

@@ -1,6 +1,7 @@
 using GlimMora.Audio;
 using GlimMora.Data;
 using GlimMora.Engine;
+using GlimMora.Interface;
 using GlimMora.Outreach;
 
 namespace GlimMora.Monetisation;
@@ -42,7 +43,7 @@ public sealed class StaminaPanelFill : Behaviour
         ShowsNoAdNotice = noAd;
         if (watchAdHintText is null) return;
         watchAdHintText.Content = Localisation.LanguageTables.T(noAd ? NoAdMessage : watchAdHint);
-        watchAdHintText.Color = noAd ? MonetisationUi.WarningInk : MonetisationUi.SoftInk;
+        watchAdHintText.Color = noAd ? Theme.WarningInk : Theme.InkSoft;
     }
 
     /// <summary>The watch-ad button: reports the press with the ad type about to be offered, starts an attempt and hides the panel.</summary>

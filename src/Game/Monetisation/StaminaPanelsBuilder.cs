@@ -1,5 +1,6 @@
-using System.Numerics;
 using GlimMora.Data;
+using GlimMora.Interface;
+using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
@@ -89,34 +90,34 @@ public static class StaminaPanelsBuilder
     {
         var panel = Stretched("PanelStaminaFill", parent).GameObject;
         var fill = panel.AddComponent<StaminaPanelFill>();
-        Shade(panel.Transform, "Shade", Dim);
+        Shade(panel.Transform, "Shade", Theme.AdDim);
         var card = CardBox(panel.Transform, "Card", new Vector2(460f, 600f)).Transform;
 
         var badgeRing = Icon(card, "BadgeRing", CircleSprite, Centre, 96f, new Color(1f, 0.86f, 0.7f), new Vector2(0f, 232f));
-        Icon(badgeRing.Transform, "Badge", CircleSprite, Centre, 80f, Accent);
+        Icon(badgeRing.Transform, "Badge", CircleSprite, Centre, 80f, Theme.Accent);
         Icon(badgeRing.Transform, "Bolt", BoltSprite, Centre, 50f, Color.White);
-        Label(card, "Title", "Out of stamina", 34, Ink, Centre, new Vector2(420f, 46f), new Vector2(0f, 156f), bold: true);
+        Label(card, "Title", "Out of stamina", 34, Theme.Ink, Centre, new Vector2(420f, 46f), new Vector2(0f, 156f), bold: true);
         var meter = Box(card, "StaminaMeter", Centre, new Vector2(230f, 32f), new Color(0.99f, 0.88f, 0.78f), new Vector2(0f, 112f), 16f);
-        Label(meter.Transform, "Text", "Stamina: empty", 18, WarningInk, Centre, new Vector2(230f, 32f), bold: true);
+        Label(meter.Transform, "Text", "Stamina: empty", 18, Theme.WarningInk, Centre, new Vector2(230f, 32f), bold: true);
         var body = Label(card, "Explanation",
             LanguageTables.Plural(
                 "Stamina lets you start levels. A full stamina lasts for {0} minute of play. When it runs out, the level you are in still finishes, but the next one needs a refill.",
                 "Stamina lets you start levels. A full stamina lasts for {0} minutes of play. When it runs out, the level you are in still finishes, but the next one needs a refill.",
                 (long)MathF.Round(CounterGame.StaminaSeconds / 60f)),
-            18, SoftInk, Centre, new Vector2(404f, 110f), new Vector2(0f, 40f), TextAnchor.MiddleCenter);
+            18, Theme.InkSoft, Centre, new Vector2(404f, 110f), new Vector2(0f, 40f), TextAnchor.MiddleCenter);
         body.LineSpacing = 1.05f;
 
-        var watch = Button(card, "ButtonWatchAd", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -52f), AdBlue, fill.ButtonWatchAd, corner: 18f);
+        var watch = Button(card, "ButtonWatchAd", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -52f), Theme.AdBlue, fill.ButtonWatchAd, corner: 18f);
         ButtonContent(watch, PlaySprite, "Watch an ad", null);
         fill.watchAdHint = "Free. Watch a short ad to the end to refill.";
-        fill.watchAdHintText = Label(card, "WatchAdHint", fill.watchAdHint, 16, SoftInk, Centre, new Vector2(400f, 26f), new Vector2(0f, -101f));
+        fill.watchAdHintText = Label(card, "WatchAdHint", fill.watchAdHint, 16, Theme.InkSoft, Centre, new Vector2(400f, 26f), new Vector2(0f, -101f));
 
-        var buy = Button(card, "ButtonBuyStamina", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -152f), BuyGreen, () => fill.purchaseHelperReference?.ButtonBuyStamina(), corner: 18f);
+        var buy = Button(card, "ButtonBuyStamina", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -152f), Theme.BuyGreen, () => fill.purchaseHelperReference?.ButtonBuyStamina(), corner: 18f);
         var price = ButtonContent(buy, BoltSprite, "Refill now", PricePlaceholder);
-        Label(card, "BuyHint", "Buy one full refill. It fills your stamina at once.", 16, SoftInk, Centre, new Vector2(400f, 26f), new Vector2(0f, -201f));
+        Label(card, "BuyHint", "Buy one full refill. It fills your stamina at once.", 16, Theme.InkSoft, Centre, new Vector2(400f, 26f), new Vector2(0f, -201f));
 
-        Button(card, "ButtonNotNow", "Not now", Centre, new Vector2(200f, 48f), new Vector2(0f, -254f), Quiet, fill.ButtonClosePanelStaminaFill, Ink, 20, 24f, shadow: false);
-        Button(card, "ButtonClose", "×", Centre, new Vector2(44f, 44f), new Vector2(196f, 266f), Quiet, fill.ButtonClosePanelStaminaFill, Ink, 28, 22f, shadow: false);
+        Button(card, "ButtonNotNow", "Not now", Centre, new Vector2(200f, 48f), new Vector2(0f, -254f), Theme.Quiet, fill.ButtonClosePanelStaminaFill, Theme.Ink, 20, 24f, shadow: false);
+        Button(card, "ButtonClose", "×", Centre, new Vector2(44f, 44f), new Vector2(196f, 266f), Theme.Quiet, fill.ButtonClosePanelStaminaFill, Theme.Ink, 28, 22f, shadow: false);
         return (panel, fill, price!);
     }
 
@@ -140,27 +141,27 @@ public static class StaminaPanelsBuilder
     static (GameObject Overlay, GameObject InternetProblem) BuildWaitingOverlay(Transform parent)
     {
         var overlay = Stretched("PanelAds", parent).GameObject;
-        Shade(overlay.Transform, "Shade", Dim);
+        Shade(overlay.Transform, "Shade", Theme.AdDim);
         var card = CardBox(overlay.Transform, "Card", new Vector2(400f, 230f), new Vector2(0f, 30f)).Transform;
-        LoadingSpinner.Create(card, "Spinner", Centre, 64f, AdBlue, new Vector2(0f, 52f));
-        Label(card, "Title", "Getting your ad ready…", 26, Ink, Centre, new Vector2(370f, 40f), new Vector2(0f, -22f), bold: true);
+        LoadingSpinner.Create(card, "Spinner", Centre, 64f, Theme.AdBlue, new Vector2(0f, 52f));
+        Label(card, "Title", "Getting your ad ready…", 26, Theme.Ink, Centre, new Vector2(370f, 40f), new Vector2(0f, -22f), bold: true);
         // Room for two lines: in longer languages the sentence wraps.
-        Label(card, "Hint", "It starts by itself as soon as it has loaded.", 18, SoftInk, Centre, new Vector2(370f, 50f), new Vector2(0f, -68f));
+        Label(card, "Hint", "It starts by itself as soon as it has loaded.", 18, Theme.InkSoft, Centre, new Vector2(370f, 50f), new Vector2(0f, -68f));
         // Below the card, so the card stays balanced while the notice is hidden.
-        var problem = Box(overlay.Transform, "InternetProblem", Centre, new Vector2(400f, 70f), Warning, new Vector2(0f, -140f), 18f);
+        var problem = Box(overlay.Transform, "InternetProblem", Centre, new Vector2(400f, 70f), Theme.Warning, new Vector2(0f, -140f), 18f);
         problem.GameObject.AddComponent<FitInsideParent>();
-        Label(problem.Transform, "Text", "This is taking longer than usual.\nPlease check your internet connection.", 17, WarningInk, Centre, new Vector2(380f, 62f));
+        Label(problem.Transform, "Text", "This is taking longer than usual.\nPlease check your internet connection.", 17, Theme.WarningInk, Centre, new Vector2(380f, 62f));
         return (overlay, problem.GameObject);
     }
 
     static PanelPlayApproved BuildPlayApproved(Transform parent)
     {
-        var panel = Box(parent, "PanelPlayApproved", Centre, new Vector2(380f, 124f), BuyGreen, Vector2.Zero, 24f);
+        var panel = Box(parent, "PanelPlayApproved", Centre, new Vector2(380f, 124f), Theme.BuyGreen, Vector2.Zero, 24f);
         var shadow = panel.GameObject.AddComponent<DropShadow>();
         shadow.Offset = new Vector2(0f, -8f);
         shadow.Softness = 24f;
         var badge = Icon(panel.Transform, "Badge", CircleSprite, new Vector2(0f, 0.5f), 64f, Color.White, new Vector2(62f, 0f));
-        Icon(badge.Transform, "Check", CheckSprite, Centre, 40f, BuyGreen);
+        Icon(badge.Transform, "Check", CheckSprite, Centre, 40f, Theme.BuyGreen);
         Label(panel.Transform, "Title", "Stamina full!", 30, Color.White, Centre, new Vector2(250f, 40f), new Vector2(48f, 18f), TextAnchor.MiddleLeft, bold: true);
         Label(panel.Transform, "Text", "Your level starts now.", 19, new Color(1f, 1f, 1f, 0.9f), Centre, new Vector2(250f, 30f), new Vector2(48f, -20f), TextAnchor.MiddleLeft);
         return panel.GameObject.AddComponent<PanelPlayApproved>();

@@ -19,13 +19,13 @@ public static class BestTimeCardBuilder
         var share = holder.AddComponent<ShareBestTime>();
         share.externalLinksReference = externalLinks ?? holder.AddComponent<ExternalLinks>();
 
-        var (composition, face) = ScreenshotCardBuilder.Composition("CameraShareObjectsBestTime", CardSize);
+        var (composition, face) = CardUi.Composition("CameraShareObjectsBestTime", CardSize);
         CardUi.Fill(face, "Background", Color.White).Sprite = CardArt.Gradient(new Color(0.06f, 0.5f, 0.6f), new Color(0.15f, 0.1f, 0.4f));
         share.imageProtectBackgr = CardUi.Fill(face, "ImageProtectBackgr", new Color(0.5f, 0.5f, 0.5f, ShareBestTime.ProtectAlpha));
         share.levelNameProtectText = Watermark(face, "LevelNameProtect", new Vector2(-16f, 168f));
         share.bestTimeProtectText = Watermark(face, "BestTimeProtect", new Vector2(16f, -178f));
-        ScreenshotCardBuilder.Confetti(face, 11);
-        ScreenshotCardBuilder.Wordmark(face, new Vector2(0f, 306f));
+        CardUi.Confetti(face, 11);
+        CardUi.Wordmark(face, new Vector2(0f, 306f));
 
         var gem = CardUi.Box(face, "Gem", new Vector2(150f, 150f), Color.White, new Vector2(0f, 158f));
         gem.Sprite = CardArt.Gem(256);
@@ -35,7 +35,7 @@ public static class BestTimeCardBuilder
         share.bestTimeText = CardUi.Label(p, "BestTime", "000.00", 100, Color.White, new Vector2(440f, 116f), new Vector2(0f, 30f), bold: true);
         share.levelNameText = CardUi.Label(p, "LevelName", "", 32, new Color(1f, 1f, 1f, 0.92f), new Vector2(420f, 44f), new Vector2(0f, -50f));
         CardUi.Label(p, "Challenge", "Can you beat it?", 24, new Color(1f, 0.85f, 0.36f), new Vector2(420f, 34f), new Vector2(0f, -106f), bold: true);
-        ScreenshotCardBuilder.Footer(face, "Get Glim Mora for Android and iPhone", new Vector2(0f, -318f));
+        CardUi.Footer(face, "Get Glim Mora for Android and iPhone", new Vector2(0f, -318f));
 
         // While the card is being made nothing else takes input; it closes by itself.
         ModalLayer.On(composition.GameObject, null);

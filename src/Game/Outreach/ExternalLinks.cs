@@ -11,7 +11,7 @@ namespace GlimMora.Outreach;
 /// tweet, an SMS, mails, the terms and privacy pages, the share sheet with a picture and WhatsApp.
 /// Buttons bind to its public methods; the links come from <see cref="LinkSettings"/>.
 /// </summary>
-public sealed class ExternalLinks : Behaviour, Menu.Panels.IExternalLinks
+public sealed class ExternalLinks : Behaviour, IExternalLinks
 {
     /// <summary>The package the WhatsApp buttons look for.</summary>
     public const string WhatsAppPackage = "com.whatsapp";

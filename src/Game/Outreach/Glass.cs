@@ -175,7 +175,7 @@ public sealed class Glass : Behaviour
     static KeyValuePair<string, object>[] FirstStartParameters() =>
     [
         new("installer_name", Application.InstallerName),
-        new("system_language", Menu.Panels.DesktopLanguage.SystemLanguageCode),
+        new("system_language", GlimMora.Localisation.DesktopLanguage.SystemLanguageCode),
         new("version", Application.Version),
         new("current_resolution", new DisplayResolution(Screen.Width, Screen.Height, Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60)),
         new("device_model", DeviceModel()),

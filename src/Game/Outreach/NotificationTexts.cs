@@ -1,4 +1,4 @@
-using GlimMora.Menu.Panels;
+using GlimMora.Localisation;
 
 namespace GlimMora.Outreach;
 

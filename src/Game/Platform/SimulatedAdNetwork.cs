@@ -1,6 +1,6 @@
-using GlimMora.Monetisation;
 using GlimMora.Engine;
 using GlimMora.Engine.Services;
+using GlimMora.Monetisation;
 
 namespace GlimMora.Platform;
 

@@ -1,5 +1,5 @@
-using GlimMora.Monetisation;
 using GlimMora.Engine;
+using GlimMora.Monetisation;
 using GlimMora.Monetisation.Store;
 
 namespace GlimMora.Platform;

@@ -2,7 +2,7 @@ using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
-using GlimMora.Menu;
+using GlimMora.Interface;
 using GlimMora.Monetisation;
 using Color = GlimMora.Engine.Rendering.Color;
 
@@ -35,7 +35,7 @@ public static class AdBoardScene
         background.Sprite = MenuUi.VerticalGradient(new Color(0.1f, 0.16f, 0.34f), new Color(0.04f, 0.05f, 0.12f));
         var glow = MenuUi.Rect("Glow", canvas, new Vector2(0.5f, 0.5f), new Vector2(620f, 620f)).GameObject.AddComponent<Image>();
         glow.Sprite = MenuUi.SoftDot();
-        glow.Color = MenuUi.Sky.WithAlpha(0.28f);
+        glow.Color = Theme.Sky.WithAlpha(0.28f);
         glow.RaycastTarget = false;
 
         var title = MenuUi.Label("Title", canvas, "A short break", 30, Color.White, new Vector2(0f, 1f), new Vector2(320f, 40f), new Vector2(184f, -46f), TextAnchor.MiddleLeft, bold: true);
@@ -46,7 +46,7 @@ public static class AdBoardScene
         // Small enough to hide fully behind the centred banner when that one shows.
         var tip = MenuUi.Panel("Tip", canvas, new Vector2(0.5f, 0.5f), new Vector2(280f, 120f), Color.White.WithAlpha(0.1f), corner: 18f, shadow: false);
         tip.RaycastTarget = false;
-        MenuUi.Label("Heading", tip.Transform, "Tip", 16, MenuUi.Gold, new Vector2(0.5f, 1f), new Vector2(260f, 24f), new Vector2(0f, -22f), bold: true);
+        MenuUi.Label("Heading", tip.Transform, "Tip", 16, Theme.Gold, new Vector2(0.5f, 1f), new Vector2(260f, 24f), new Vector2(0f, -22f), bold: true);
         MenuUi.Paragraph("Text", tip.Transform, Tips[Random.Shared.Next(Tips.Length)], 17, Color.White.WithAlpha(0.9f), new Vector2(0.5f, 0.5f), new Vector2(250f, 70f), new Vector2(0f, -12f));
 
         var countdown = MenuUi.Rect("Countdown", canvas, new Vector2(1f, 1f), new Vector2(76f, 76f), new Vector2(-58f, -60f));
@@ -57,7 +57,7 @@ public static class AdBoardScene
 
         var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
         var board = new GameObject("AdBoard").AddComponent<AdBoard>();
-        var close = MenuUi.Button("ButtonClose", canvas, "Continue  ›", new Vector2(1f, 1f), new Vector2(168f, 56f), MenuUi.Go, Color.White,
+        var close = MenuUi.Button("ButtonClose", canvas, "Continue  ›", new Vector2(1f, 1f), new Vector2(168f, 56f), Theme.Go, Color.White,
             board.ButtonClose, new Vector2(-104f, -60f), fontSize: 22);
         close.GameObject.SetActive(false);
 

@@ -1,6 +1,7 @@
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Rendering;
+using GlimMora.Interface;
 using GlimMora.Menu;
 
 namespace GlimMora.Scenes;

@@ -5,10 +5,10 @@ using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.Menu;
 using GlimMora.Monetisation;
 using GlimMora.Outreach;
-using GlimMora.Platform;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Scenes;
@@ -88,9 +88,9 @@ public static class BootScene
         gem.CornerRadius = 10f;
         gem.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
         gem.GameObject.AddComponent<DropShadow>().Color = new Color(0.05f, 0.1f, 0.3f, 0.3f);
-        var title = MenuUi.Label("Title", canvas.Transform, "Glim Mora", 72, MenuUi.White, new Vector2(0.5f, 0.56f), new Vector2(520f, 96f), new Vector2(0f, 0f), bold: true);
+        var title = MenuUi.Label("Title", canvas.Transform, "Glim Mora", 72, Theme.White, new Vector2(0.5f, 0.56f), new Vector2(520f, 96f), new Vector2(0f, 0f), bold: true);
         title.RaycastTarget = false;
-        MenuUi.Label("Tagline", canvas.Transform, "Tilt. Roll. Collect every gem.", 24, MenuUi.White.WithAlpha(0.92f), new Vector2(0.5f, 0.56f),
+        MenuUi.Label("Tagline", canvas.Transform, "Tilt. Roll. Collect every gem.", 24, Theme.White.WithAlpha(0.92f), new Vector2(0.5f, 0.56f),
             new Vector2(520f, 34f), new Vector2(0f, -66f));
         LoadingIndicator.Create("Loading", canvas.Transform.Parent, "");
     }

@@ -3,8 +3,8 @@ using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.LevelPlay;
-using GlimMora.Menu;
 using GlimMora.Menu.Character;
 using GlimMora.Menu.Panels;
 using Color = GlimMora.Engine.Rendering.Color;
@@ -60,8 +60,8 @@ public static class CharacterScene
 
         var stand = new GameObject("Turntable");
         stand.AddComponent<CameraRotate>().turnSpeed = TurnSpeed;
-        Part(stand.Transform, "Stand", MeshBuilder.Cylinder(1.05f, 0.3f, 48), new Material(MenuUi.PaperSolid) { Shininess = 30f }, new Vector3(0f, 0.15f, 0f));
-        Part(stand.Transform, "StandRing", MeshBuilder.Torus(1.05f, 0.045f, 48, 10), new Material(MenuUi.Accent) { Shininess = 40f }, new Vector3(0f, 0.3f, 0f));
+        Part(stand.Transform, "Stand", MeshBuilder.Cylinder(1.05f, 0.3f, 48), new Material(Theme.PaperSolid) { Shininess = 30f }, new Vector3(0f, 0.15f, 0f));
+        Part(stand.Transform, "StandRing", MeshBuilder.Torus(1.05f, 0.045f, 48, 10), new Material(Theme.Accent) { Shininess = 40f }, new Vector3(0f, 0.3f, 0f));
         var ball = Part(stand.Transform, "Ball", MeshBuilder.Sphere(0.5f, 32, 20), new Material(Color.White)
         {
             Texture = ProceduralTextures.Stripes(128, 4, new Color(1f, 0.42f, 0.32f), new Color(1f, 0.93f, 0.84f)),
@@ -93,21 +93,21 @@ public static class CharacterScene
     {
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
-        var plate = MenuUi.Panel("TitlePlate", root, top, new Vector2(440f, 100f), MenuUi.Paper, new Vector2(0f, -70f), 30f);
+        var plate = MenuUi.Panel("TitlePlate", root, top, new Vector2(440f, 100f), Theme.Paper, new Vector2(0f, -70f), 30f);
         plate.RaycastTarget = false;
-        MenuUi.Label("Title", plate.Transform, "Choose your rider", 36, MenuUi.Ink, top, new Vector2(420f, 46f), new Vector2(0f, -32f), bold: true);
-        MenuUi.Label("Hint", plate.Transform, "Who rides the ball with you?", 19, MenuUi.InkSoft, top, new Vector2(420f, 28f), new Vector2(0f, -72f));
+        MenuUi.Label("Title", plate.Transform, "Choose your rider", 36, Theme.Ink, top, new Vector2(420f, 46f), new Vector2(0f, -32f), bold: true);
+        MenuUi.Label("Hint", plate.Transform, "Who rides the ball with you?", 19, Theme.InkSoft, top, new Vector2(420f, 28f), new Vector2(0f, -72f));
 
-        var namePlate = MenuUi.Panel("NamePlate", root, bottom, new Vector2(300f, 100f), MenuUi.Paper, new Vector2(0f, 300f), 30f);
+        var namePlate = MenuUi.Panel("NamePlate", root, bottom, new Vector2(300f, 100f), Theme.Paper, new Vector2(0f, 300f), 30f);
         namePlate.RaycastTarget = false;
-        selection.characterNameText = MenuUi.Label("Name", namePlate.Transform, "", 38, MenuUi.Ink, top, new Vector2(280f, 48f), new Vector2(0f, -34f), bold: true);
-        selection.characterSelectText = MenuUi.Label("Position", namePlate.Transform, "1 / 1", 21, MenuUi.InkSoft, top, new Vector2(280f, 28f), new Vector2(0f, -74f), bold: true);
+        selection.characterNameText = MenuUi.Label("Name", namePlate.Transform, "", 38, Theme.Ink, top, new Vector2(280f, 48f), new Vector2(0f, -34f), bold: true);
+        selection.characterSelectText = MenuUi.Label("Position", namePlate.Transform, "1 / 1", 21, Theme.InkSoft, top, new Vector2(280f, 28f), new Vector2(0f, -74f), bold: true);
 
-        var previous = PanelKit.IconButton(root, "ButtonPrevious", PanelIcons.ArrowLeft, new Vector2(84f, 84f), Vector2.Zero, MenuUi.Sky, MenuUi.White, 0.42f,
+        var previous = PanelKit.IconButton(root, "ButtonPrevious", PanelIcons.ArrowLeft, new Vector2(84f, 84f), Vector2.Zero, Theme.Sky, Theme.White, 0.42f,
             () => selection.ButtonCharacterNextPrevious(-1));
-        var next = PanelKit.IconButton(root, "ButtonNext", PanelIcons.ArrowRight, new Vector2(84f, 84f), Vector2.Zero, MenuUi.Sky, MenuUi.White, 0.42f,
+        var next = PanelKit.IconButton(root, "ButtonNext", PanelIcons.ArrowRight, new Vector2(84f, 84f), Vector2.Zero, Theme.Sky, Theme.White, 0.42f,
             () => selection.ButtonCharacterNextPrevious(1));
-        var close = PanelKit.Button(root, "ButtonClose", "Let's roll", new Vector2(330f, 88f), Vector2.Zero, MenuUi.Go, MenuUi.White, 32,
+        var close = PanelKit.Button(root, "ButtonClose", "Let's roll", new Vector2(330f, 88f), Vector2.Zero, Theme.Go, Theme.White, 32,
             PanelIcons.Check, selection.ButtonClose);
         foreach (var b in new[] { previous, next, close })
         {

@@ -4,7 +4,7 @@ using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
-using GlimMora.Menu;
+using GlimMora.Interface;
 using GlimMora.Menu.Panels;
 using GlimMora.Monetisation;
 using GlimMora.Outreach;
@@ -83,22 +83,22 @@ public static class CustomLevelsScene
         layout.frame = frame;
         var f = frame.Transform;
 
-        var title = MenuUi.Label("Title", f, "Custom Levels", 40, MenuUi.White, Centre, new Vector2(360f, 60f), bold: true);
+        var title = MenuUi.Label("Title", f, "Custom Levels", 40, Theme.White, Centre, new Vector2(360f, 60f), bold: true);
         title.GameObject.AddComponent<DropShadow>().Color = new Color(0.05f, 0.08f, 0.2f, 0.35f);
-        var close = MenuUi.IconButton("ButtonClose", f, "<", Centre, 64f, MenuUi.Paper, MenuUi.Ink, manager.ButtonCloseCustomLevels);
-        var help = MenuUi.IconButton("ButtonHelp", f, "?", Centre, 64f, MenuUi.Paper, MenuUi.Ink, manager.ButtonHelp);
+        var close = MenuUi.IconButton("ButtonClose", f, "<", Centre, 64f, Theme.Paper, Theme.Ink, manager.ButtonCloseCustomLevels);
+        var help = MenuUi.IconButton("ButtonHelp", f, "?", Centre, 64f, Theme.Paper, Theme.Ink, manager.ButtonHelp);
 
-        var card = MenuUi.Panel("Card", f, Centre, new Vector2(480f, 330f), MenuUi.Paper, corner: 28f);
+        var card = MenuUi.Panel("Card", f, Centre, new Vector2(480f, 330f), Theme.Paper, corner: 28f);
         var c = card.Transform;
-        MenuUi.Label("Caption", c, "LEVEL FILE", 17, MenuUi.InkSoft, Centre, new Vector2(440f, 26f), new Vector2(0f, 128f), bold: true);
-        var fileName = MenuUi.Label("FileName", c, "", 30, MenuUi.Ink, Centre, new Vector2(450f, 48f), new Vector2(0f, 88f), bold: true);
+        MenuUi.Label("Caption", c, "LEVEL FILE", 17, Theme.InkSoft, Centre, new Vector2(440f, 26f), new Vector2(0f, 128f), bold: true);
+        var fileName = MenuUi.Label("FileName", c, "", 30, Theme.Ink, Centre, new Vector2(450f, 48f), new Vector2(0f, 88f), bold: true);
         fileName.HorizontalOverflow = HorizontalWrapMode.Overflow;
         contr.fileNameText = fileName;
 
         // Never drawn: writing a name into it shows how much of the name fits, leaving room for "... .obj".
         var helperRect = MenuUi.Rect("FileNameHelper", c, Centre, new Vector2(330f, 48f), new Vector2(0f, 88f));
         var helper = helperRect.GameObject.AddComponent<InputField>();
-        var helperLabel = MenuUi.Label("Text", helperRect.Transform, "", fileName.FontSize, MenuUi.Ink, Centre, new Vector2(330f, 48f), bold: true);
+        var helperLabel = MenuUi.Label("Text", helperRect.Transform, "", fileName.FontSize, Theme.Ink, Centre, new Vector2(330f, 48f), bold: true);
         helperLabel.RectTransform.Stretch();
         helper.TextComponent = helperLabel;
         helperRect.GameObject.SetActive(false);
@@ -106,9 +106,9 @@ public static class CustomLevelsScene
         contr.inputFieldTextCroppedHelper = helperLabel;
 
         var position = MenuUi.Rect("Position", c, Centre, new Vector2(300f, 40f), new Vector2(0f, 40f));
-        contr.actualLevelIdxText = MenuUi.Label("Index", position.Transform, "0", 26, MenuUi.Ink, Centre, new Vector2(120f, 40f), new Vector2(-76f, 0f), TextAnchor.MiddleRight, bold: true);
-        MenuUi.Label("Slash", position.Transform, "/", 26, MenuUi.InkSoft, Centre, new Vector2(24f, 40f));
-        contr.totalLevelsText = MenuUi.Label("Total", position.Transform, "0", 26, MenuUi.InkSoft, Centre, new Vector2(120f, 40f), new Vector2(76f, 0f), TextAnchor.MiddleLeft);
+        contr.actualLevelIdxText = MenuUi.Label("Index", position.Transform, "0", 26, Theme.Ink, Centre, new Vector2(120f, 40f), new Vector2(-76f, 0f), TextAnchor.MiddleRight, bold: true);
+        MenuUi.Label("Slash", position.Transform, "/", 26, Theme.InkSoft, Centre, new Vector2(24f, 40f));
+        contr.totalLevelsText = MenuUi.Label("Total", position.Transform, "0", 26, Theme.InkSoft, Centre, new Vector2(120f, 40f), new Vector2(76f, 0f), TextAnchor.MiddleLeft);
 
         (string Name, string Glyph, int Steps, float X)[] steps =
         [
@@ -120,29 +120,29 @@ public static class CustomLevelsScene
         foreach (var s in steps)
         {
             int by = s.Steps;
-            MenuUi.Button(s.Name, c, s.Glyph, Centre, new Vector2(96f, 72f), MenuUi.Sky, MenuUi.White, () => contr.GoToLevel(by), new Vector2(s.X, -34f), 32, corner: 20f);
+            MenuUi.Button(s.Name, c, s.Glyph, Centre, new Vector2(96f, 72f), Theme.Sky, Theme.White, () => contr.GoToLevel(by), new Vector2(s.X, -34f), 32, corner: 20f);
         }
-        MenuUi.Label("PageHint", c, $"<< and >> jump {contr.step2} files", 15, MenuUi.InkSoft, Centre, new Vector2(440f, 24f), new Vector2(0f, -118f));
+        MenuUi.Label("PageHint", c, $"<< and >> jump {contr.step2} files", 15, Theme.InkSoft, Centre, new Vector2(440f, 24f), new Vector2(0f, -118f));
 
-        var play = MenuUi.Button("ButtonPlay", f, "PLAY", Centre, new Vector2(320f, 96f), MenuUi.Go, MenuUi.White, contr.ButtonPlay, fontSize: 42);
+        var play = MenuUi.Button("ButtonPlay", f, "PLAY", Centre, new Vector2(320f, 96f), Theme.Go, Theme.White, contr.ButtonPlay, fontSize: 42);
 
         var tools = MenuUi.Rect("Tools", f, Centre, new Vector2(480f, 64f));
-        MenuUi.Button("ButtonRefresh", tools.Transform, "Refresh", Centre, new Vector2(146f, 58f), MenuUi.Paper, MenuUi.Ink, manager.ButtonRefresh, new Vector2(-164f, 0f), 20);
-        MenuUi.Button("ButtonPath", tools.Transform, "Level folder", Centre, new Vector2(146f, 58f), MenuUi.Paper, MenuUi.Ink, manager.ButtonPath, new Vector2(0f, 0f), 20);
-        MenuUi.Button("ButtonGetExamples", tools.Transform, "Get examples", Centre, new Vector2(146f, 58f), MenuUi.Paper, MenuUi.Ink, manager.ButtonGetExamples, new Vector2(164f, 0f), 20);
+        MenuUi.Button("ButtonRefresh", tools.Transform, "Refresh", Centre, new Vector2(146f, 58f), Theme.Paper, Theme.Ink, manager.ButtonRefresh, new Vector2(-164f, 0f), 20);
+        MenuUi.Button("ButtonPath", tools.Transform, "Level folder", Centre, new Vector2(146f, 58f), Theme.Paper, Theme.Ink, manager.ButtonPath, new Vector2(0f, 0f), 20);
+        MenuUi.Button("ButtonGetExamples", tools.Transform, "Get examples", Centre, new Vector2(146f, 58f), Theme.Paper, Theme.Ink, manager.ButtonGetExamples, new Vector2(164f, 0f), 20);
 
-        var hint = MenuUi.Paragraph("Hint", f, "Build a level in any 3D tool, export it as an OBJ file and put it in the level folder.", 17, MenuUi.White, Centre, new Vector2(440f, 56f));
+        var hint = MenuUi.Paragraph("Hint", f, "Build a level in any 3D tool, export it as an OBJ file and put it in the level folder.", 17, Theme.White, Centre, new Vector2(440f, 56f));
         hint.Alignment = TextAnchor.MiddleCenter;
 
         // The scene's own link buttons, each with its own analytics event.
         var linkRow = MenuUi.Rect("Links", f, Centre, new Vector2(240f, 80f));
         if (manager.externalLinksReference is { } links)
         {
-            MenuUi.IconButton("ButtonFacebook", linkRow.Transform, "f", Centre, 52f, MenuUi.PaperSolid, new Color(0.23f, 0.36f, 0.68f),
+            MenuUi.IconButton("ButtonFacebook", linkRow.Transform, "f", Centre, 52f, Theme.PaperSolid, new Color(0.23f, 0.36f, 0.68f),
                 links.ButtonFacebookCustomLevelScene, new Vector2(-76f, 8f), caption: "Page", glyphSize: 30);
-            MenuUi.IconButton("ButtonWhatsApp", linkRow.Transform, "☏", Centre, 52f, MenuUi.PaperSolid, new Color(0.15f, 0.6f, 0.3f),
+            MenuUi.IconButton("ButtonWhatsApp", linkRow.Transform, "☏", Centre, 52f, Theme.PaperSolid, new Color(0.15f, 0.6f, 0.3f),
                 links.ButtonWhatsAppCustomLevelScene, new Vector2(0f, 8f), caption: "Chat", glyphSize: 26);
-            MenuUi.IconButton("ButtonMore", linkRow.Transform, "…", Centre, 52f, MenuUi.PaperSolid, MenuUi.Ink,
+            MenuUi.IconButton("ButtonMore", linkRow.Transform, "…", Centre, 52f, Theme.PaperSolid, Theme.Ink,
                 links.ButtonMoreCustomLevelScene, new Vector2(76f, 8f), caption: "More games", glyphSize: 26);
         }
 
@@ -181,18 +181,18 @@ public static class CustomLevelsScene
     {
         var root = MenuUi.Fill(name, canvas);
         var dim = root.GameObject.AddComponent<Image>();
-        dim.Color = PanelKit.Dim;
-        var card = MenuUi.Panel("Card", root.Transform, Centre, cardSize, MenuUi.PaperSolid, corner: 28f);
+        dim.Color = Theme.PanelDim;
+        var card = MenuUi.Panel("Card", root.Transform, Centre, cardSize, Theme.PaperSolid, corner: 28f);
         root.GameObject.SetActive(false);
         return (root.GameObject, card.Transform);
     }
 
     static Text Heading(Transform card, string text, float y) =>
-        MenuUi.Label("Title", card, text, 30, PanelKit.CardHeader, Centre, new Vector2(420f, 44f), new Vector2(0f, y), bold: true);
+        MenuUi.Label("Title", card, text, 30, Theme.CardHeader, Centre, new Vector2(420f, 44f), new Vector2(0f, y), bold: true);
 
     static Text Body(Transform card, string name, string text, Vector2 size, float y, int fontSize = 20)
     {
-        var body = MenuUi.Paragraph(name, card, text, fontSize, MenuUi.Ink, Centre, size, new Vector2(0f, y));
+        var body = MenuUi.Paragraph(name, card, text, fontSize, Theme.Ink, Centre, size, new Vector2(0f, y));
         body.Alignment = TextAnchor.UpperLeft;
         return body;
     }
@@ -206,8 +206,8 @@ public static class CustomLevelsScene
             + "it only reads the files and never changes or deletes them, but it cannot vouch for what they show.\n\n"
             + "Play files only from people you trust.",
             new Vector2(400f, 250f), 10f);
-        MenuUi.Button("ButtonDecline", card, "Decline", Centre, new Vector2(180f, 68f), Muted, MenuUi.Ink, manager.ButtonDisclaimerDecline, new Vector2(-100f, -166f), 24);
-        MenuUi.Button("ButtonAccept", card, "Accept", Centre, new Vector2(180f, 68f), MenuUi.Go, MenuUi.White, manager.ButtonDisclaimerAccept, new Vector2(100f, -166f), 24);
+        MenuUi.Button("ButtonDecline", card, "Decline", Centre, new Vector2(180f, 68f), Muted, Theme.Ink, manager.ButtonDisclaimerDecline, new Vector2(-100f, -166f), 24);
+        MenuUi.Button("ButtonAccept", card, "Accept", Centre, new Vector2(180f, 68f), Theme.Go, Theme.White, manager.ButtonDisclaimerAccept, new Vector2(100f, -166f), 24);
         ModalLayer.On(root, manager.ButtonDisclaimerDecline);
         contr.panelDisclaimerObj = root;
     }
@@ -218,11 +218,11 @@ public static class CustomLevelsScene
         Heading(card, "Where level files go", 206f);
         Body(card, "Intro", "Copy your .obj files, with the .mtl files and pictures they use, into this folder:", new Vector2(420f, 56f), 150f, 18);
         var path = Body(card, "Path", "", new Vector2(420f, 230f), 0f, 19);
-        path.Color = PanelKit.CardHeader;
+        path.Color = Theme.CardHeader;
         path.HorizontalOverflow = HorizontalWrapMode.Wrap;
         contr.panelPathInfoText = path;
-        MenuUi.Button("ButtonOpenFolder", card, "Open folder", Centre, new Vector2(200f, 64f), MenuUi.Sky, MenuUi.White, manager.ButtonOpenFolder, new Vector2(-106f, -196f), 22);
-        MenuUi.Button("ButtonClose", card, "Close", Centre, new Vector2(180f, 64f), Muted, MenuUi.Ink, manager.ButtonClosePanelPath, new Vector2(112f, -196f), 22);
+        MenuUi.Button("ButtonOpenFolder", card, "Open folder", Centre, new Vector2(200f, 64f), Theme.Sky, Theme.White, manager.ButtonOpenFolder, new Vector2(-106f, -196f), 22);
+        MenuUi.Button("ButtonClose", card, "Close", Centre, new Vector2(180f, 64f), Muted, Theme.Ink, manager.ButtonClosePanelPath, new Vector2(112f, -196f), 22);
         ModalLayer.On(root, manager.ButtonClosePanelPath);
         contr.panelPathInfoObj = root;
     }
@@ -233,7 +233,7 @@ public static class CustomLevelsScene
         var text = Body(card, "Text", "", new Vector2(410f, 350f), 20f, 21);
         text.SupportRichText = true;
         text.Alignment = TextAnchor.MiddleCenter;
-        MenuUi.Button("ButtonClose", card, "OK", Centre, new Vector2(180f, 64f), MenuUi.Sky, MenuUi.White, manager.ButtonCloseMessageBox, new Vector2(0f, -186f), 24);
+        MenuUi.Button("ButtonClose", card, "OK", Centre, new Vector2(180f, 64f), Theme.Sky, Theme.White, manager.ButtonCloseMessageBox, new Vector2(0f, -186f), 24);
         ModalLayer.On(root, manager.ButtonCloseMessageBox);
         contr.messageBoxObj = root;
         contr.messageBoxText = text;

@@ -8,10 +8,9 @@ using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Physics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.LevelPlay;
-using GlimMora.Outreach;
 using GlimMora.LevelPlay.Hud;
-using GlimMora.Menu;
 using GlimMora.Menu.Character;
 using Color = GlimMora.Engine.Rendering.Color;
 
@@ -94,7 +93,7 @@ public static class GameScene
         var gameManager = hud.AddComponent<GameManagerContr>();
         // Every HUD rectangle sits in one frame, so the safe-area fitting insets them all at once.
         var frame = MenuUi.Fill(SafeFrameName, hud.Transform);
-        var safeArea = frame.GameObject.AddComponent<Menu.Panels.SafeArea>();
+        var safeArea = frame.GameObject.AddComponent<GlimMora.Interface.SafeArea>();
         safeArea.safeAreaRectTransform = frame;
         var (joystick, tiltMeter, steeringHint) = HudBuilder.Build(frame.GameObject, gameManager);
         // The desktop's tilt comes from the keys (or a gamepad) through a virtual accelerometer.

@@ -4,8 +4,8 @@ using GlimMora.Engine.Hosting;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay.Levels;
+using GlimMora.Localisation;
 using GlimMora.Menu;
-using GlimMora.Menu.Panels;
 using GlimMora.Outreach;
 using GlimMora.Platform;
 

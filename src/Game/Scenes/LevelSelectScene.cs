@@ -5,6 +5,7 @@ using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.Tweening;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.Menu;
 using GlimMora.Monetisation;
 using Color = GlimMora.Engine.Rendering.Color;
@@ -45,7 +46,7 @@ public static class LevelSelectScene
         var layout = canvas.AddComponent<MenuLayout>();
         // Everything of the menu sits in one frame, so the safe-area fitting insets it all at once.
         var frame = MenuUi.Fill(FrameName, canvas.Transform);
-        var safeArea = frame.GameObject.AddComponent<GlimMora.Menu.Panels.SafeArea>();
+        var safeArea = frame.GameObject.AddComponent<GlimMora.Interface.SafeArea>();
         safeArea.safeAreaRectTransform = frame;
         var root = frame.Transform;
 
@@ -100,22 +101,22 @@ public static class LevelSelectScene
     static void BuildHeader(Transform root, LevelManager menu, MenuLayout layout)
     {
         var top = new Vector2(0.5f, 1f);
-        var titleBack = MenuUi.Panel("TitlePlate", root, top, new Vector2(250f, 64f), MenuUi.Paper, new Vector2(0f, -48f), 32f);
+        var titleBack = MenuUi.Panel("TitlePlate", root, top, new Vector2(250f, 64f), Theme.Paper, new Vector2(0f, -48f), 32f);
         titleBack.RaycastTarget = false;
-        var title = MenuUi.Label("Title", titleBack.Transform, "Glim Mora", 38, MenuUi.Ink, Centre, new Vector2(210f, 60f), new Vector2(12f, 1f), bold: true);
+        var title = MenuUi.Label("Title", titleBack.Transform, "Glim Mora", 38, Theme.Ink, Centre, new Vector2(210f, 60f), new Vector2(12f, 1f), bold: true);
         title.RaycastTarget = false;
         var gem = MenuUi.Rect("TitleGem", titleBack.Transform, new Vector2(0f, 0.5f), new Vector2(16f, 16f), new Vector2(26f, 0f)).GameObject.AddComponent<Image>();
-        gem.Color = MenuUi.Sky;
+        gem.Color = Theme.Sky;
         gem.CornerRadius = 3f;
         gem.RaycastTarget = false;
         gem.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
 
-        var exit = MenuUi.IconButton("ButtonExit", root, "✕", new Vector2(0f, 1f), 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonQuit, new Vector2(44f, -48f), glyphSize: 26);
+        var exit = MenuUi.IconButton("ButtonExit", root, "✕", new Vector2(0f, 1f), 56f, Theme.PaperSolid, Theme.Ink, menu.ButtonQuit, new Vector2(44f, -48f), glyphSize: 26);
         menu.buttonExitObj = exit.GameObject;
 
-        var settings = MenuUi.IconButton("ButtonSettings", root, "⚙", new Vector2(1f, 1f), 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonSettings, new Vector2(-44f, -48f), glyphSize: 32);
+        var settings = MenuUi.IconButton("ButtonSettings", root, "⚙", new Vector2(1f, 1f), 56f, Theme.PaperSolid, Theme.Ink, menu.ButtonSettings, new Vector2(-44f, -48f), glyphSize: 32);
         menu.buttonSettingsObj = settings.GameObject;
-        var character = MenuUi.IconButton("ButtonCharacter", root, "☺", new Vector2(1f, 1f), 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonCharacter, new Vector2(-110f, -48f), glyphSize: 32);
+        var character = MenuUi.IconButton("ButtonCharacter", root, "☺", new Vector2(1f, 1f), 56f, Theme.PaperSolid, Theme.Ink, menu.ButtonCharacter, new Vector2(-110f, -48f), glyphSize: 32);
         menu.buttonCharacterObj = character.GameObject;
 
         // In a tall window the title would touch the two right-hand buttons; it moves left of centre there.
@@ -131,7 +132,7 @@ public static class LevelSelectScene
             new Placement(new Vector2(0.5f, 0f), new Vector2(0f, 118f), new Vector2(0.5f, 0f)),
             // Wide: beside the level, below the header (with room for the badge on its corner) and above the key hint.
             new Placement(new Vector2(1f, 0.5f), new Vector2(-24f, -14f), new Vector2(1f, 0.5f), KeepClear: new Vector2(100f, 44f)));
-        var plate = MenuUi.Panel("Plate", card.Transform, Centre, new Vector2(480f, 372f), MenuUi.Paper, default, 34f);
+        var plate = MenuUi.Panel("Plate", card.Transform, Centre, new Vector2(480f, 372f), Theme.Paper, default, 34f);
         plate.RaycastTarget = true;
         plate.RectTransform.Stretch();
         // With its contents hidden (a panel is open) the card goes too, instead of an empty plate.
@@ -141,69 +142,69 @@ public static class LevelSelectScene
         // Level number with the total, and its pulse.
         var number = MenuUi.Rect("ActualLevelIdx", c, new Vector2(0.5f, 1f), new Vector2(200f, 130f), new Vector2(0f, -78f));
         menu.actualLevelIdxObj = number.GameObject;
-        MenuUi.Label("Caption", number.Transform, "LEVEL", 18, MenuUi.InkSoft, new Vector2(0.5f, 1f), new Vector2(200f, 24f), new Vector2(0f, -6f), bold: true);
-        var idx = MenuUi.Label("Number", number.Transform, "1", 84, MenuUi.Ink, Centre, new Vector2(140f, 96f), new Vector2(-14f, -12f), bold: true);
+        MenuUi.Label("Caption", number.Transform, "LEVEL", 18, Theme.InkSoft, new Vector2(0.5f, 1f), new Vector2(200f, 24f), new Vector2(0f, -6f), bold: true);
+        var idx = MenuUi.Label("Number", number.Transform, "1", 84, Theme.Ink, Centre, new Vector2(140f, 96f), new Vector2(-14f, -12f), bold: true);
         contr.actualLevelIdxText = idx;
         contr.actualLevelIdxTextScaleEffectAnimator = PulseAnimator(idx.GameObject);
-        MenuUi.Label("Of", number.Transform, "/", 26, MenuUi.InkSoft, Centre, new Vector2(20f, 40f), new Vector2(48f, -34f), bold: true);
-        contr.totalLevelsText = MenuUi.Label("Total", number.Transform, "1", 26, MenuUi.InkSoft, Centre, new Vector2(60f, 40f), new Vector2(90f, -34f), TextAnchor.MiddleLeft, bold: true);
+        MenuUi.Label("Of", number.Transform, "/", 26, Theme.InkSoft, Centre, new Vector2(20f, 40f), new Vector2(48f, -34f), bold: true);
+        contr.totalLevelsText = MenuUi.Label("Total", number.Transform, "1", 26, Theme.InkSoft, Centre, new Vector2(60f, 40f), new Vector2(90f, -34f), TextAnchor.MiddleLeft, bold: true);
 
         // The small steps, big and orange beside the number; the big steps outside them.
         var small = MenuUi.Rect("GoToLevelObjs1", c, new Vector2(0.5f, 1f), new Vector2(480f, 90f), new Vector2(0f, -90f));
         menu.goToLevelObjs1 = small.GameObject;
-        MenuUi.IconButton("ButtonPrevious", small.Transform, "◀", Centre, 76f, MenuUi.Accent, MenuUi.White, () => contr.GoToLevel(-1), new Vector2(-132f, 0f), glyphSize: 34);
-        MenuUi.IconButton("ButtonNext", small.Transform, "▶", Centre, 76f, MenuUi.Accent, MenuUi.White, () => contr.GoToLevel(1), new Vector2(132f, 0f), glyphSize: 34);
+        MenuUi.IconButton("ButtonPrevious", small.Transform, "◀", Centre, 76f, Theme.Accent, Theme.White, () => contr.GoToLevel(-1), new Vector2(-132f, 0f), glyphSize: 34);
+        MenuUi.IconButton("ButtonNext", small.Transform, "▶", Centre, 76f, Theme.Accent, Theme.White, () => contr.GoToLevel(1), new Vector2(132f, 0f), glyphSize: 34);
         var big = MenuUi.Rect("GoToLevelObjs2", c, new Vector2(0.5f, 1f), new Vector2(480f, 90f), new Vector2(0f, -90f));
         menu.goToLevelObjs2 = big.GameObject;
-        MenuUi.IconButton("ButtonPrevious10", big.Transform, "«", Centre, 54f, MenuUi.Sky, MenuUi.White, () => contr.GoToLevel(-2), new Vector2(-206f, 0f), caption: "10", glyphSize: 30);
-        MenuUi.IconButton("ButtonNext10", big.Transform, "»", Centre, 54f, MenuUi.Sky, MenuUi.White, () => contr.GoToLevel(2), new Vector2(206f, 0f), caption: "10", glyphSize: 30);
+        MenuUi.IconButton("ButtonPrevious10", big.Transform, "«", Centre, 54f, Theme.Sky, Theme.White, () => contr.GoToLevel(-2), new Vector2(-206f, 0f), caption: "10", glyphSize: 30);
+        MenuUi.IconButton("ButtonNext10", big.Transform, "»", Centre, 54f, Theme.Sky, Theme.White, () => contr.GoToLevel(2), new Vector2(206f, 0f), caption: "10", glyphSize: 30);
 
         // Name and best time.
         var name = MenuUi.Rect("LevelName", c, new Vector2(0.5f, 1f), new Vector2(440f, 90f), new Vector2(0f, -196f));
         menu.levelNameTextObj = name.GameObject;
-        contr.levelNameText = MenuUi.Label("Name", name.Transform, "", 34, MenuUi.Ink, new Vector2(0.5f, 1f), new Vector2(440f, 44f), new Vector2(0f, -20f), bold: true);
+        contr.levelNameText = MenuUi.Label("Name", name.Transform, "", 34, Theme.Ink, new Vector2(0.5f, 1f), new Vector2(440f, 44f), new Vector2(0f, -20f), bold: true);
         var best = MenuUi.Rect("Best", name.Transform, new Vector2(0.5f, 0f), new Vector2(240f, 36f), new Vector2(0f, 22f));
         contr.bestTimeRowObj = best.GameObject;
-        var trophy = MenuUi.Label("Star", best.Transform, "★", 24, MenuUi.Gold, new Vector2(0f, 0.5f), new Vector2(30f, 32f), new Vector2(18f, 1f));
+        var trophy = MenuUi.Label("Star", best.Transform, "★", 24, Theme.Gold, new Vector2(0f, 0.5f), new Vector2(30f, 32f), new Vector2(18f, 1f));
         trophy.RaycastTarget = false;
-        var bestCaption = MenuUi.Label("Caption", best.Transform, "BEST", 18, MenuUi.InkSoft, new Vector2(0f, 0.5f), new Vector2(60f, 30f), new Vector2(62f, 0f), bold: true);
+        var bestCaption = MenuUi.Label("Caption", best.Transform, "BEST", 18, Theme.InkSoft, new Vector2(0f, 0.5f), new Vector2(60f, 30f), new Vector2(62f, 0f), bold: true);
         // Longer words than "BEST" (German "BESTZEIT") shrink to the caption's box.
         bestCaption.ResizeTextForBestFit = true;
         bestCaption.ResizeTextMinSize = 10;
         bestCaption.ResizeTextMaxSize = 18;
-        contr.buttonBestTimeText = MenuUi.Label("Time", best.Transform, "---.--", 26, MenuUi.Ink, new Vector2(0f, 0.5f), new Vector2(110f, 32f), new Vector2(150f, 0f), TextAnchor.MiddleLeft, bold: true);
+        contr.buttonBestTimeText = MenuUi.Label("Time", best.Transform, "---.--", 26, Theme.Ink, new Vector2(0f, 0.5f), new Vector2(110f, 32f), new Vector2(150f, 0f), TextAnchor.MiddleLeft, bold: true);
 
-        var shareBest = MenuUi.Button("ButtonBestTime", c, "↗ Share", new Vector2(0.5f, 1f), new Vector2(96f, 36f), MenuUi.Gold, MenuUi.Ink,
+        var shareBest = MenuUi.Button("ButtonBestTime", c, "↗ Share", new Vector2(0.5f, 1f), new Vector2(96f, 36f), Theme.Gold, Theme.Ink,
             links.ShareBestTime, new Vector2(166f, -218f), fontSize: 16);
         menu.buttonBestTimeObj = shareBest.GameObject;
 
-        var badge = MenuUi.Panel("BestTimeNew", c, new Vector2(1f, 1f), new Vector2(150f, 40f), MenuUi.Gold, new Vector2(-70f, -6f), 20f);
+        var badge = MenuUi.Panel("BestTimeNew", c, new Vector2(1f, 1f), new Vector2(150f, 40f), Theme.Gold, new Vector2(-70f, -6f), 20f);
         badge.RaycastTarget = false;
         badge.Transform.LocalRotation = Rotation.Euler(0f, 0f, -8f);
-        MenuUi.Label("Text", badge.Transform, "NEW BEST!", 20, MenuUi.Ink, Centre, new Vector2(150f, 40f), bold: true).RaycastTarget = false;
+        MenuUi.Label("Text", badge.Transform, "NEW BEST!", 20, Theme.Ink, Centre, new Vector2(150f, 40f), bold: true).RaycastTarget = false;
         badge.GameObject.AddComponent<ButtonBestTimeNewObject>();
         contr.bestTimeNewObj = badge.GameObject;
         badge.GameObject.SetActive(false);
 
         // The big Play.
-        var play = MenuUi.Button("ButtonPlay", c, "PLAY  ▶", new Vector2(0.5f, 0f), new Vector2(300f, 84f), MenuUi.Go, MenuUi.White, contr.ButtonPlay, new Vector2(0f, 62f), fontSize: 36);
+        var play = MenuUi.Button("ButtonPlay", c, "PLAY  ▶", new Vector2(0.5f, 0f), new Vector2(300f, 84f), Theme.Go, Theme.White, contr.ButtonPlay, new Vector2(0f, 62f), fontSize: 36);
         menu.buttonPlayObj = play.GameObject;
 
         // Coming soon: the notice, and the maker's other games meanwhile.
         var soon = MenuUi.Rect("ComingSoon", c, new Vector2(0.5f, 1f), new Vector2(440f, 100f), new Vector2(0f, -200f));
         menu.comingSoonObjs2 = soon.GameObject;
-        MenuUi.Label("Title", soon.Transform, "Coming soon", 34, MenuUi.AccentDark, new Vector2(0.5f, 1f), new Vector2(440f, 44f), new Vector2(0f, -20f), bold: true);
-        MenuUi.Label("Text", soon.Transform, "More levels are on their way!", 21, MenuUi.InkSoft, new Vector2(0.5f, 1f), new Vector2(440f, 30f), new Vector2(0f, -62f));
+        MenuUi.Label("Title", soon.Transform, "Coming soon", 34, Theme.AccentDark, new Vector2(0.5f, 1f), new Vector2(440f, 44f), new Vector2(0f, -20f), bold: true);
+        MenuUi.Label("Text", soon.Transform, "More levels are on their way!", 21, Theme.InkSoft, new Vector2(0.5f, 1f), new Vector2(440f, 30f), new Vector2(0f, -62f));
         soon.GameObject.SetActive(false);
 
         var other = MenuUi.Rect("ExternalObjects1", c, new Vector2(0.5f, 0f), new Vector2(440f, 110f), new Vector2(0f, 70f));
         menu.externalObjects1 = other.GameObject;
-        MenuUi.Label("Caption", other.Transform, "Meanwhile, try our other games", 18, MenuUi.InkSoft, new Vector2(0.5f, 1f), new Vector2(440f, 26f), new Vector2(0f, -12f), bold: true);
-        MenuUi.Button("ButtonFernwick", other.Transform, "Fernwick", new Vector2(0.5f, 0f), new Vector2(132f, 54f), MenuUi.Sky, MenuUi.White,
+        MenuUi.Label("Caption", other.Transform, "Meanwhile, try our other games", 18, Theme.InkSoft, new Vector2(0.5f, 1f), new Vector2(440f, 26f), new Vector2(0f, -12f), bold: true);
+        MenuUi.Button("ButtonFernwick", other.Transform, "Fernwick", new Vector2(0.5f, 0f), new Vector2(132f, 54f), Theme.Sky, Theme.White,
             () => links.Open("fernwick"), new Vector2(-144f, 28f), fontSize: 20);
-        MenuUi.Button("ButtonQuillbrook", other.Transform, "Quillbrook", new Vector2(0.5f, 0f), new Vector2(132f, 54f), MenuUi.Sky, MenuUi.White,
+        MenuUi.Button("ButtonQuillbrook", other.Transform, "Quillbrook", new Vector2(0.5f, 0f), new Vector2(132f, 54f), Theme.Sky, Theme.White,
             () => links.Open("quillbrook"), new Vector2(0f, 28f), fontSize: 20);
-        MenuUi.Button("ButtonMore", other.Transform, "More…", new Vector2(0.5f, 0f), new Vector2(132f, 54f), MenuUi.AccentDark, MenuUi.White,
+        MenuUi.Button("ButtonMore", other.Transform, "More…", new Vector2(0.5f, 0f), new Vector2(132f, 54f), Theme.AccentDark, Theme.White,
             () => links.Open("more"), new Vector2(144f, 28f), fontSize: 20);
         other.GameObject.SetActive(false);
     }
@@ -229,21 +230,21 @@ public static class LevelSelectScene
         bar.GameObject.AddComponent<CentredRow>().spacing = 84f;
         var b = bar.Transform;
         var left = new Vector2(0f, 0.5f);
-        menu.customLevelsObj = MenuUi.IconButton("ButtonCustomLevels", b, "✎", left, 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonCustomLevels, new Vector2(42f, 10f), caption: "Custom", glyphSize: 28).GameObject;
-        menu.buttonShareObj = MenuUi.IconButton("ButtonShare", b, "↗", left, 56f, MenuUi.PaperSolid, MenuUi.Ink, menu.ButtonShare, new Vector2(126f, 10f), caption: "Share", glyphSize: 28).GameObject;
-        menu.buttonNewsletterObj = MenuUi.IconButton("ButtonNewsletter", b, "✉", left, 56f, MenuUi.PaperSolid, MenuUi.Ink,
+        menu.customLevelsObj = MenuUi.IconButton("ButtonCustomLevels", b, "✎", left, 56f, Theme.PaperSolid, Theme.Ink, menu.ButtonCustomLevels, new Vector2(42f, 10f), caption: "Custom", glyphSize: 28).GameObject;
+        menu.buttonShareObj = MenuUi.IconButton("ButtonShare", b, "↗", left, 56f, Theme.PaperSolid, Theme.Ink, menu.ButtonShare, new Vector2(126f, 10f), caption: "Share", glyphSize: 28).GameObject;
+        menu.buttonNewsletterObj = MenuUi.IconButton("ButtonNewsletter", b, "✉", left, 56f, Theme.PaperSolid, Theme.Ink,
             () => links.Open("newsletter"), new Vector2(210f, 10f), caption: "News", glyphSize: 26).GameObject;
-        menu.buttonFacebookObj = MenuUi.IconButton("ButtonFacebook", b, "f", left, 56f, MenuUi.PaperSolid, new Color(0.23f, 0.36f, 0.68f),
+        menu.buttonFacebookObj = MenuUi.IconButton("ButtonFacebook", b, "f", left, 56f, Theme.PaperSolid, new Color(0.23f, 0.36f, 0.68f),
             () => links.Open("facebook"), new Vector2(294f, 10f), caption: "Page", glyphSize: 32).GameObject;
-        menu.buttonWhatsAppObj = MenuUi.IconButton("ButtonWhatsApp", b, "☏", left, 56f, MenuUi.PaperSolid, new Color(0.15f, 0.6f, 0.3f),
+        menu.buttonWhatsAppObj = MenuUi.IconButton("ButtonWhatsApp", b, "☏", left, 56f, Theme.PaperSolid, new Color(0.15f, 0.6f, 0.3f),
             () => links.Open("whatsapp"), new Vector2(378f, 10f), caption: "Chat", glyphSize: 28).GameObject;
     }
 
     static void BuildKeyHint(Transform root, LevelManager menu, MenuLayout layout)
     {
-        var pill = MenuUi.Panel("GoToLevelObjs3", root, new Vector2(0.5f, 1f), new Vector2(380f, 28f), MenuUi.Night.WithAlpha(0.4f), new Vector2(0f, -98f), 14f, shadow: false);
+        var pill = MenuUi.Panel("GoToLevelObjs3", root, new Vector2(0.5f, 1f), new Vector2(380f, 28f), Theme.Night.WithAlpha(0.4f), new Vector2(0f, -98f), 14f, shadow: false);
         pill.RaycastTarget = false;
-        var hint = MenuUi.Label("Keys", pill.Transform, "←  →  browse     ↑  ↓  jump ten     Enter  play", 14, MenuUi.White, Centre, new Vector2(380f, 28f));
+        var hint = MenuUi.Label("Keys", pill.Transform, "←  →  browse     ↑  ↓  jump ten     Enter  play", 14, Theme.White, Centre, new Vector2(380f, 28f));
         hint.RaycastTarget = false;
         menu.goToLevelObjs3 = pill.GameObject;
         layout.Add(pill.RectTransform,

@@ -1,3 +1,4 @@
+using GlimMora.Interface;
 using System.Diagnostics;
 using System.Text;
 using GlimMora.Audio;
@@ -5,7 +6,6 @@ using GlimMora.CustomLevels;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
-using GlimMora.Menu;
 using GlimMora.Scenes;
 using GlimMora.Tests.Support;
 

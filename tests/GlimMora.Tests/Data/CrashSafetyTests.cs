@@ -1,3 +1,4 @@
+using GlimMora.Bench;
 using System.Diagnostics;
 using System.Globalization;
 using GlimMora.Data;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using GlimMora.Controls;
 using GlimMora.Engine.UI;
 using GlimMora.Tests.LevelPlay;
 

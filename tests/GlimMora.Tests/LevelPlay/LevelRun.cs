@@ -1,3 +1,4 @@
+using GlimMora.Interface;
 using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Audio;
@@ -7,7 +8,6 @@ using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Physics;
 using GlimMora.LevelPlay;
-using GlimMora.Menu;
 using GlimMora.Scenes;
 using GlimMora.Tests.Data;
 using GlimMora.Tests.Support;

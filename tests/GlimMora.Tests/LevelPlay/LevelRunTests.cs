@@ -5,7 +5,6 @@ using GlimMora.Engine.Mathematics;
 using GlimMora.LevelPlay;
 using GlimMora.LevelPlay.Levels;
 using GlimMora.LevelPlay.Hud;
-using GlimMora.Scenes;
 using GlimMora.Tests.Data;
 using GlimMora.Tests.Support;
 
@@ -119,7 +118,7 @@ public class LevelRunTests
         Assert.True(GlobalStaticVariables.tmpPlayerBestTimeKeyNew);
         Assert.Equal(run.Timer.timerActual, DataBoot.BestTimes.m_playerBestTimes["Test Field"]);
         Assert.True(run.Contr.takeScreenshotObj!.ActiveSelf);
-        var card = run.Contr.takeScreenshotObj.GetComponent<GlimMora.Outreach.TakeScreenshotInGame>()!;
+        var card = run.Contr.takeScreenshotObj.GetComponent<GlimMora.LevelPlay.TakeScreenshotInGame>()!;
         Assert.True(run.T.RunUntil(() => card.takeScreenshotShareObjs!.ActiveSelf, 300));
         card.ButtonClosePolaroid();
         Assert.Equal("LevelSelect", run.RunUntilLeaving());

@@ -3,7 +3,6 @@ using GlimMora.Engine;
 using GlimMora.Engine.Formats.Po;
 using GlimMora.Engine.UI;
 using GlimMora.Localisation;
-using GlimMora.Menu.Panels;
 
 namespace GlimMora.Tests.Localisation;
 

@@ -7,7 +7,6 @@ using GlimMora.Engine.UI;
 using GlimMora.LevelPlay;
 using GlimMora.LevelPlay.Levels;
 using GlimMora.Menu;
-using GlimMora.Outreach;
 using GlimMora.Scenes;
 using GlimMora.Tests.Support;
 

@@ -1,8 +1,7 @@
+using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Data;
 using GlimMora.Engine;
-using GlimMora.LevelPlay;
-using GlimMora.Menu;
 using GlimMora.Scenes;
 
 namespace GlimMora.Tests.Menu;

@@ -1,6 +1,6 @@
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
-using GlimMora.Menu;
+using GlimMora.Interface;
 using GlimMora.Tests.Support;
 
 namespace GlimMora.Tests.Menu;

@@ -1,7 +1,7 @@
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Services;
-using GlimMora.Menu;
+using GlimMora.Interface;
 using GlimMora.Monetisation;
 using GlimMora.Platform;
 using GlimMora.Scenes;

@@ -114,7 +114,7 @@ public sealed class NotificationTests
         {
             using var t = new TestHost();
             var manager = new GameObject("MobileNotificationManager").AddComponent<MobileNotificationManager>();
-            Assert.Equal(menuLanguage, GlimMora.Menu.Panels.DesktopLanguage.Current);
+            Assert.Equal(menuLanguage, GlimMora.Localisation.DesktopLanguage.Current);
             Assert.Equal(expected, manager.GetMobileNotificationLocalization());
         }
         finally

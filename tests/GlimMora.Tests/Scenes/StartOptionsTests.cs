@@ -1,7 +1,6 @@
 using GlimMora.Bench;
-using GlimMora.Data;
 using GlimMora.Engine;
-using GlimMora.Menu.Panels;
+using GlimMora.Localisation;
 using GlimMora.Outreach;
 using GlimMora.Scenes;
 using GlimMora.Tests.Outreach;

@@ -18,7 +18,7 @@ public sealed class TestHost : IDisposable
         this.keepFolder = keepFolder;
         // The cross-scene flags are class-wide: every test starts from their start values.
         GlimMora.Data.GlobalStaticVariables.ResetAll();
-        GlimMora.Menu.Panels.DesktopLanguage.Chosen = null;
+        GlimMora.Localisation.DesktopLanguage.Chosen = null;
         GlimMora.Localisation.LanguageTables.Use(GlimMora.Localisation.LanguageTables.Shipped[0]);
         Log.ErrorLogged += OnError;
         Host = new HeadlessHost(new HostOptions { DataFolder = DataFolder, LogToConsole = false });

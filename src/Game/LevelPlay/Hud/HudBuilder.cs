@@ -5,7 +5,7 @@ using GlimMora.Engine.Animation;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.Rendering.Particles;
 using GlimMora.Engine.UI;
-using GlimMora.Menu.Panels;
+using GlimMora.Interface;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.LevelPlay.Hud;

@@ -1,5 +1,6 @@
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.Menu.Panels;
 
 namespace GlimMora.Menu.Character;

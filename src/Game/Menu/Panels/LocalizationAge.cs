@@ -1,5 +1,6 @@
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Localisation;
 
 namespace GlimMora.Menu.Panels;
 

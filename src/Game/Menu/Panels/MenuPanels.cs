@@ -1,5 +1,7 @@
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
+using GlimMora.Outreach;
 
 namespace GlimMora.Menu.Panels;
 

@@ -1,6 +1,8 @@
+using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Outreach;
 
 namespace GlimMora.Menu.Panels;
 
@@ -47,13 +49,13 @@ public static class PanelConsentBuilder
     {
         var rt = PanelKit.Rect(name, card, new Vector2(412f, 70f), Vector2.Zero);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Color = PanelKit.OptionIdle;
+        image.Color = Theme.OptionIdle;
         image.CornerRadius = 20f;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var ring = PanelKit.Picture(rt.Transform, "Radio", new Vector2(40f, 40f), new Vector2(-168f, 0f), PanelKit.Accent, PanelIcons.Circle1);
-        mark = PanelKit.Picture(ring.Transform, "Mark", new Vector2(22f, 22f), Vector2.Zero, PanelKit.Accent, PanelIcons.Dot).GameObject;
-        PanelKit.Label(rt.Transform, "Text", caption, 24, new Vector2(320f, 60f), new Vector2(30f, 0f), TextAnchor.MiddleLeft, PanelKit.Ink, bold: true);
+        var ring = PanelKit.Picture(rt.Transform, "Radio", new Vector2(40f, 40f), new Vector2(-168f, 0f), Theme.Sky, PanelIcons.Circle1);
+        mark = PanelKit.Picture(ring.Transform, "Mark", new Vector2(22f, 22f), Vector2.Zero, Theme.Sky, PanelIcons.Dot).GameObject;
+        PanelKit.Label(rt.Transform, "Text", caption, 24, new Vector2(320f, 60f), new Vector2(30f, 0f), TextAnchor.MiddleLeft, Theme.Ink, bold: true);
         return button;
     }
 }

@@ -3,6 +3,7 @@ using GlimMora.Controls;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 
 namespace GlimMora.Menu.Panels;
 

@@ -1,3 +1,4 @@
+using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Controls;
 using GlimMora.Engine;
@@ -41,9 +42,9 @@ public static class PanelControlsBuilder
 
         // The joystick view explains the joystick in the room the tilt settings take otherwise.
         var info = PanelKit.Rect("JoystickInfo", c, new Vector2(412f, 200f), Vector2.Zero);
-        PanelKit.Picture(info.Transform, "Icon", new Vector2(110f, 110f), new Vector2(0f, 40f), PanelKit.Accent, PanelIcons.Joystick);
+        PanelKit.Picture(info.Transform, "Icon", new Vector2(110f, 110f), new Vector2(0f, 40f), Theme.Sky, PanelIcons.Joystick);
         PanelKit.Label(info.Transform, "Text", "Press anywhere in a level and drag\nto roll the ball that way.", 22,
-            new Vector2(412f, 70f), new Vector2(0f, -58f), TextAnchor.MiddleCenter, PanelKit.InkSoft);
+            new Vector2(412f, 70f), new Vector2(0f, -58f), TextAnchor.MiddleCenter, Theme.InkSoft);
         panel.joystickInfoObj = info.GameObject;
 
         // Group 1: the tilt settings. Both groups cover the card, so their children use the card's coordinates.
@@ -71,7 +72,7 @@ public static class PanelControlsBuilder
         panel.tiltMeterCalibrationYText = valueY;
         panel.tiltMeterSensitivityText = valueS;
         var previewRow = PanelKit.Rect("PreviewRow", g1, new Vector2(412f, 150f), Vector2.Zero);
-        var reset = PanelKit.Button(g1, "ButtonReset", "Reset", new Vector2(200f, 56f), Vector2.Zero, PanelKit.OptionIdle, PanelKit.Ink, 24,
+        var reset = PanelKit.Button(g1, "ButtonReset", "Reset", new Vector2(200f, 56f), Vector2.Zero, Theme.OptionIdle, Theme.Ink, 24,
             PanelIcons.Reset, panel.ButtonTiltMeterCalibrationReset);
         panel.objectsTiltMeterObj1 = group1.GameObject;
 
@@ -82,9 +83,9 @@ public static class PanelControlsBuilder
         PanelKit.Picture(meter.Transform, "Ring", new Vector2(112f, 112f), Vector2.Zero, new Color(1f, 1f, 1f, 0.22f), PanelIcons.Circle1);
         PanelKit.Picture(meter.Transform, "LineX", new Vector2(120f, 2f), Vector2.Zero, new Color(1f, 1f, 1f, 0.25f));
         PanelKit.Picture(meter.Transform, "LineY", new Vector2(2f, 120f), Vector2.Zero, new Color(1f, 1f, 1f, 0.25f));
-        var dot = PanelKit.Picture(meter.Transform, "Dot", new Vector2(30f, 30f), Vector2.Zero, PanelKit.Warm, corner: 15f);
+        var dot = PanelKit.Picture(meter.Transform, "Dot", new Vector2(30f, 30f), Vector2.Zero, Theme.Accent, corner: 15f);
         var hint = PanelKit.Label(group2.Transform, "Hint", "Try it: the arrow keys tilt the meter.", 18, new Vector2(200f, 56f), Vector2.Zero,
-            TextAnchor.MiddleCenter, PanelKit.InkSoft);
+            TextAnchor.MiddleCenter, Theme.InkSoft);
         var preview = meter.GameObject.AddComponent<TiltMeter>();
         preview.dotRectTransform = dot.RectTransform;
         preview.dotPosMultiplier = 56f;
@@ -141,8 +142,8 @@ public static class PanelControlsBuilder
     {
         var block = PanelKit.Rect(name, parent, new Vector2(412f, 78f), Vector2.Zero);
         PanelKit.Label(block.Transform, "Label", title, 21, new Vector2(320f, 28f), new Vector2(-46f, 25f), TextAnchor.MiddleLeft);
-        var value = PanelKit.Label(block.Transform, "Value", "0", 22, new Vector2(90f, 28f), new Vector2(161f, 25f), TextAnchor.MiddleRight, PanelKit.Accent, bold: true);
-        var slider = PanelKit.Slider(block.Transform, "Slider" + name, new Vector2(412f, 46f), new Vector2(0f, -14f), min, max, wholeNumbers: true, PanelKit.Accent);
+        var value = PanelKit.Label(block.Transform, "Value", "0", 22, new Vector2(90f, 28f), new Vector2(161f, 25f), TextAnchor.MiddleRight, Theme.Sky, bold: true);
+        var slider = PanelKit.Slider(block.Transform, "Slider" + name, new Vector2(412f, 46f), new Vector2(0f, -14f), min, max, wholeNumbers: true, Theme.Sky);
         return (block, slider, value);
     }
 
@@ -155,10 +156,10 @@ public static class PanelControlsBuilder
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = hit;
         button.OnClick.AddListener(onClick);
-        var show = PanelKit.Picture(rt.Transform, "ImagePanelTiltMeterShow", new Vector2(96f, 50f), Vector2.Zero, PanelKit.Good, corner: 25f);
-        PanelKit.Picture(show.Transform, "Knob", new Vector2(40f, 40f), new Vector2(22f, 0f), PanelKit.White, corner: 20f);
-        var hide = PanelKit.Picture(rt.Transform, "ImagePanelTiltMeterHide", new Vector2(96f, 50f), Vector2.Zero, PanelKit.Track, corner: 25f);
-        PanelKit.Picture(hide.Transform, "Knob", new Vector2(40f, 40f), new Vector2(-22f, 0f), PanelKit.White, corner: 20f);
+        var show = PanelKit.Picture(rt.Transform, "ImagePanelTiltMeterShow", new Vector2(96f, 50f), Vector2.Zero, Theme.Go, corner: 25f);
+        PanelKit.Picture(show.Transform, "Knob", new Vector2(40f, 40f), new Vector2(22f, 0f), Theme.White, corner: 20f);
+        var hide = PanelKit.Picture(rt.Transform, "ImagePanelTiltMeterHide", new Vector2(96f, 50f), Vector2.Zero, Theme.Track, corner: 25f);
+        PanelKit.Picture(hide.Transform, "Knob", new Vector2(40f, 40f), new Vector2(-22f, 0f), Theme.White, corner: 20f);
         return (button, show.GameObject, hide.GameObject);
     }
 }

@@ -1,5 +1,7 @@
+using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Engine;
+using GlimMora.Outreach;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Menu.Panels;
@@ -24,7 +26,7 @@ public static class PanelExternalLinksBuilder
         var g = grid.Transform;
         var tiles = new[]
         {
-            PanelKit.Tile(g, "ButtonShare", PanelIcons.Share, "", PanelKit.Accent, "Share", links.ButtonShare),
+            PanelKit.Tile(g, "ButtonShare", PanelIcons.Share, "", Theme.Sky, "Share", links.ButtonShare),
             PanelKit.Tile(g, "ButtonShareWhatsApp", PanelIcons.Bubble, "", new Color(0.15f, 0.72f, 0.4f), "WhatsApp", links.ButtonShareWhatsApp),
             PanelKit.Tile(g, "ButtonShareFacebook", null, "f", new Color(0.23f, 0.35f, 0.6f), "Facebook", links.ButtonShareFacebookFeed),
             PanelKit.Tile(g, "ButtonShareTwitter", null, "X", new Color(0.1f, 0.1f, 0.12f), "Post", links.ButtonShareTwitter),

@@ -1,3 +1,4 @@
+using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
@@ -29,8 +30,8 @@ public static class PanelGenderAndAgeBuilder
         panel.femaleAgeText = femaleText;
         panel.maleAgeText = maleText;
         // Under the confirm button, which covers it once an age is chosen.
-        var hint = PanelKit.Label(c, "Hint", "Tap your column to choose your age.", 20, new Vector2(412f, 66f), Vector2.Zero, TextAnchor.MiddleCenter, PanelKit.InkSoft);
-        var ok = PanelKit.Button(c, "ButtonOK", "OK", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Good, PanelKit.White, 28, PanelIcons.Check, panel.ButtonOK);
+        var hint = PanelKit.Label(c, "Hint", "Tap your column to choose your age.", 20, new Vector2(412f, 66f), Vector2.Zero, TextAnchor.MiddleCenter, Theme.InkSoft);
+        var ok = PanelKit.Button(c, "ButtonOK", "OK", new Vector2(412f, 66f), Vector2.Zero, Theme.Go, Theme.White, 28, PanelIcons.Check, panel.ButtonOK);
         panel.buttonOK = ok;
         panel.buttonOkObj = ok.GameObject;
 
@@ -38,9 +39,9 @@ public static class PanelGenderAndAgeBuilder
         var grid = PanelKit.Rect("AgeSelect", c, Vector2.Zero, Vector2.Zero);
         var gridBack = grid.GameObject.AddComponent<Image>();
         // A white sheet inside the card's body, clear of the header and the card's rounded corners.
-        gridBack.Color = PanelKit.White;
+        gridBack.Color = Theme.White;
         gridBack.CornerRadius = 22f;
-        var gridTitle = PanelKit.Label(grid.Transform, "Title", "Age", 30, new Vector2(300f, 44f), Vector2.Zero, TextAnchor.MiddleCenter, PanelKit.Ink, bold: true);
+        var gridTitle = PanelKit.Label(grid.Transform, "Title", "Age", 30, new Vector2(300f, 44f), Vector2.Zero, TextAnchor.MiddleCenter, Theme.Ink, bold: true);
         var titleLabel = gridTitle.GameObject.AddComponent<LocalizationAge>();
         titleLabel.ageText = gridTitle;
         var cells = PanelKit.Rect("Cells", grid.Transform, new Vector2(412f, 164f), Vector2.Zero);
@@ -49,7 +50,7 @@ public static class PanelGenderAndAgeBuilder
         {
             int idx = i + 1;
             var cell = PanelKit.Button(cells.Transform, "Age" + idx, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                new Vector2(76f, 76f), new Vector2((i % 5 - 2) * 84f, i < 5 ? 42f : -42f), PanelKit.OptionIdle, PanelKit.Ink, 28,
+                new Vector2(76f, 76f), new Vector2((i % 5 - 2) * 84f, i < 5 ? 42f : -42f), Theme.OptionIdle, Theme.Ink, 28,
                 onClick: () => panel.ButtonAge(idx));
             cellTexts[i] = cell.Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
             // One line always: "100+" is wider than the label's inner width but fits the cell.
@@ -58,8 +59,8 @@ public static class PanelGenderAndAgeBuilder
         // The open grid is in front of the two columns; Escape closes it without choosing.
         ModalLayer.On(grid.GameObject, panel.CloseAgeGrid);
         panel.ageTexts = cellTexts;
-        var previous = PanelKit.IconButton(grid.Transform, "ButtonPrevious", PanelIcons.ArrowLeft, new Vector2(76f, 76f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 0.45f, panel.ButtonAgesPrevious);
-        var next = PanelKit.IconButton(grid.Transform, "ButtonNext", PanelIcons.ArrowRight, new Vector2(76f, 76f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 0.45f, panel.ButtonAgesNext);
+        var previous = PanelKit.IconButton(grid.Transform, "ButtonPrevious", PanelIcons.ArrowLeft, new Vector2(76f, 76f), Vector2.Zero, Theme.Sky, Theme.White, 0.45f, panel.ButtonAgesPrevious);
+        var next = PanelKit.IconButton(grid.Transform, "ButtonNext", PanelIcons.ArrowRight, new Vector2(76f, 76f), Vector2.Zero, Theme.Sky, Theme.White, 0.45f, panel.ButtonAgesNext);
         panel.previousObj = previous.GameObject;
         panel.nextObj = next.GameObject;
         panel.ageSelectObj = grid.GameObject;
@@ -114,25 +115,25 @@ public static class PanelGenderAndAgeBuilder
     {
         var rt = PanelKit.Rect("Column" + name, card, new Vector2(196f, 280f), Vector2.Zero);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Color = PanelKit.OptionIdle;
+        image.Color = Theme.OptionIdle;
         image.CornerRadius = 24f;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
         var disc = PanelKit.Picture(rt.Transform, "Disc", new Vector2(104f, 104f), new Vector2(0f, 70f), color, corner: 52f);
-        PanelKit.Picture(disc.Transform, "Sign", new Vector2(70f, 70f), Vector2.Zero, PanelKit.White, sign);
-        var caption = PanelKit.Label(rt.Transform, "AgeLabel", "Age", 22, new Vector2(180f, 30f), new Vector2(0f, -12f), TextAnchor.MiddleCenter, PanelKit.InkSoft, bold: true);
+        PanelKit.Picture(disc.Transform, "Sign", new Vector2(70f, 70f), Vector2.Zero, Theme.White, sign);
+        var caption = PanelKit.Label(rt.Transform, "AgeLabel", "Age", 22, new Vector2(180f, 30f), new Vector2(0f, -12f), TextAnchor.MiddleCenter, Theme.InkSoft, bold: true);
         var localized = caption.GameObject.AddComponent<LocalizationAge>();
         localized.ageText = caption;
-        var field = PanelKit.Picture(rt.Transform, "AgeField", new Vector2(150f, 70f), new Vector2(0f, -78f), PanelKit.White, corner: 18f);
-        ageText = PanelKit.Label(field.Transform, "Age" + name + "Text", "0", 38, new Vector2(150f, 70f), Vector2.Zero, TextAnchor.MiddleCenter, PanelKit.InkSoft, bold: true);
+        var field = PanelKit.Picture(rt.Transform, "AgeField", new Vector2(150f, 70f), new Vector2(0f, -78f), Theme.White, corner: 18f);
+        ageText = PanelKit.Label(field.Transform, "Age" + name + "Text", "0", 38, new Vector2(150f, 70f), Vector2.Zero, TextAnchor.MiddleCenter, Theme.InkSoft, bold: true);
         return button;
     }
 
     static void Restyle(Button column, Text ageText, bool chosen, Color color)
     {
         var image = column.GameObject.GetComponent<Image>()!;
-        image.Color = chosen ? Color.Lerp(PanelKit.White, color, 0.22f) : PanelKit.OptionIdle;
+        image.Color = chosen ? Color.Lerp(Theme.White, color, 0.22f) : Theme.OptionIdle;
         ageText.Color = chosen ? color : new Color(0.72f, 0.74f, 0.8f);
     }
 }

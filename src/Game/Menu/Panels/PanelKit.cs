@@ -3,6 +3,7 @@ using GlimMora.Audio;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.Outreach;
 using Color = GlimMora.Engine.Rendering.Color;
 
@@ -23,18 +24,6 @@ internal static class PanelKit
     public static readonly Vector2 LandscapeDesign = new(960f, 540f);
 
     // The menu's palette, so the panels and the menu read as one game.
-    public static readonly Color Dim = MenuUi.Night.WithAlpha(0.62f);
-    public static readonly Color CardColor = MenuUi.PaperSolid;
-    public static readonly Color CardHeader = new(0.17f, 0.27f, 0.52f);
-    public static readonly Color Ink = MenuUi.Ink;
-    public static readonly Color InkSoft = MenuUi.InkSoft;
-    public static readonly Color Accent = MenuUi.Sky;
-    public static readonly Color Warm = MenuUi.Accent;
-    public static readonly Color Good = MenuUi.Go;
-    public static readonly Color OptionIdle = new(0.92f, 0.92f, 0.93f);
-    public static readonly Color OptionIdleIcon = new(0.45f, 0.49f, 0.6f);
-    public static readonly Color Track = new(0.85f, 0.86f, 0.89f);
-    public static readonly Color White = Color.White;
 
     /// <summary>Plays "click" at the sound manager's volume and pitch 1; silent without a sound manager.</summary>
     public static void Click()
@@ -62,7 +51,7 @@ internal static class PanelKit
         var rt = root.AddComponent<RectTransform>();
         rt.Stretch();
         var blocker = root.AddComponent<Image>();
-        blocker.Color = dim ? Dim : Color.Clear;
+        blocker.Color = dim ? Theme.PanelDim : Color.Clear;
         var frame = Rect("Frame", root.Transform, PortraitDesign, Vector2.Zero);
         var layout = root.AddComponent<OrientationLayout>();
         layout.frame = frame;
@@ -92,7 +81,7 @@ internal static class PanelKit
     {
         var rt = Rect(name, parent, new Vector2(480f, 600f), Vector2.Zero);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Color = CardColor;
+        image.Color = Theme.PaperSolid;
         image.CornerRadius = 28f;
         var shadow = rt.GameObject.AddComponent<DropShadow>();
         shadow.Color = new Color(0f, 0f, 0f, 0.4f);
@@ -123,7 +112,7 @@ internal static class PanelKit
         text.Content = content;
         text.FontSize = size;
         text.Alignment = alignment;
-        text.Color = color ?? Ink;
+        text.Color = color ?? Theme.Ink;
         text.FontStyle = bold ? FontStyle.Bold : FontStyle.Normal;
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = Math.Max(10, size / 2);
@@ -166,13 +155,13 @@ internal static class PanelKit
     {
         var rt = Rect(name, parent, new Vector2(200f, 100f), Vector2.Zero);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Color = OptionIdle;
+        image.Color = Theme.OptionIdle;
         image.CornerRadius = 20f;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
-        var iconImage = Picture(rt.Transform, "Icon", new Vector2(48f, 48f), new Vector2(0f, 14f), OptionIdleIcon, icon);
-        var text = Label(rt.Transform, "Text", label, 22, new Vector2(184f, 30f), new Vector2(0f, -30f), TextAnchor.MiddleCenter, OptionIdleIcon, bold: true);
+        var iconImage = Picture(rt.Transform, "Icon", new Vector2(48f, 48f), new Vector2(0f, 14f), Theme.OptionIdleIcon, icon);
+        var text = Label(rt.Transform, "Text", label, 22, new Vector2(184f, 30f), new Vector2(0f, -30f), TextAnchor.MiddleCenter, Theme.OptionIdleIcon, bold: true);
         return new OptionParts(button, image, iconImage, text);
     }
 
@@ -191,15 +180,15 @@ internal static class PanelKit
     {
         var rt = Rect(name, parent, new Vector2(124f, 124f), Vector2.Zero);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Color = OptionIdle;
+        image.Color = Theme.OptionIdle;
         image.CornerRadius = 22f;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
         var circle = Picture(rt.Transform, "Disc", new Vector2(64f, 64f), new Vector2(0f, 16f), disc, corner: 32f);
-        if (icon is not null) Picture(circle.Transform, "Icon", new Vector2(38f, 38f), Vector2.Zero, White, icon);
-        else Label(circle.Transform, "Glyph", glyph, 38, new Vector2(64f, 64f), new Vector2(0f, 2f), TextAnchor.MiddleCenter, White, bold: true);
-        Label(rt.Transform, "Caption", caption, 19, new Vector2(116f, 28f), new Vector2(0f, -38f), TextAnchor.MiddleCenter, Ink, bold: true);
+        if (icon is not null) Picture(circle.Transform, "Icon", new Vector2(38f, 38f), Vector2.Zero, Theme.White, icon);
+        else Label(circle.Transform, "Glyph", glyph, 38, new Vector2(64f, 64f), new Vector2(0f, 2f), TextAnchor.MiddleCenter, Theme.White, bold: true);
+        Label(rt.Transform, "Caption", caption, 19, new Vector2(116f, 28f), new Vector2(0f, -38f), TextAnchor.MiddleCenter, Theme.Ink, bold: true);
         return button;
     }
 
@@ -212,18 +201,18 @@ internal static class PanelKit
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
-        var text = Label(rt.Transform, "Text", caption, 19, new Vector2(200f, 40f), Vector2.Zero, TextAnchor.MiddleCenter, Accent);
+        var text = Label(rt.Transform, "Text", caption, 19, new Vector2(200f, 40f), Vector2.Zero, TextAnchor.MiddleCenter, Theme.Sky);
         text.RectTransform.Stretch();
         return button;
     }
 
     /// <summary>A paragraph of body text.</summary>
     public static Text Paragraph(Transform parent, string name, string content, int size = 22) =>
-        Label(parent, name, content, size, new Vector2(412f, 60f), Vector2.Zero, TextAnchor.MiddleCenter, InkSoft);
+        Label(parent, name, content, size, new Vector2(412f, 60f), Vector2.Zero, TextAnchor.MiddleCenter, Theme.InkSoft);
 
     /// <summary>A small heading above a group of controls.</summary>
     public static Text Section(Transform parent, string name, string content) =>
-        Label(parent, name, content, 20, new Vector2(412f, 28f), Vector2.Zero, TextAnchor.MiddleLeft, InkSoft, bold: true);
+        Label(parent, name, content, 20, new Vector2(412f, 28f), Vector2.Zero, TextAnchor.MiddleLeft, Theme.InkSoft, bold: true);
 
     /// <summary>A round or square button that shows only an icon.</summary>
     public static Button IconButton(Transform parent, string name, Sprite icon, Vector2 size, Vector2 position, Color background, Color foreground,
@@ -243,7 +232,7 @@ internal static class PanelKit
     /// <summary>The close button of a card: a round cross in its upper-right corner.</summary>
     public static Button CloseButton(Transform card, Action onClick)
     {
-        var b = IconButton(card, "ButtonClose", PanelIcons.Close, new Vector2(64f, 64f), Vector2.Zero, new Color(1f, 1f, 1f, 0.16f), White, 0.42f, onClick);
+        var b = IconButton(card, "ButtonClose", PanelIcons.Close, new Vector2(64f, 64f), Vector2.Zero, new Color(1f, 1f, 1f, 0.16f), Theme.White, 0.42f, onClick);
         var rt = b.GameObject.GetComponent<RectTransform>()!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 1f);
         rt.AnchoredPosition = new Vector2(-46f, -46f);
@@ -253,7 +242,7 @@ internal static class PanelKit
     /// <summary>The coloured band across the top of a card with the title in it.</summary>
     public static Text Header(Transform card, string title, float height = 92f)
     {
-        var band = Picture(card, "Header", new Vector2(100f, height), Vector2.Zero, CardHeader, corner: 28f);
+        var band = Picture(card, "Header", new Vector2(100f, height), Vector2.Zero, Theme.CardHeader, corner: 28f);
         var brt = band.RectTransform;
         brt.AnchorMin = new Vector2(0f, 1f);
         brt.AnchorMax = new Vector2(1f, 1f);
@@ -261,7 +250,7 @@ internal static class PanelKit
         brt.SizeDelta = new Vector2(0f, height);
         brt.AnchoredPosition = Vector2.Zero;
         // Square off the band's lower corners so it meets the card's body in a straight line.
-        var foot = Picture(band.Transform, "Foot", new Vector2(0f, 30f), Vector2.Zero, CardHeader);
+        var foot = Picture(band.Transform, "Foot", new Vector2(0f, 30f), Vector2.Zero, Theme.CardHeader);
         var frt = foot.RectTransform;
         frt.AnchorMin = new Vector2(0f, 0f);
         frt.AnchorMax = new Vector2(1f, 0f);
@@ -269,7 +258,7 @@ internal static class PanelKit
         frt.SizeDelta = new Vector2(0f, 30f);
         frt.AnchoredPosition = Vector2.Zero;
         // One line only: a long title shrinks instead of wrapping into the band's edges.
-        var text = Label(band.Transform, "Title", title, 38, new Vector2(100f, height), Vector2.Zero, TextAnchor.MiddleCenter, White, bold: true);
+        var text = Label(band.Transform, "Title", title, 38, new Vector2(100f, height), Vector2.Zero, TextAnchor.MiddleCenter, Theme.White, bold: true);
         float inset = (height - 54f) * 0.5f;
         text.RectTransform.Stretch(100f, inset, 100f, inset);
         return text;
@@ -284,7 +273,7 @@ internal static class PanelKit
         hit.Color = Color.Clear;
         var slider = rt.GameObject.AddComponent<Slider>();
 
-        var track = Picture(rt.Transform, "Track", new Vector2(0f, 14f), Vector2.Zero, Track, corner: 7f);
+        var track = Picture(rt.Transform, "Track", new Vector2(0f, 14f), Vector2.Zero, Theme.Track, corner: 7f);
         var trt = track.RectTransform;
         trt.AnchorMin = new Vector2(0f, 0.5f);
         trt.AnchorMax = new Vector2(1f, 0.5f);
@@ -295,7 +284,7 @@ internal static class PanelKit
         var handleArea = Rect("HandleArea", track.Transform, Vector2.Zero, Vector2.Zero);
         handleArea.Stretch();
         float knob = size.Y * 0.78f;
-        var handle = Picture(handleArea.Transform, "Handle", Vector2.Zero, Vector2.Zero, White, corner: knob);
+        var handle = Picture(handleArea.Transform, "Handle", Vector2.Zero, Vector2.Zero, Theme.White, corner: knob);
         handle.RectTransform.SizeDelta = new Vector2(knob, knob - 14f);
         Picture(handle.Transform, "Centre", new Vector2(knob * 0.42f, knob * 0.42f), Vector2.Zero, fillColor, corner: knob);
         var shadow = handle.GameObject.AddComponent<DropShadow>();

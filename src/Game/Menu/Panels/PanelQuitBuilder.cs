@@ -1,5 +1,7 @@
+using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Engine;
+using GlimMora.Outreach;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Menu.Panels;
@@ -20,8 +22,8 @@ public static class PanelQuitBuilder
 
         var text = PanelKit.Paragraph(c, "Text", "Glim Mora waits in the background\nuntil you come back.");
         var buttons = PanelKit.Rect("Buttons", c, new Vector2(412f, 66f), Vector2.Zero);
-        PanelKit.Button(buttons.Transform, "ButtonQuit", "Quit", new Vector2(200f, 66f), new Vector2(-106f, 0f), PanelKit.Warm, PanelKit.White, 26, onClick: panel.ButtonQuit);
-        PanelKit.Button(buttons.Transform, "ButtonStay", "Keep playing", new Vector2(200f, 66f), new Vector2(106f, 0f), PanelKit.Accent, PanelKit.White, 24, onClick: panel.ButtonClosePanelQuit);
+        PanelKit.Button(buttons.Transform, "ButtonQuit", "Quit", new Vector2(200f, 66f), new Vector2(-106f, 0f), Theme.Accent, Theme.White, 26, onClick: panel.ButtonQuit);
+        PanelKit.Button(buttons.Transform, "ButtonStay", "Keep playing", new Vector2(200f, 66f), new Vector2(106f, 0f), Theme.Sky, Theme.White, 24, onClick: panel.ButtonClosePanelQuit);
 
         var more = PanelKit.Section(c, "LabelMore", "MORE FROM US");
         more.Alignment = Engine.UI.TextAnchor.MiddleCenter;
@@ -29,7 +31,7 @@ public static class PanelQuitBuilder
         var t = tiles.Transform;
         PanelKit.Place(PanelKit.Tile(t, "ButtonFernwick", null, "F", new Color(0.33f, 0.66f, 0.35f), "Fernwick", links.ButtonAppStoreFernwickCoursePanelQuit), new Vector2(-67f, 67f));
         PanelKit.Place(PanelKit.Tile(t, "ButtonQuillbrook", null, "Q", new Color(0.55f, 0.38f, 0.85f), "Quillbrook", links.ButtonAppStoreQuillbrookPanelQuit), new Vector2(67f, 67f));
-        PanelKit.Place(PanelKit.Tile(t, "ButtonMore", PanelIcons.Star, "", PanelKit.Warm, "More games", links.ButtonMorePanelQuit), new Vector2(-67f, -67f));
+        PanelKit.Place(PanelKit.Tile(t, "ButtonMore", PanelIcons.Star, "", Theme.Accent, "More games", links.ButtonMorePanelQuit), new Vector2(-67f, -67f));
         PanelKit.Place(PanelKit.Tile(t, "ButtonFacebook", null, "f", new Color(0.23f, 0.35f, 0.6f), "Facebook", links.ButtonFacebookPanelQuit), new Vector2(67f, -67f));
 
         layout.apply = landscape =>

@@ -1,5 +1,7 @@
+using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Engine;
+using GlimMora.Outreach;
 
 namespace GlimMora.Menu.Panels;
 
@@ -19,11 +21,11 @@ public static class PanelRateAppBuilder
 
         var stars = PanelKit.Rect("Stars", c, new Vector2(360f, 70f), Vector2.Zero);
         for (int i = 0; i < 5; i++)
-            PanelKit.Picture(stars.Transform, "Star" + (i + 1), new Vector2(62f, 62f), new Vector2((i - 2) * 70f, 0f), PanelKit.Warm, PanelIcons.Star);
+            PanelKit.Picture(stars.Transform, "Star" + (i + 1), new Vector2(62f, 62f), new Vector2((i - 2) * 70f, 0f), Theme.Accent, PanelIcons.Star);
         var text = PanelKit.Paragraph(c, "Text", "A few stars help other players\nfind the game. Thank you!");
-        var rate = PanelKit.Button(c, "ButtonRateApp", "Rate the game", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Warm, PanelKit.White, 26,
+        var rate = PanelKit.Button(c, "ButtonRateApp", "Rate the game", new Vector2(412f, 66f), Vector2.Zero, Theme.Accent, Theme.White, 26,
             PanelIcons.Star, links.ButtonRateApp);
-        var feedback = PanelKit.Button(c, "ButtonFeedback", "Send feedback", new Vector2(412f, 66f), Vector2.Zero, PanelKit.OptionIdle, PanelKit.Ink, 26,
+        var feedback = PanelKit.Button(c, "ButtonFeedback", "Send feedback", new Vector2(412f, 66f), Vector2.Zero, Theme.OptionIdle, Theme.Ink, 26,
             PanelIcons.Mail, links.ButtonEMailSendRateApp);
 
         layout.apply = landscape =>

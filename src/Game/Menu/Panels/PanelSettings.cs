@@ -3,6 +3,8 @@ using GlimMora.Engine;
 using GlimMora.Engine.Audio;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
+using GlimMora.Localisation;
 using GlimMora.Monetisation;
 
 namespace GlimMora.Menu.Panels;

@@ -1,3 +1,4 @@
+using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
@@ -17,7 +18,7 @@ public static class PanelSettingsBuilder
         ArgumentNullException.ThrowIfNull(canvasRoot);
         var backdrop = new GameObject("ImagePanelsBackground", canvasRoot);
         backdrop.AddComponent<RectTransform>().Stretch();
-        backdrop.AddComponent<Image>().Color = PanelKit.Dim;
+        backdrop.AddComponent<Image>().Color = Theme.PanelDim;
 
         var (root, frame, layout) = PanelKit.Panel("PanelSettings", canvasRoot, dim: false);
         var panel = root.AddComponent<PanelSettings>();
@@ -47,8 +48,8 @@ public static class PanelSettingsBuilder
 
         var soundLabel = PanelKit.Section(c, "LabelSound", "SOUND");
         var soundRow = PanelKit.Rect("Sound", c, new Vector2(412f, 60f), Vector2.Zero);
-        var icon = PanelKit.Picture(soundRow.Transform, "SoundIcon", new Vector2(52f, 52f), new Vector2(-180f, 0f), PanelKit.Accent, PanelIcons.SoundOn);
-        var slider = PanelKit.Slider(soundRow.Transform, "SliderSoundVolume", new Vector2(340f, 56f), new Vector2(34f, 0f), 0f, 10f, wholeNumbers: true, PanelKit.Accent);
+        var icon = PanelKit.Picture(soundRow.Transform, "SoundIcon", new Vector2(52f, 52f), new Vector2(-180f, 0f), Theme.Sky, PanelIcons.SoundOn);
+        var slider = PanelKit.Slider(soundRow.Transform, "SliderSoundVolume", new Vector2(340f, 56f), new Vector2(34f, 0f), 0f, 10f, wholeNumbers: true, Theme.Sky);
         slider.OnValueChanged.AddListener(_ => panel.SliderCurrentSoundVolume());
         slider.OnRelease.AddListener(panel.SliderCurrentSoundVolumeRelease);
         panel.sliderSoundVolume = slider;
@@ -69,16 +70,16 @@ public static class PanelSettingsBuilder
         var languageRow = PanelKit.Rect("Language", c, new Vector2(412f, 48f), Vector2.Zero);
         var languageLabel = PanelKit.Section(languageRow.Transform, "LabelLanguage", "LANGUAGE");
         PanelKit.Place(languageLabel.RectTransform, new Vector2(-136f, 0f), new Vector2(140f, 28f));
-        PanelKit.Button(languageRow.Transform, "ButtonLanguagePrevious", "", new Vector2(44f, 44f), new Vector2(-36f, 0f), PanelKit.OptionIdle, PanelKit.Ink, 22, PanelIcons.ArrowLeft, panel.ButtonLanguagePrevious);
-        PanelKit.Button(languageRow.Transform, "ButtonLanguageNext", "", new Vector2(44f, 44f), new Vector2(184f, 0f), PanelKit.OptionIdle, PanelKit.Ink, 22, PanelIcons.ArrowRight, panel.ButtonLanguageNext);
+        PanelKit.Button(languageRow.Transform, "ButtonLanguagePrevious", "", new Vector2(44f, 44f), new Vector2(-36f, 0f), Theme.OptionIdle, Theme.Ink, 22, PanelIcons.ArrowLeft, panel.ButtonLanguagePrevious);
+        PanelKit.Button(languageRow.Transform, "ButtonLanguageNext", "", new Vector2(44f, 44f), new Vector2(184f, 0f), Theme.OptionIdle, Theme.Ink, 22, PanelIcons.ArrowRight, panel.ButtonLanguageNext);
         var languageName = PanelKit.Label(languageRow.Transform, "LanguageName", "", 22, new Vector2(168f, 44f), new Vector2(74f, 0f), bold: true);
         // The language's own name, as the player knows it.
         languageName.Localize = false;
         panel.languageNameText = languageName;
 
-        var controls = PanelKit.Button(c, "ButtonControls", "Controls", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Accent, PanelKit.White, 26, PanelIcons.Joystick, panel.ButtonControls);
-        var rider = PanelKit.Button(c, "ButtonCharacterSelect", "Choose rider", new Vector2(412f, 66f), Vector2.Zero, PanelKit.Warm, PanelKit.White, 26, PanelIcons.Person, panel.ButtonCharacterSelect);
-        var consent = PanelKit.Button(c, "ButtonConsent", "Ad consent", new Vector2(412f, 66f), Vector2.Zero, PanelKit.OptionIdle, PanelKit.Ink, 26, PanelIcons.Shield, panel.ButtonConsent);
+        var controls = PanelKit.Button(c, "ButtonControls", "Controls", new Vector2(412f, 66f), Vector2.Zero, Theme.Sky, Theme.White, 26, PanelIcons.Joystick, panel.ButtonControls);
+        var rider = PanelKit.Button(c, "ButtonCharacterSelect", "Choose rider", new Vector2(412f, 66f), Vector2.Zero, Theme.Accent, Theme.White, 26, PanelIcons.Person, panel.ButtonCharacterSelect);
+        var consent = PanelKit.Button(c, "ButtonConsent", "Ad consent", new Vector2(412f, 66f), Vector2.Zero, Theme.OptionIdle, Theme.Ink, 26, PanelIcons.Shield, panel.ButtonConsent);
         panel.buttonConsentObj = consent.GameObject;
 
         layout.apply = landscape =>

@@ -1,7 +1,6 @@
-using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
-using GlimMora.Menu;
+using GlimMora.Interface;
 using GlimMora.Menu.Character;
 using GlimMora.Scenes;
 using GlimMora.Tests.Menu.Panels;

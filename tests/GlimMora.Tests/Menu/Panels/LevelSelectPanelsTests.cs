@@ -1,5 +1,4 @@
 using GlimMora.Engine;
-using GlimMora.Menu;
 using GlimMora.Menu.Character;
 using GlimMora.Menu.Panels;
 using GlimMora.Scenes;

@@ -1,5 +1,5 @@
 using GlimMora.Engine.UI;
-using GlimMora.Menu.Panels;
+using GlimMora.Localisation;
 
 namespace GlimMora.Tests.Menu.Panels;
 

@@ -1,3 +1,4 @@
+using GlimMora.Interface;
 using System.Globalization;
 using GlimMora.Audio;
 using GlimMora.Data;
@@ -9,7 +10,7 @@ using GlimMora.Menu.Panels;
 using GlimMora.Monetisation;
 using GlimMora.Outreach;
 using GlimMora.Tests.Support;
-using SafeArea = GlimMora.Menu.Panels.SafeArea;
+using SafeArea = GlimMora.Interface.SafeArea;
 
 namespace GlimMora.Tests.Menu.Panels;
 

@@ -4,9 +4,10 @@ using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay;
+using GlimMora.Outreach;
 using Color = GlimMora.Engine.Rendering.Color;
 
-namespace GlimMora.Outreach;
+namespace GlimMora.LevelPlay;
 
 /// <summary>Builds the in-level picture card of a game scene: the fader, the capture marker, the on-screen card and the card composition.</summary>
 public static class ScreenshotCardBuilder
@@ -79,10 +80,10 @@ public static class ScreenshotCardBuilder
 
     static ShareCardCanvas BuildComposition(TakeScreenshotInGame card)
     {
-        var (composition, face) = Composition("CameraShareObjects", CardSize);
+        var (composition, face) = CardUi.Composition("CameraShareObjects", CardSize);
         CardUi.Fill(face, "Background", Color.White).Sprite = CardArt.Gradient(new Color(0.14f, 0.2f, 0.5f), new Color(0.91f, 0.44f, 0.45f));
-        Confetti(face, 7);
-        Wordmark(face, new Vector2(0f, 306f));
+        CardUi.Confetti(face, 7);
+        CardUi.Wordmark(face, new Vector2(0f, 306f));
 
         var frame = CardUi.Box(face, "Polaroid", new Vector2(452f, 536f), Paper, new Vector2(0f, -8f), 8f);
         frame.Transform.LocalRotation = Rotation.Euler(0f, 0f, -2.5f);
@@ -100,70 +101,9 @@ public static class ScreenshotCardBuilder
         card.levelNameText = levelName;
         card.levelNameObj = levelName.GameObject;
 
-        card.wwwObj = Footer(face, "Get Glim Mora for Android and iPhone", new Vector2(0f, -318f));
+        card.wwwObj = CardUi.Footer(face, "Get Glim Mora for Android and iPhone", new Vector2(0f, -318f));
         card.wwwObj.SetActive(false);
         composition.GameObject.SetActive(false);
         return composition;
-    }
-
-    /// <summary>The composition's own canvas (invisible in the window) and its card face of <paramref name="size"/>.</summary>
-    internal static (ShareCardCanvas Composition, Transform Face) Composition(string name, Vector2 size)
-    {
-        var root = new GameObject(name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 2000;
-        canvas.ReceivesPointerEvents = false;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-        group.Interactable = false;
-        var face = CardUi.Node(root.Transform, "Card", size);
-        // Whatever lies outside the card is never read back, but the mask keeps rotated parts inside its edges.
-        face.GameObject.AddComponent<RectMask>();
-        var composition = root.AddComponent<ShareCardCanvas>();
-        composition.card = face;
-        composition.group = group;
-        composition.scaler = scaler;
-        return (composition, face.Transform);
-    }
-
-    /// <summary>The gem mark and the game's name.</summary>
-    internal static void Wordmark(Transform face, Vector2 position, float scale = 1f)
-    {
-        var mark = CardUi.Node(face, "Wordmark", new Vector2(300f, 64f) * scale, position);
-        var gem = CardUi.Box(mark.Transform, "Gem", new Vector2(58f, 58f) * scale, Color.White, new Vector2(-112f * scale, 2f * scale));
-        gem.Sprite = CardArt.Gem(128);
-        CardUi.Label(mark.Transform, "Name", "Glim Mora", (int)(46 * scale), Color.White, new Vector2(230f, 60f) * scale, new Vector2(40f * scale, 0f),
-            TextAnchor.MiddleLeft, bold: true);
-    }
-
-    /// <summary>The store line at the foot of a shared card.</summary>
-    internal static GameObject Footer(Transform face, string content, Vector2 position)
-    {
-        var pill = CardUi.Box(face, "Www", new Vector2(420f, 46f), new Color(1f, 1f, 1f, 0.22f), position, 23f);
-        CardUi.Label(pill.Transform, "Text", content, 19, Color.White, new Vector2(400f, 40f), bold: true);
-        return pill.GameObject;
-    }
-
-    /// <summary>Bright flakes scattered over the card's border; the same every time for one seed.</summary>
-    internal static void Confetti(Transform face, int seed)
-    {
-        var random = new Random(seed);
-        Color[] colours = [new(1f, 0.83f, 0.26f), new(0.45f, 0.9f, 1f), new(1f, 0.45f, 0.6f), new(0.6f, 1f, 0.55f), new(1f, 1f, 1f)];
-        var confetti = new GameObject("Confetti", face);
-        confetti.AddComponent<RectTransform>().Stretch();
-        for (int i = 0; i < 34; i++)
-        {
-            // Keep the middle clear for the card's content.
-            var at = new Vector2((random.NextSingle() - 0.5f) * 540f, (random.NextSingle() - 0.5f) * 720f);
-            if (MathF.Abs(at.X) < 200f && MathF.Abs(at.Y) < 250f) at.X = MathF.CopySign(200f + random.NextSingle() * 70f, at.X == 0f ? 1f : at.X);
-            // ... and the name at the top.
-            if (MathF.Abs(at.X) < 190f && MathF.Abs(at.Y - 306f) < 44f) at.Y = 306f + MathF.CopySign(44f + random.NextSingle() * 10f, at.Y - 306f);
-            var size = new Vector2(8f + random.NextSingle() * 10f, 4f + random.NextSingle() * 5f);
-            var flake = CardUi.Box(confetti.Transform, $"Flake{i}", size, colours[i % colours.Length].WithAlpha(0.75f + random.NextSingle() * 0.25f), at, 2f);
-            flake.Transform.LocalRotation = Rotation.Euler(0f, 0f, random.NextSingle() * 180f);
-        }
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using GlimMora.Engine;
 
-namespace GlimMora.Menu.Panels;
+namespace GlimMora.Localisation;
 
 /// <summary>
 /// The system language in the numbering of the label table (0..42): taken from the desktop locale

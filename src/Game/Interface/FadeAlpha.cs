@@ -2,7 +2,7 @@ using GlimMora.Engine;
 using GlimMora.Engine.Animation;
 using GlimMora.Engine.UI;
 
-namespace GlimMora.Menu;
+namespace GlimMora.Interface;
 
 /// <summary>Hands an animated opacity to the canvas group of its object, so a fade clip fades the whole overlay.</summary>
 public sealed class FadeAlpha : Behaviour, IAnimatedAlpha

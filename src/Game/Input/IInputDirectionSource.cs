@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace GlimMora.LevelPlay;
+namespace GlimMora.Controls;
 
 /// <summary>
 /// A control that publishes the ball's input direction: x to the right, z forward, y always 0,

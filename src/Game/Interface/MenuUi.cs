@@ -4,7 +4,7 @@ using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using Color = GlimMora.Engine.Rendering.Color;
 
-namespace GlimMora.Menu;
+namespace GlimMora.Interface;
 
 /// <summary>The menu scenes' shared look: palette, canvases, panels, labels and buttons, built the same way everywhere.</summary>
 public static class MenuUi
@@ -18,17 +18,6 @@ public static class MenuUi
     /// <summary>Sorting order of loading indicators: above the fade overlay, so a covered screen still shows progress.</summary>
     public const int LoadingSortingOrder = 1010;
 
-    public static readonly Color Ink = new(0.12f, 0.15f, 0.27f);
-    public static readonly Color InkSoft = new(0.36f, 0.4f, 0.52f);
-    public static readonly Color Paper = new(1f, 0.99f, 0.96f, 0.94f);
-    public static readonly Color PaperSolid = new(1f, 0.99f, 0.96f);
-    public static readonly Color Night = new(0.06f, 0.08f, 0.15f);
-    public static readonly Color Accent = new(1f, 0.6f, 0.18f);
-    public static readonly Color AccentDark = new(0.86f, 0.42f, 0.08f);
-    public static readonly Color Go = new(0.27f, 0.76f, 0.36f);
-    public static readonly Color Sky = new(0.32f, 0.62f, 0.98f);
-    public static readonly Color Gold = new(1f, 0.8f, 0.22f);
-    public static readonly Color White = Color.White;
 
     /// <summary>A screen-space canvas scaled from <see cref="ReferenceResolution"/>.</summary>
     public static GameObject Canvas(string name, int sortingOrder, Transform? parent = null)
@@ -92,7 +81,7 @@ public static class MenuUi
     {
         var rt = Fill(name, parent);
         var image = rt.GameObject.AddComponent<Image>();
-        image.Color = Night.WithAlpha(alpha);
+        image.Color = Theme.Night.WithAlpha(alpha);
         return image;
     }
 
@@ -146,7 +135,7 @@ public static class MenuUi
         var button = Button(name, parent, glyph, anchor, new Vector2(diameter, diameter), color, glyphColor, onClick, position, glyphSize ?? (int)(diameter * 0.5f));
         if (caption is not null)
         {
-            Label("Caption", button.Transform, caption, 15, Ink, new Vector2(0.5f, 0f), new Vector2(diameter + 40f, 22f),
+            Label("Caption", button.Transform, caption, 15, Theme.Ink, new Vector2(0.5f, 0f), new Vector2(diameter + 40f, 22f),
                 new Vector2(0f, -14f), bold: true);
         }
         return button;

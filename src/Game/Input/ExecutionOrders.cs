@@ -1,4 +1,4 @@
-namespace GlimMora;
+namespace GlimMora.Controls;
 
 /// <summary>
 /// The game's execution bands (see <c>ExecutionOrderAttribute</c>): the device first, then the

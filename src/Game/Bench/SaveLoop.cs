@@ -1,8 +1,9 @@
+using GlimMora.Data;
 using System.Globalization;
 using GlimMora.Engine;
 using GlimMora.Engine.Hosting;
 
-namespace GlimMora.Data;
+namespace GlimMora.Bench;
 
 /// <summary>
 /// The crash-safety tool behind <c>--bench save-loop</c>: the real save-file owners, headless, saving

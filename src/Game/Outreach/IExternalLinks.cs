@@ -1,4 +1,4 @@
-namespace GlimMora.Menu.Panels;
+namespace GlimMora.Outreach;
 
 /// <summary>
 /// The link, mail, store and share actions that the buttons of the pop-up panels call. Each plays

@@ -3,8 +3,9 @@ using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay;
+using GlimMora.Outreach;
 
-namespace GlimMora.Outreach;
+namespace GlimMora.LevelPlay;
 
 /// <summary>
 /// The in-level picture card after a new best time or a custom level: it fades the screen, has

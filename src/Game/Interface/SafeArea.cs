@@ -1,8 +1,9 @@
+using GlimMora.Data;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
 
-namespace GlimMora.Menu.Panels;
+namespace GlimMora.Interface;
 
 /// <summary>
 /// Insets one interface rectangle by fixed margins while the player has safe-area fitting on; the
@@ -41,7 +42,7 @@ public sealed class SafeArea : Behaviour
     /// <summary>Applies the margins for the current settings: none while fitting is off.</summary>
     public void SafeAreaUpdate()
     {
-        var settings = PanelKit.Settings;
+        var settings = EngineObject.IsAlive(GlobalDataLoadSaveMisc.instance) ? GlobalDataLoadSaveMisc.instance : null;
         if (settings is null || !settings.m_safeArea)
         {
             Apply(0, 0, 0, 0);

@@ -1,4 +1,4 @@
-namespace GlimMora.Menu.Panels;
+namespace GlimMora.Controls;
 
 /// <summary>A tilt meter that the controls page keeps in step with the saved calibration.</summary>
 public interface ITiltMeterControl

@@ -1,8 +1,10 @@
 using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
+using GlimMora.LevelPlay;
+using GlimMora.Outreach;
 
-namespace GlimMora.Outreach;
+namespace GlimMora.LevelPlay;
 
 /// <summary>
 /// The capture of the in-level card, on the game camera: right after that camera has drawn the

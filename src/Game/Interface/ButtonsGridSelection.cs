@@ -3,7 +3,7 @@ using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.UI;
 using Color = GlimMora.Engine.Rendering.Color;
 
-namespace GlimMora.Menu.Panels;
+namespace GlimMora.Interface;
 
 /// <summary>
 /// Paints a row of mutually exclusive option buttons so that the chosen one stands out: it gets the
@@ -12,16 +12,16 @@ namespace GlimMora.Menu.Panels;
 public sealed class ButtonsGridSelection : Behaviour
 {
     /// <summary>Background of an option that can be chosen.</summary>
-    public Color buttonImageActive = PanelKit.OptionIdle;
+    public Color buttonImageActive = Theme.OptionIdle;
 
     /// <summary>Icon of an option that can be chosen.</summary>
-    public Color buttonIconActive = PanelKit.OptionIdleIcon;
+    public Color buttonIconActive = Theme.OptionIdleIcon;
 
     /// <summary>Background of the chosen option.</summary>
-    public Color buttonImageInactive = PanelKit.Accent;
+    public Color buttonImageInactive = Theme.Sky;
 
     /// <summary>Icon of the chosen option.</summary>
-    public Color buttonIconInactive = PanelKit.White;
+    public Color buttonIconInactive = Theme.White;
 
     /// <summary>One background per option.</summary>
     public Image[] buttonImages = [];

@@ -1,6 +1,6 @@
 using GlimMora.Engine.UI;
 
-namespace GlimMora.Menu.Panels;
+namespace GlimMora.Localisation;
 
 /// <summary>
 /// The built-in table of the three self-labelling texts (age label, coming-soon notice, share

@@ -5,7 +5,7 @@ using GlimMora.Engine.Animation;
 using GlimMora.Engine.Tweening;
 using GlimMora.Engine.UI;
 
-namespace GlimMora.Menu;
+namespace GlimMora.Interface;
 
 /// <summary>
 /// Every scene change of a scene goes through its fader: it darkens the screen, then replaces the
@@ -143,10 +143,10 @@ public sealed class ScreenFader : Behaviour
         var group = rt.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = startAlpha;
         var image = rt.GameObject.AddComponent<Image>();
-        image.Color = MenuUi.Night;
+        image.Color = Theme.Night;
         var glow = MenuUi.Rect("Glow", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 900f)).GameObject.AddComponent<Image>();
         glow.Sprite = MenuUi.SoftDot();
-        glow.Color = MenuUi.Sky.WithAlpha(0.12f);
+        glow.Color = Theme.Sky.WithAlpha(0.12f);
         glow.RaycastTarget = false;
         rt.GameObject.AddComponent<FadeAlpha>();
         var animator = rt.GameObject.AddComponent<Animator>();
