@@ -107,9 +107,13 @@ public static class HostileObjBenchmarks
                 outcome = "refused: " + e.Message.Replace('\n', ' ');
             }
             sw.Stop();
+            // The first second of the level after it is built (physics and updates; headless, so no drawing).
+            var frames = Stopwatch.StartNew();
+            host.RunFrames(60);
+            frames.Stop();
             long peak = Process.GetCurrentProcess().PeakWorkingSet64;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"hostile-obj case={kind} count={count} file_kb={fileBytes / 1024} seconds={sw.Elapsed.TotalSeconds:F3} peak_mb={peak / (1024.0 * 1024):F0} colliders={colliders} outcome={outcome}"));
+                $"hostile-obj case={kind} count={count} file_kb={fileBytes / 1024} seconds={sw.Elapsed.TotalSeconds:F3} first_second_of_play_s={frames.Elapsed.TotalSeconds:F3} peak_mb={peak / (1024.0 * 1024):F0} colliders={colliders} outcome={outcome}"));
             return sw.Elapsed.TotalSeconds <= 2 && peak <= 400L << 20 ? 0 : 1;
         }
         finally
