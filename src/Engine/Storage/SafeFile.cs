@@ -69,6 +69,21 @@ public static partial class SafeFile
     }
 
     /// <summary>
+    /// Throws <see cref="UnsafeFileException"/> unless writing to <paramref name="path"/> in place
+    /// (appending) is safe: nothing there yet, or a regular file, or a link to one inside
+    /// <paramref name="root"/>. A FIFO would block the writer until something reads it.
+    /// </summary>
+    public static void CheckWritableInPlace(string path, string root)
+    {
+        bool isLink = IsLink(path);
+        if (!isLink && !File.Exists(path) && !Directory.Exists(path))
+            return;
+        if (isLink) CheckLinkInside(path, root);
+        if (!IsRegularFile(path))
+            throw new UnsafeFileException($"{path} is not a regular file");
+    }
+
+    /// <summary>
     /// Moves an unreadable regular file out of the way as <c>NAME.damaged</c> (older copies shift to
     /// <c>.damaged.2</c>, <c>.damaged.3</c>; the oldest beyond those goes), so nothing overwrites
     /// the only copy. Returns the new path, or null when it could not be moved.

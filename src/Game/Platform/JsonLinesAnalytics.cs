@@ -178,6 +178,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            SafeFile.CheckWritableInPlace(FilePath, Path.GetDirectoryName(FilePath)!);
             File.AppendAllText(FilePath, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -109,6 +109,17 @@ public partial class DamagedDataFolderTests
         }
     }
 
+    [Fact]
+    public async Task AnalyticsLog_ThatIsAFifo_IsNotWritten_AndNothingWaits()
+    {
+        using var t = new TestHost();
+        Assert.Equal(0, MakeFifo(Path.Combine(t.DataFolder, JsonLinesAnalytics.FileName), 0x1B6));
+        using var analytics = new JsonLinesAnalytics(t.DataFolder, new AnalyticsSettings());
+
+        // Opening a FIFO to write blocks until something reads it.
+        await Task.Run(() => analytics.LogEvent("levelStart", [])).WaitAsync(TimeSpan.FromSeconds(20));
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string[]> DamagedBestTimes => new()
     {
         // name, damage, the levels whose times come back
