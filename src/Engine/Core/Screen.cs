@@ -50,6 +50,12 @@ public static class Screen
     /// <summary>Size as a vector.</summary>
     public static Vector2 Size => new(Width, Height);
 
+    /// <summary>
+    /// The monitor the window is on: its size in pixels and refresh rate in hertz (the desktop's
+    /// resolution, not the window's). Without a window it is the start size at 60 Hz.
+    /// </summary>
+    public static (int Width, int Height, int RefreshRate) Monitor { get; internal set; } = (540, 960, 60);
+
     internal static void SetSize(int width, int height)
     {
         Width = Math.Max(1, width);
@@ -59,6 +65,7 @@ public static class Screen
     internal static void Reset(int width, int height)
     {
         SetSize(width, height);
+        Monitor = (width, height, 60);
         orientation = width > height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
         OrientationRequested = null;
         SleepTimeout = SystemSetting;

@@ -47,6 +47,7 @@ public sealed class WindowHost : GameHost, IWindowServices
         // Escape is the game's Back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ReadMonitor();
         Screen.OrientationRequested += OnOrientationRequested;
         SceneManager.SceneLoaded += OnSceneLoaded;
         if (Audio.Backend.RaylibAudioDevice.TryOpen() is { } device)
@@ -233,6 +234,30 @@ public sealed class WindowHost : GameHost, IWindowServices
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 
+    /// <summary>Moves the window back onto its monitor when its new shape would hang over an edge (turning tall keeps the top-left corner).</summary>
+    static void KeepOnMonitor(int w, int h)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        var origin = Raylib.GetMonitorPosition(m);
+        var at = Raylib.GetWindowPosition();
+        // Room for a title bar above the window, which the position does not include; window managers
+        // may also push the window down by its height when they place it.
+        const int TitleBar = 32;
+        float x = Math.Clamp(at.X, origin.X, MathF.Max(origin.X, origin.X + mw - w));
+        float y = Math.Clamp(at.Y, origin.Y + TitleBar, MathF.Max(origin.Y + TitleBar, origin.Y + mh - h - TitleBar));
+        if (MathF.Abs(x - at.X) >= 1f || MathF.Abs(y - at.Y) >= 1f) Raylib.SetWindowPosition((int)x, (int)y);
+    }
+
+    static void ReadMonitor()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m), hz = Raylib.GetMonitorRefreshRate(m);
+        // A virtual display may report no rate or size; the usual 60 Hz and the window then stand in.
+        Screen.Monitor = (w > 0 ? w : Screen.Width, h > 0 ? h : Screen.Height, hz > 0 ? hz : 60);
+    }
+
     void ApplyFrameRate()
     {
         int wanted = Options.UncappedFrameRate ? 0 : Application.TargetFrameRate;
@@ -255,6 +280,7 @@ public sealed class WindowHost : GameHost, IWindowServices
         if (pendingResize is not { } size) return;
         pendingResize = null;
         Raylib.SetWindowSize(size.W, size.H);
+        KeepOnMonitor(size.W, size.H);
         // Without a window manager (Xvfb) GLFW reports no resize, so raylib would keep drawing into
         // the old area; set up the framebuffer size, viewport and 2D projection as its resize handler would.
         rlSetFramebufferWidth(size.W);

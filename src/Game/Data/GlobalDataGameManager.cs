@@ -159,6 +159,7 @@ public sealed class GlobalDataGameManager : Behaviour
             owner.m_playerBestTimes.Add(key, timerActual);
             GlobalStaticVariables.tmpPlayerDidABestTime = true;
             GlobalStaticVariables.tmpPlayerBestTimeKeyNew = true;
+            GlobalStaticVariables.tmpBestTimeMilestoneSent = false;
         }
         owner.SaveDataGame();
     }

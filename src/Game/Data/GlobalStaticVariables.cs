@@ -15,6 +15,9 @@ public static class GlobalStaticVariables
     /// <summary>The last won level received its first best time.</summary>
     public static bool tmpPlayerBestTimeKeyNew;
 
+    /// <summary>The level browser has sent the best-time milestone events for the current new best; cleared with the best-time flags.</summary>
+    public static bool tmpBestTimeMilestoneSent;
+
     /// <summary>The swipe instruction has not been shown yet in this run.</summary>
     public static bool tmpShowInstructionSwipeObjOnce = true;
 
@@ -56,5 +59,6 @@ public static class GlobalStaticVariables
         tmpPlayerDidABestTime = false;
         tmpPlayerBestTimeKeyExists = false;
         tmpPlayerBestTimeKeyNew = false;
+        tmpBestTimeMilestoneSent = false;
     }
 }

@@ -94,8 +94,11 @@ public sealed class LevelContr : Behaviour
     {
         // The play scene keeps the screen awake; the menus follow the system.
         Screen.SleepTimeout = Screen.SystemSetting;
-        if (GlobalStaticVariables.tmpPlayerBestTimeKeyNew && Table is { } table && table.GetPlayerBestTimesCount() == 7 && IsAlive(Glass.instance))
+        // Once per new best: a second visit to the browser before the next level sends nothing.
+        if (GlobalStaticVariables.tmpPlayerBestTimeKeyNew && !GlobalStaticVariables.tmpBestTimeMilestoneSent && Table is { } table &&
+            table.GetPlayerBestTimesCount() == 7 && IsAlive(Glass.instance))
         {
+            GlobalStaticVariables.tmpBestTimeMilestoneSent = true;
             var glass = Glass.instance!;
             glass.BestTimesCountPlayerInputSystem();
             glass.BestTimesCountScreenOrientation();

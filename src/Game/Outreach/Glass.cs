@@ -177,7 +177,8 @@ public sealed class Glass : Behaviour
         new("installer_name", Application.InstallerName),
         new("system_language", GlimMora.Localisation.DesktopLanguage.SystemLanguageCode),
         new("version", Application.Version),
-        new("current_resolution", new DisplayResolution(Screen.Width, Screen.Height, Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60)),
+        // The desktop's resolution and the monitor's refresh rate, not the window's size or the game's frame cap.
+        new("current_resolution", new DisplayResolution(Screen.Monitor.Width, Screen.Monitor.Height, Screen.Monitor.RefreshRate)),
         new("device_model", DeviceModel()),
         new("operating_system", RuntimeInformation.OSDescription),
     ];

@@ -225,4 +225,26 @@ public sealed class LevelBrowserTests
         });
         Assert.Equal(expected, analytics.Names);
     }
+
+    [Fact]
+    public void MilestoneEvents_GoOutOncePerNewBest_NotOnEveryVisit()
+    {
+        var analytics = new RecordingAnalytics();
+        using var flow = MenuFlow.Menu(_ =>
+        {
+            Glass.instance!.isActive = true;
+            Glass.instance.AnalyticsService = analytics;
+            var table = GlobalDataLoadSaveGame.instance!.m_playerBestTimes;
+            for (int i = 0; i < 7; i++) table[$"Level {i + 1}"] = 30f + i;
+            GlobalStaticVariables.tmpPlayerBestTimeKeyNew = true;
+        });
+        int sent = analytics.Names.Count;
+        Assert.True(sent > 0);
+
+        SceneManager.LoadScene(LevelSelectScene.Name);
+        flow.RunUntilActive(LevelSelectScene.Name);
+        flow.T.Step(10);
+
+        Assert.Equal(sent, analytics.Names.Count);
+    }
 }

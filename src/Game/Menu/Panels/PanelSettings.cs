@@ -64,7 +64,8 @@ public sealed class PanelSettings : Behaviour
         sliderSoundVolume?.SetValueWithoutNotify(settings.m_soundVolume * 10f);
         ShowSoundIcon(settings.m_soundVolume > 0f);
         buttonsGridSelectionReference1?.SetButtonActiveIdx(settings.m_safeArea ? 0 : 1);
-        buttonsGridSelectionReference2?.SetButtonActiveIdx(settings.m_screenOrientation == ScreenOrientation.Portrait ? 0 : 1);
+        // The window's real shape: one given on the command line wins over the stored choice for the run.
+        buttonsGridSelectionReference2?.SetButtonActiveIdx(Screen.IsLandscape ? 1 : 0);
         PanelKit.SetActive(buttonConsentObj, settings.m_playerAge > LastAgeWithoutConsent);
         buttonsGridSelectionQuality?.SetButtonActiveIdx((int)GraphicsQuality.Quality);
         ShowLanguage();
