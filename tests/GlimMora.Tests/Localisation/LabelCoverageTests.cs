@@ -61,6 +61,14 @@ public sealed class LabelCoverageTests : IDisposable
         var keys = Keys();
         var names = Names();
         var seen = Labels(activeOnly: false).Select(t => t.Content).ToList();
+        // A level under the player's hands: the HUD, the start words, the banners.
+        flow.Contr.ButtonPlay();
+        flow.RunUntilPlaying();
+        for (int frame = 0; frame < 240; frame += 10)
+        {
+            flow.T.Step(10);
+            seen.AddRange(Labels(activeOnly: false).Select(t => t.Content));
+        }
         foreach (var scene in OtherScreens)
         {
             Open(flow, scene);

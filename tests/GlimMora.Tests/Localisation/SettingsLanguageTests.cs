@@ -20,7 +20,7 @@ public sealed class SettingsLanguageTests : IDisposable
         flow.T.Step(2);
         var settings = panel.GetComponent<PanelSettings>()!;
         var header = SceneManager.AllObjects().SelectMany(go => go.GetComponents<Text>()).First(t => t.Content == "Settings" && t.GameObject.ActiveInHierarchy);
-        Assert.StartsWith("Automatic", settings.languageNameText!.Content);
+        Assert.StartsWith("Auto · ", settings.languageNameText!.Content);
 
         settings.ButtonLanguageNext();
         Assert.Equal("English", settings.languageNameText.Content);

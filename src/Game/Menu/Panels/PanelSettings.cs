@@ -120,13 +120,13 @@ public sealed class PanelSettings : Behaviour
         ShowLanguage();
     }
 
-    /// <summary>Shows the chosen language's own name, or "Automatic" with the desktop's.</summary>
+    /// <summary>Shows the chosen language's own name, or "Auto" with the desktop's.</summary>
     void ShowLanguage()
     {
         if (languageNameText is null) return;
         int chosen = Data.GlobalDataLoadSaveMisc.ChosenLanguage;
         string name = chosen < 0
-            ? Localisation.LanguageTables.T("Automatic") + " · " + Localisation.LanguageTables.Current.NativeName
+            ? Localisation.LanguageTables.T("Auto") + " · " + Localisation.LanguageTables.Current.NativeName
             : Localisation.LanguageTables.For(chosen).NativeName;
         languageNameText.Content = FontLibrary.CanShow(name) ? name : Localisation.LanguageTables.For(chosen < 0 ? LocalizedLabels.English : chosen).Code;
     }

@@ -75,6 +75,7 @@ public static class PanelSettingsBuilder
         var languageName = PanelKit.Label(languageRow.Transform, "LanguageName", "", 22, new Vector2(168f, 44f), new Vector2(74f, 0f), bold: true);
         // The language's own name, as the player knows it.
         languageName.Localize = false;
+        languageName.HorizontalOverflow = HorizontalWrapMode.Overflow;
         panel.languageNameText = languageName;
 
         var controls = PanelKit.Button(c, "ButtonControls", "Controls", new Vector2(412f, 66f), Vector2.Zero, Theme.Sky, Theme.White, 26, PanelIcons.Joystick, panel.ButtonControls);
