@@ -19,6 +19,8 @@ public sealed class CommandLine
           --scene NAME        open the scene NAME as soon as the game has started up
           --level N           play built-in level N as soon as the game has started up
           --autoplay          let the autopilot steer the ball
+          --replay KIND       with --level: watch the level's kept run, best or last (headless: print
+                              the ball's end state and quit)
           --screenshot FILE   write a PNG of the window to FILE just before quitting
           --portrait          start with a tall window (default)
           --landscape         start with a wide window
@@ -44,6 +46,9 @@ public sealed class CommandLine
     public string? Scene { get; private set; }
     public int? Level { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>The kept run <c>--replay</c> asked for ("best" or "last"), or null.</summary>
+    public Replays.ReplayKind? Replay { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Landscape { get; private set; }
 
@@ -115,6 +120,14 @@ public sealed class CommandLine
                     cl.Level = level;
                     break;
                 case "--autoplay": cl.Autoplay = true; break;
+                case "--replay":
+                    cl.Replay = Value() switch
+                    {
+                        "best" => Replays.ReplayKind.Best,
+                        "last" => Replays.ReplayKind.Last,
+                        var other => throw new CommandLineException($"--replay needs best or last, not '{other}'"),
+                    };
+                    break;
                 case "--screenshot": cl.Screenshot = Value(); break;
                 case "--portrait":
                     if (cl.Landscape) throw new CommandLineException("--portrait and --landscape exclude each other");
@@ -187,6 +200,10 @@ public sealed class CommandLine
             throw new CommandLineException("--screenshot needs the window; leave out --headless");
         if (cl.Scene is not null && cl.Level is not null)
             throw new CommandLineException("--scene and --level exclude each other");
+        if (cl.Replay is not null && cl.Level is null)
+            throw new CommandLineException("--replay needs --level N: the level whose run to watch");
+        if (cl.Replay is not null && cl.Autoplay)
+            throw new CommandLineException("--replay and --autoplay exclude each other: the replay steers");
         return cl;
     }
 

@@ -97,7 +97,7 @@ public static class Program
             Console.Error.WriteLine($"GlimMora: {e.Message}");
             return 1;
         }
-        return 0;
+        return Replays.ReplaySession.ExitCode;
     }
 
     /// <summary>Registers the scenes (or waits for <paramref name="registering"/> to) and picks the first; false after reporting a bad level file or option.</summary>

@@ -41,6 +41,11 @@ public sealed partial class PhysicsWorld : IDisposable
             EnableAuxiliaryContactPoints = false,
             NarrowPhaseFilter = new SphereTriangleContactFilter(),
             BroadPhaseFilter = new EnabledColliderFilter(),
+            // The broad phase keeps its pairs in a table hashed with the process's random seed, so the
+            // order in which new contacts reach the solver, and with it the last bits of every result,
+            // differed from one process to the next. Solving in a sorted order makes the same inputs
+            // give the same path in every run.
+            SolveMode = SolveMode.Deterministic,
         };
         world.PreSubStep += SetWallFriction;
         rayFilter = RayCandidate;

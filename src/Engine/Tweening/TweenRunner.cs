@@ -27,6 +27,7 @@ public static class TweenRunner
                 t.InRunner = false;
             }
             tweens.Clear();
+            FixedStepHeld = false;
             driver = null;
         };
     }
@@ -124,8 +125,15 @@ public static class TweenRunner
         tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
+    /// <summary>
+    /// Holds every physics-step tween where it is (a level's moving colliders before the start
+    /// signal), so that a run's movers always begin from the same place at the same step.
+    /// </summary>
+    public static bool FixedStepHeld { get; set; }
+
     internal static void Advance(TweenUpdate mode)
     {
+        if (mode == TweenUpdate.FixedStep && FixedStepHeld) return;
         float delta = Time.DeltaTime;
         float unscaled = mode == TweenUpdate.FixedStep ? Time.FixedDeltaTime : Time.UnscaledDeltaTime;
         int count = tweens.Count;

@@ -26,6 +26,9 @@ public sealed class CounterGame : Behaviour
     /// <summary>Ad board state: 0 counting, 1 due, 2 shown in this stamina period.</summary>
     public int showAdBoardSceneCounter;
 
+    /// <summary>Watching a replay is not play: it takes no stamina and brings no ad board nearer.</summary>
+    public bool countingPaused;
+
     float timeCounter;
     float changeableTimerMaxSeconds = StaminaSeconds;
     readonly float showAdBoardSceneAfterXSeconds = 90f;
@@ -62,7 +65,7 @@ public sealed class CounterGame : Behaviour
     {
         // The play scene stays active through loading, count-down and end screens; menus, the ad
         // board and the custom level browser are other scenes and are not counted.
-        if (nextSceneName != PlaySceneName)
+        if (nextSceneName != PlaySceneName || countingPaused)
             return;
         Count(Time.DeltaTime);
     }

@@ -31,6 +31,21 @@ public sealed class AnimatorPlay : Behaviour
     public static AnimatorController CreateBaseController() =>
         new AnimatorController().AddState(EmptyAnimation, new KeyframeClip(EmptyAnimation, 1f, loop: true));
 
+    /// <summary>
+    /// A start point in 0..1 that looks random across neighbours but is the same on every run, so
+    /// that a level plays out alike in every process (replays and ghosts rely on it).
+    /// </summary>
+    public static float PhaseFromPlace(System.Numerics.Vector3 p)
+    {
+        uint h = 2166136261u;
+        foreach (float f in (ReadOnlySpan<float>)[p.X, p.Y, p.Z])
+        {
+            h = (h ^ BitConverter.SingleToUInt32Bits(f)) * 16777619u;
+            h ^= h >> 15;
+        }
+        return (h >> 8) / 16777216f;
+    }
+
     protected override void OnEnable()
     {
         animator = GetComponent<Animator>();
@@ -52,7 +67,7 @@ public sealed class AnimatorPlay : Behaviour
         animator.Speed = animatorSpeed;
         if (startFrameRandom)
         {
-            startFrame = Random.Shared.NextSingle();
+            startFrame = PhaseFromPlace(Transform.Position);
         }
         animator.Play(EmptyAnimation, startFrame);
     }

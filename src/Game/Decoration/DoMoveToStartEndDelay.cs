@@ -40,6 +40,9 @@ public sealed class DoMoveToStartEndDelay : Behaviour
     public float timeValue2 = 1f;
 
     Axis movedAxis;
+    TweenUpdate clock = TweenUpdate.Frame;
+    Action? pause;
+    float pauseLeft;
     Tween? move1;
     Tween? move2;
 
@@ -63,14 +66,8 @@ public sealed class DoMoveToStartEndDelay : Behaviour
             return;
         }
         // A zero pause calls straight on, so a cycle without pauses has no dead frames between moves.
-        if (delayFirstStart > 0f)
-        {
-            Invoke(nameof(StartAnim), delayFirstStart);
-        }
-        else
-        {
-            StartAnim();
-        }
+        clock = MoverClock.For(GameObject);
+        After(delayFirstStart, nameof(StartAnim), StartAnim);
     }
 
     protected override void OnDestroy()
@@ -82,14 +79,7 @@ public sealed class DoMoveToStartEndDelay : Behaviour
     /// <summary>Begins a cycle: waits <see cref="delayStart"/>, then moves.</summary>
     public void StartAnim()
     {
-        if (delayStart > 0f)
-        {
-            Invoke(nameof(DelayStart), delayStart);
-        }
-        else
-        {
-            DelayStart();
-        }
+        After(delayStart, nameof(DelayStart), DelayStart);
     }
 
     /// <summary>The move to <see cref="axisValue1"/>.</summary>
@@ -99,14 +89,7 @@ public sealed class DoMoveToStartEndDelay : Behaviour
     public void TweeningDone1()
     {
         Tween = null;
-        if (delayEnd > 0f)
-        {
-            Invoke(nameof(DelayEnd), delayEnd);
-        }
-        else
-        {
-            DelayEnd();
-        }
+        After(delayEnd, nameof(DelayEnd), DelayEnd);
     }
 
     /// <summary>The move to <see cref="axisValue2"/>.</summary>
@@ -116,14 +99,40 @@ public sealed class DoMoveToStartEndDelay : Behaviour
     public void TweeningDone2()
     {
         Tween = null;
-        if (delayLastEnd > 0f)
+        After(delayLastEnd, nameof(StartAnim), StartAnim);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="then"/> after <paramref name="delay"/> seconds: a solid mover counts its
+    /// pauses in physics steps, as its moves run, so they last the same steps at any frame rate and
+    /// hold with its tweens; a decoration uses a delayed call by name.
+    /// </summary>
+    void After(float delay, string name, Action then)
+    {
+        if (delay <= 0f)
         {
-            Invoke(nameof(StartAnim), delayLastEnd);
+            then();
+        }
+        else if (clock == TweenUpdate.FixedStep)
+        {
+            pause = then;
+            pauseLeft = delay;
         }
         else
         {
-            StartAnim();
+            Invoke(name, delay);
         }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (pause is null || TweenRunner.FixedStepHeld) return;
+        pauseLeft -= Time.FixedDeltaTime;
+        // Within a hundredth of a step: a pause of 0.4 s is 20 steps, not 21 by rounding.
+        if (pauseLeft > Time.FixedDeltaTime * 0.01f) return;
+        var then = pause;
+        pause = null;
+        then();
     }
 
     // Each leg keeps its tween and replays it, and the tween calls straight back when done (a call by
@@ -137,7 +146,7 @@ public sealed class DoMoveToStartEndDelay : Behaviour
         }
         leg = Tween.MoveLocalAxis(Transform, movedAxis, first ? axisValue1 : axisValue2, Math.Max(first ? timeValue1 : timeValue2, 0f))
             .SetEase(first ? easeType1 : easeType2)
-            .SetUpdate(MoverClock.For(GameObject))
+            .SetUpdate(clock)
             .OnComplete(first ? TweeningDone1 : TweeningDone2);
         return leg;
     }

@@ -102,12 +102,19 @@ public sealed class SnakeMovement : Behaviour
                 }
             }
         }
+    }
 
+    // The serpent is solid: it moves on the physics step, and waits for a run's start signal with
+    // the other moving colliders, so that every run meets it at the same place.
+    protected override void FixedUpdate()
+    {
+        var parts = snakePartsParentTransform;
+        if (once || Engine.Tweening.TweenRunner.FixedStepHeld) return;
         if (moveInLocalAxisCounter >= PathLength || parts is null || snakeMovePositionList.Count != parts.Length)
         {
             return;
         }
-        gridMoveTimer += Time.DeltaTime;
+        gridMoveTimer += Time.FixedDeltaTime;
         if (gridMoveTimer < gridMoveTimerMax)
         {
             return;

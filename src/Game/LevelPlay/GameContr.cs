@@ -40,11 +40,17 @@ public sealed class GameContr : Behaviour
     public bool hardExitActive;
     public float customLevelTimerMax = 120f;
 
+    /// <summary>The run is a replay being watched: it records no time and sends no events.</summary>
+    public bool watchingReplay;
+
     /// <summary>The current level's 1-based index, as the analytics events carry it.</summary>
     static int ActualLevelIdx => IsAlive(GlobalDataLoadSaveMisc.instance) ? GlobalDataLoadSaveMisc.instance!.m_actualLevelIdx : 1;
 
     protected override void Awake()
     {
+        // The level's moving colliders wait for the start signal, so every run, replay and ghost
+        // meets them at the same place at the same step, however long the level took to load.
+        Engine.Tweening.TweenRunner.FixedStepHeld = true;
         ChooseCharacter();
         PlaceOnStartMarker();
         PlaceGems();
@@ -73,6 +79,8 @@ public sealed class GameContr : Behaviour
             StartCoroutine(LoadNextScene("LevelSelect", 0f));
         }
     }
+
+    protected override void OnDestroy() => Engine.Tweening.TweenRunner.FixedStepHeld = false;
 
     void ChooseCharacter()
     {
@@ -147,10 +155,9 @@ public sealed class GameContr : Behaviour
         yield return new WaitForSeconds(readySetGoFinishedAfterXSeconds);
         if (playerRef is not null)
         {
-            playerRef.playerActive = true;
-            var body = playerRef.GetComponent<Rigidbody>();
-            if (body is not null) body.UseGravity = true;
+            playerRef.Release(GameObject.FindWithTag(LevelTags.StartMarker)?.Transform);
         }
+        Engine.Tweening.TweenRunner.FixedStepHeld = false;
         if (timerRef is not null) timerRef.timerActive = true;
         yield return new WaitForSeconds(5f);
         readySetGoCanvasObj?.SetActive(false);
@@ -163,7 +170,7 @@ public sealed class GameContr : Behaviour
     /// <summary>The last gem was collected: records the time and sends the win event.</summary>
     public void PlayerPickedAllPickUps()
     {
-        if (GlobalStaticVariables.tmpCustomLevels) return;
+        if (GlobalStaticVariables.tmpCustomLevels || watchingReplay) return;
         if (IsAlive(GlobalDataGameManager.instance) && IsAlive(GlobalDataLoadSaveMisc.instance) && timerRef is not null)
             GlobalDataGameManager.instance!.SetPlayerActualLevelBestTime(timerRef.timerActual);
         if (!IsAlive(Glass.instance)) return;
@@ -194,7 +201,7 @@ public sealed class GameContr : Behaviour
             playerRef.ResetStageAndSetPlayerGravityToFalse();
         }
         StartCoroutine(HardExit());
-        if (IsAlive(Glass.instance)) Glass.instance!.LevelTimeIsOver(ActualLevelIdx);
+        if (IsAlive(Glass.instance) && !watchingReplay) Glass.instance!.LevelTimeIsOver(ActualLevelIdx);
     }
 
     /// <summary>Shows the screenshot card; its close leaves through the HUD's back action.</summary>

@@ -68,6 +68,14 @@ public sealed class Player : Behaviour, ICollisionHandler
     Vector3 stageStartPosition;
     Transform? scenery;
     Vector3 sceneryStartPosition;
+    Vector3 riderHeading = Vector3.UnitZ;
+    Vector3 turnAnchorCentre;
+    Vector3 turnAnchorPosition;
+    Quaternion turnAnchorRotation = Quaternion.Identity;
+    bool turnAnchorSet;
+    Vector3 stageStartLocalPosition;
+    Quaternion stageStartLocalRotation = Quaternion.Identity;
+    bool stageStartSet;
     Rigidbody? m_Rigidbody;
     Vector3 axisOfThrust;
     Quaternion xStageRotation = Quaternion.Identity;
@@ -100,10 +108,32 @@ public sealed class Player : Behaviour, ICollisionHandler
             var pivotRotation = pivotPlayerHelperTransform?.Rotation ?? Quaternion.Identity;
             stageAuthoredRotation = Quaternion.Normalize(Quaternion.Inverse(pivotRotation) * pivotStageTransform.Rotation);
             lastStageRotation = Quaternion.Normalize(pivotStageTransform.Rotation);
+            stageStartLocalPosition = pivotStageTransform.LocalPosition;
+            stageStartLocalRotation = pivotStageTransform.LocalRotation;
+            stageStartSet = true;
         }
     }
 
     protected override void Update()
+    {
+        if (!IsAlive(GlobalDataGameManager.instance) || !IsAlive(CounterGame.instance) || m_Rigidbody is null) return;
+        UpdateRollingSound(m_Rigidbody.Velocity.Length());
+        if (slowDownRigidbody) return;
+        FallOutTest();
+        // The stage answers a key in the frame it went down; the push follows at the next step.
+        if (directionSource is not null) return;
+        direction = Quantize(ReadInput());
+        ThrustAndTilt();
+        turnedSinceStep = true;
+    }
+
+    /// <summary>
+    /// The physics step's part: the air test and the speed limit, then the direction in effect for
+    /// this step (a replay's, else the one the last frame read) goes to the recorder. A replay tilts
+    /// the stage here; a played run tilted it in the frame, from the same anchor (see
+    /// <see cref="TurnStage"/>), so both give the step the same stage, bit for bit.
+    /// </summary>
+    void StepMotion()
     {
         if (!IsAlive(GlobalDataGameManager.instance) || !IsAlive(CounterGame.instance) || m_Rigidbody is null) return;
 
@@ -112,19 +142,44 @@ public sealed class Player : Behaviour, ICollisionHandler
 
         var velocity = m_Rigidbody.Velocity;
         if (velocity.LengthSquared() > MaxSpeed * MaxSpeed)
-        {
-            velocity = MathUtil.ClampMagnitude(velocity, MaxSpeed);
-            m_Rigidbody.Velocity = velocity;
-        }
-
-        UpdateRollingSound(velocity.Length());
+            m_Rigidbody.Velocity = MathUtil.ClampMagnitude(velocity, MaxSpeed);
 
         if (slowDownRigidbody) return;
 
-        FallOutTest();
-        ReadInput();
-        ThrustAndTilt();
+        if (directionSource is not null)
+        {
+            var d = directionSource(out bool turned);
+            if (turned)
+            {
+                direction = d;
+                ThrustAndTilt();
+            }
+            turnedSinceStep = turned;
+        }
+        if (playerActive) DirectionApplied?.Invoke(direction, turnedSinceStep);
+        turnedSinceStep = false;
     }
+
+    // Whether a frame turned the stage and aimed the push since the last step: two steps within one
+    // frame share the first one's aim, and a replay must know to do the same.
+    bool turnedSinceStep;
+
+    /// <summary>Steps of a control direction the ball tells apart: a replay stores it in two 16-bit numbers.</summary>
+    public const float DirectionSteps = 32767f;
+
+    /// <summary>Rounds a direction to what a replay can store, so live and replayed runs receive the same values.</summary>
+    public static Vector3 Quantize(Vector3 d) =>
+        new(MathF.Round(Math.Clamp(d.X, -1f, 1f) * DirectionSteps) / DirectionSteps, 0f,
+            MathF.Round(Math.Clamp(d.Z, -1f, 1f) * DirectionSteps) / DirectionSteps);
+
+    /// <summary>A step's direction, and whether a frame aimed the stage and the push anew before the step.</summary>
+    public delegate Vector3 StepDirection(out bool turned);
+
+    /// <summary>Gives the ball its direction each step in place of the controls (a replay), or null.</summary>
+    public StepDirection? directionSource;
+
+    /// <summary>Raised each physics step of a released run with the direction the ball received and whether it was aimed anew.</summary>
+    public event Action<Vector3, bool>? DirectionApplied;
 
     void UpdateRollingSound(float speed)
     {
@@ -166,13 +221,13 @@ public sealed class Player : Behaviour, ICollisionHandler
             gameControllerRef.ShowFellOut();
             gameControllerRef.StartCoroutine(gameControllerRef.LoadNextScene("LevelSelect", 1f));
         }
-        if (IsAlive(Glass.instance))
+        if (IsAlive(Glass.instance) && !(gameControllerRef?.watchingReplay ?? false))
             Glass.instance!.LevelFallOut(IsAlive(GlobalDataLoadSaveMisc.instance) ? GlobalDataLoadSaveMisc.instance!.m_actualLevelIdx : 1);
     }
 
-    void ReadInput()
+    Vector3 ReadInput()
     {
-        direction = Vector3.Zero;
+        var direction = Vector3.Zero;
         var scheme = IsAlive(GlobalDataLoadSaveMisc.instance) ? GlobalDataLoadSaveMisc.instance!.m_playerInputSystemEnum : InputSystemEnum.Joystick;
         if (scheme == InputSystemEnum.Joystick)
         {
@@ -188,6 +243,7 @@ public sealed class Player : Behaviour, ICollisionHandler
             direction = new Vector3(d.X, 0f, -d.Z);
         }
         if (direction.LengthSquared() > 1f) direction = Vector3.Normalize(direction);
+        return direction;
     }
 
     void ThrustAndTilt()
@@ -219,8 +275,17 @@ public sealed class Player : Behaviour, ICollisionHandler
         var stage = pivotStageTransform;
         if (target != lastStageRotation)
         {
-            var change = Quaternion.Normalize(target * Quaternion.Inverse(lastStageRotation));
-            stage.SetPositionAndRotation(centre + Vector3.Transform(stage.Position - centre, change), target);
+            // Every turn about one ball position starts from the pose the stage had when the ball got
+            // there, so several frames' turns between two steps end exactly where one turn would.
+            if (!turnAnchorSet || centre != turnAnchorCentre)
+            {
+                turnAnchorCentre = centre;
+                turnAnchorPosition = stage.Position;
+                turnAnchorRotation = lastStageRotation;
+                turnAnchorSet = true;
+            }
+            var change = Quaternion.Normalize(target * Quaternion.Inverse(turnAnchorRotation));
+            stage.SetPositionAndRotation(centre + Vector3.Transform(turnAnchorPosition - centre, change), target);
             lastStageRotation = target;
         }
         FollowDrift(centre);
@@ -247,6 +312,7 @@ public sealed class Player : Behaviour, ICollisionHandler
 
     protected override void FixedUpdate()
     {
+        StepMotion();
         CameraStep();
         if (!playerActive || m_Rigidbody is null) return;
         if (!slowDownRigidbody)
@@ -325,12 +391,53 @@ public sealed class Player : Behaviour, ICollisionHandler
             // turn it asks for (|h| / 100) is nothing anyway.
             if (h.LengthSquared() < MinHeadingSpeed * MinHeadingSpeed) return;
             target = Rotation.LookRotation(h / h.Length(), Vector3.UnitY);
-            bool riderTurnedAway = mainCameraTransform is not null && characterTransform is not null &&
-                Rotation.Angle(mainCameraTransform.Forward, characterTransform.Forward) > cameraDelayMinAngle;
+            // The rider faces the way the ball rolls (it turns by frame, this by step): the heading
+            // from the same velocity keeps the camera's choice, and so the push, free of the frame rate.
+            riderHeading = h / h.Length();
+            var rigForward = Vector3.Transform(Vector3.UnitZ, cameraRigCurrenRotation);
+            bool riderTurnedAway = characterTransform is not null &&
+                Rotation.Angle(new Vector3(rigForward.X, 0f, rigForward.Z), riderHeading) > cameraDelayMinAngle;
             t = riderTurnedAway && v.LengthSquared() < cameraDelayMinRigidbodyVelSqrMagnitude ? 0f : h.Length() / 100f;
         }
         cameraRigCurrenRotation = Rotation.Slerp(cameraRigCurrenRotation, target, t);
         cameraRigTransform.Rotation = cameraRigCurrenRotation;
+    }
+
+    /// <summary>
+    /// Releases the ball from exactly the level's start: the stage at its authored pose and the ball
+    /// at rest on the marker, whatever the controls tilted during the count-down. Turning the stage
+    /// there and back leaves rounding in the last bits, and a replay must start from the same bits.
+    /// </summary>
+    public void Release(Transform? startMarker)
+    {
+        if (pivotStageTransform is not null && stageStartSet)
+        {
+            pivotStageTransform.LocalPosition = stageStartLocalPosition;
+            pivotStageTransform.LocalRotation = stageStartLocalRotation;
+            lastStageRotation = Quaternion.Normalize(pivotStageTransform.Rotation);
+            turnAnchorSet = false;
+        }
+        myTransform = Transform;
+        var startPosition = startMarker is not null ? startMarker.Position + Vector3.UnitY * GameContr.StartLift : myTransform.Position;
+        var startRotation = startMarker?.Rotation ?? myTransform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, startRotation);
+        riderHeading = new Vector3(forward.X, 0f, forward.Z) is { } f && f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
+        // A moved transform places the body afresh before the next step.
+        myTransform.SetPositionAndRotation(startPosition, startRotation);
+        m_Rigidbody ??= GetComponent<Rigidbody>();
+        if (m_Rigidbody is not null)
+        {
+            m_Rigidbody.Velocity = Vector3.Zero;
+            m_Rigidbody.AngularVelocity = Vector3.Zero;
+            m_Rigidbody.UseGravity = true;
+        }
+        playerActive = true;
+        // The held tilt comes back at once from the exact start; a replay tilts at its first step.
+        if (directionSource is null)
+        {
+            ThrustAndTilt();
+            turnedSinceStep = true;
+        }
     }
 
     /// <summary>A gem reports itself after lowering the count; the last one starts the finish.</summary>

@@ -36,6 +36,8 @@ public sealed class AdditiveScenesLoad : Behaviour
 
     protected override void Start() => StartCoroutine(LoadScenes());
 
+    protected override void OnDestroy() => Engine.Tweening.TweenRunner.FixedStepHeld = false;
+
     /// <summary>The load sequence: the level scene first, so the game scene finds a finished level when it is created.</summary>
     public IEnumerator LoadScenes()
     {
@@ -48,6 +50,9 @@ public sealed class AdditiveScenesLoad : Behaviour
             yield break;
         }
         LevelSceneName = level;
+        // The level's moving colliders wait from their first step for the run's start signal,
+        // however many frames the loading takes, so every run meets them at the same place.
+        Engine.Tweening.TweenRunner.FixedStepHeld = true;
         yield return LoadAdditive(level);
         // One frame for the level's objects to start before the game scene's are created.
         yield return null;

@@ -151,7 +151,9 @@ public static class GameScene
         gameContr.takeScreenshotObj = card;
         gameContr.lossBannerRef = lossBanner;
 
-        if (context.Autoplay)
+        bool watching = Replays.ReplayHud.Attach(player, gameContr, timer, gameManager, frame.Transform);
+
+        if (context.Autoplay && !watching)
         {
             var pilot = new GameObject("Autopilot").AddComponent<Autopilot>();
             pilot.playerRef = player;

@@ -35,8 +35,8 @@ public class ControlJoystickTests
         Assert.True(joystick.InputDirection.Length() <= 1f + 1e-5f);
         Assert.Equal(new Vector2(x, z) * RingRadius, joystick.joystickImageRectTransform!.AnchoredPosition, Near.Within2(0.01f));
         Assert.Equal(farOut, joystick.joystickMaxMoveObj!.ActiveSelf);
-        // What the joystick publishes is what the ball reads.
-        run.T.Step();
+        // What the joystick publishes is what the ball reads at its next physics step.
+        run.T.Step(2);
         Assert.Equal(new Vector3(x, 0f, z), run.Player.direction, Near.Within(1e-4f));
 
         ui.Release();

@@ -128,6 +128,8 @@ internal sealed class LevelRun : IDisposable
 
         System.Collections.IEnumerator Load()
         {
+            // As the game's own loader: the level's moving colliders wait for the start signal.
+            Engine.Tweening.TweenRunner.FixedStepHeld = true;
             yield return SceneManager.LoadSceneAsync(GlobalDataGameManager.instance!.GetActualLevelName(), LoadSceneMode.Additive);
             yield return null;
             yield return SceneManager.LoadSceneAsync(GameScene.Name, LoadSceneMode.Additive);

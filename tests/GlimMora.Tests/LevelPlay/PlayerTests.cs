@@ -46,8 +46,10 @@ public class PlayerTests
         using var run = LevelRun.Start(new TestLevel(), new LevelRun.Options { Scheme = scheme });
         if (scheme == InputSystemEnum.Joystick) run.HoldJoystick(new Vector3(0.6f, 0f, 0.8f));
         else run.HoldTiltMeter(new Vector3(0.6f, 0f, 0.8f));
-        run.T.Step();
-        Assert.Equal(new Vector3(0.6f, 0f, 0.8f * zSign), run.Player.direction, Near.Within(1e-5f));
+        // The ball reads its control at the next physics step, which two frames always hold.
+        run.T.Step(2);
+        // The ball receives directions in steps of 1/32767, the resolution a replay keeps.
+        Assert.Equal(new Vector3(0.6f, 0f, 0.8f * zSign), run.Player.direction, Near.Within(1e-4f));
         Assert.Equal(Vector3.Transform(run.Player.direction, run.Rig.Rotation), run.Player.AxisOfThrust, Near.Within(1e-5f));
     }
 
