@@ -1,5 +1,5 @@
-using GlimMora.Localisation;
 using System.Globalization;
+using GlimMora.Localisation;
 using GlimMora.Platform;
 
 namespace GlimMora;

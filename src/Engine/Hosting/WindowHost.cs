@@ -1,5 +1,5 @@
-using GlimMora.Engine.Services;
 using System.Numerics;
+using GlimMora.Engine.Services;
 using Raylib_cs;
 
 namespace GlimMora.Engine.Hosting;

@@ -1,5 +1,5 @@
-using GlimMora.Data;
 using System.Globalization;
+using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Hosting;
 

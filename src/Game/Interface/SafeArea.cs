@@ -1,5 +1,5 @@
-using GlimMora.Data;
 using System.Numerics;
+using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
 

@@ -1,5 +1,5 @@
-using GlimMora.Controls;
 using System.Numerics;
+using GlimMora.Controls;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Physics;

@@ -5,9 +5,9 @@ using GlimMora.Engine.Rendering;
 using GlimMora.Engine.Services;
 using GlimMora.Engine.UI;
 using GlimMora.Interface;
+using GlimMora.Localisation;
 using static GlimMora.Monetisation.MonetisationUi;
 using Color = GlimMora.Engine.Rendering.Color;
-using GlimMora.Localisation;
 
 namespace GlimMora.Monetisation;
 
@@ -17,7 +17,7 @@ namespace GlimMora.Monetisation;
 /// reward count-down. A full-screen ad takes every press meant for the game below it. Long-lived:
 /// the boot scene creates it once with <see cref="Create"/>.
 /// </summary>
-public sealed class AdOverlayView : Behaviour
+public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState>
 {
     /// <summary>The root object's name, the first part of the overlay's widget paths.</summary>
     public const string ObjectName = "AdOverlay";
@@ -26,47 +26,18 @@ public sealed class AdOverlayView : Behaviour
     const float BottomDesignHeight = 84f;
     static readonly Vector2 CentreDesignSize = new(300f, 250f);
 
-    /// <summary>The one live overlay.</summary>
-    public static AdOverlayView? instance;
-
     RectTransform? bottomBanner, bottomContent, centreBanner, centreContent;
     GameObject? fullScreen, rewardPill;
     Text? fullTitle, fullTagline, fullDetail, fullAction, rewardText, rewardHint;
     Image? fullArt, fullArtBase, rewardPillImage;
     AdOverlayState? drawn;
 
-    /// <summary>What to draw: the ad network's presenter state, handed over by the boot scene; null draws nothing.</summary>
-    public AdOverlayState? Overlay { get; set; }
+    /// <summary>Creates the overlay as a long-lived object drawing the ad network's <paramref name="overlay"/>.</summary>
+    public static AdOverlayView Create(AdOverlayState? overlay = null) => CreateView(ObjectName, overlay);
 
-    /// <summary>
-    /// Creates the overlay as a long-lived object; <paramref name="overlay"/> as for <see cref="Overlay"/>.
-    /// Adding the component to a root object of the boot scene does the same.
-    /// </summary>
-    public static AdOverlayView Create(AdOverlayState? overlay = null)
-    {
-        var view = new GameObject(ObjectName).AddComponent<AdOverlayView>();
-        view.Overlay = overlay;
-        return view;
-    }
+    protected override bool IsBuilt => fullScreen is not null;
 
-    protected override void Awake()
-    {
-        if (!Singleton.Claim(ref instance, this)) return;
-        if (fullScreen is null) Build();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
-    // After every update has changed the ads, before the interface is laid out and drawn.
-    protected override void LateUpdate() => Sync();
-
-    /// <summary>The state the overlay draws now, or null when there is nothing to draw from.</summary>
-    public AdOverlayState? CurrentState => Overlay;
-
-    void Sync()
+    protected override void Sync()
     {
         var state = CurrentState;
         drawn = state;
@@ -143,7 +114,7 @@ public sealed class AdOverlayView : Behaviour
 
     void CloseFullScreen() => drawn?.Close();
 
-    void Build()
+    protected override void Build()
     {
         var bannerCanvas = new GameObject("BannerCanvas", Transform);
         bannerCanvas.AddComponent<RectTransform>();

@@ -37,16 +37,8 @@ internal static class MonetisationUi
     /// <summary>A screen-space canvas scaled like the menus, drawn above lower sorting orders.</summary>
     public static GameObject NewCanvas(string name, int sortingOrder, Transform? parent = null) => MenuUi.Canvas(name, sortingOrder, parent);
 
-    public static RectTransform Rect(GameObject go, Vector2 anchor, Vector2 size, Vector2 position = default)
-    {
-        var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = Centre;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Rect(GameObject go, Vector2 anchor, Vector2 size, Vector2 position = default) =>
+        UiKit.Anchor(go, anchor, size, position);
 
     /// <summary>An empty rectangle over the whole parent.</summary>
     public static RectTransform Stretched(string name, Transform parent)
@@ -58,26 +50,11 @@ internal static class MonetisationUi
     }
 
     /// <summary>A coloured rectangle; it lets the pointer through unless <paramref name="blocks"/>.</summary>
-    public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 position = default, float corner = 0f, bool blocks = false)
-    {
-        var go = new GameObject(name, parent);
-        Rect(go, anchor, size, position);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = corner;
-        image.RaycastTarget = blocks;
-        return image;
-    }
+    public static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 position = default, float corner = 0f, bool blocks = false) =>
+        UiKit.Box(parent, name, anchor, size, color, position, corner, blocks);
 
     /// <summary>A full-screen shade that takes every press meant for what lies below.</summary>
-    public static Image Shade(Transform parent, string name, Color color)
-    {
-        var go = new GameObject(name, parent);
-        go.AddComponent<RectTransform>().Stretch();
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        return image;
-    }
+    public static Image Shade(Transform parent, string name, Color color) => UiKit.Fill(parent, name, color, raycastTarget: true);
 
     public static Image Icon(Transform parent, string name, Sprite sprite, Vector2 anchor, float size, Color color, Vector2 position = default)
     {
@@ -89,14 +66,9 @@ internal static class MonetisationUi
 
     public static Text Label(Transform parent, string name, string content, int size, Color color, Vector2 anchor, Vector2 box, Vector2 position = default, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var go = new GameObject(name, parent);
-        Rect(go, anchor, box, position);
-        var text = go.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        if (bold) text.FontStyle = FontStyle.Bold;
+        var text = UiKit.Label(parent, name, content, size, color, anchor, box, position, alignment, bold);
+        // The labels here wrap inside their box.
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         // A longer translation shrinks to the box rather than running out of it.
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = Math.Max(10, size * 3 / 5);

@@ -3,9 +3,9 @@ using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.Interface;
+using GlimMora.Localisation;
 using static GlimMora.Monetisation.MonetisationUi;
 using Color = GlimMora.Engine.Rendering.Color;
-using GlimMora.Localisation;
 
 namespace GlimMora.Monetisation;
 
@@ -14,49 +14,21 @@ namespace GlimMora.Monetisation;
 /// price where the player buys or cancels, then a processing note until the store answers. While it
 /// is open nothing below it can be pressed. Long-lived: the boot scene creates it once with <see cref="Create"/>.
 /// </summary>
-public sealed class PurchaseDialogView : Behaviour
+public sealed class PurchaseDialogView : SimulationView<PurchaseDialogView, PurchaseDialogState>
 {
     /// <summary>The root object's name, the first part of the dialog's widget paths.</summary>
     public const string ObjectName = "PurchaseDialog";
-
-    /// <summary>The one live dialog view.</summary>
-    public static PurchaseDialogView? instance;
 
     GameObject? dialog, buttons, processing, declined;
     Text? titleText, priceText, confirmText;
     PurchaseDialogState? drawn;
 
-    /// <summary>What to draw: the store's dialog state, handed over by the boot scene; null draws nothing.</summary>
-    public PurchaseDialogState? Dialog { get; set; }
+    /// <summary>Creates the view as a long-lived object drawing the store's <paramref name="dialogState"/>.</summary>
+    public static PurchaseDialogView Create(PurchaseDialogState? dialogState = null) => CreateView(ObjectName, dialogState);
 
-    /// <summary>
-    /// Creates the view as a long-lived object; <paramref name="dialogState"/> as for <see cref="Dialog"/>.
-    /// Adding the component to a root object of the boot scene does the same.
-    /// </summary>
-    public static PurchaseDialogView Create(PurchaseDialogState? dialogState = null)
-    {
-        var view = new GameObject(ObjectName).AddComponent<PurchaseDialogView>();
-        view.Dialog = dialogState;
-        return view;
-    }
+    protected override bool IsBuilt => dialog is not null;
 
-    protected override void Awake()
-    {
-        if (!Singleton.Claim(ref instance, this)) return;
-        if (dialog is null) Build();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
-    protected override void LateUpdate() => Sync();
-
-    /// <summary>The dialog the view draws now, or null when there is nothing to draw from.</summary>
-    public PurchaseDialogState? CurrentState => Dialog;
-
-    void Sync()
+    protected override void Sync()
     {
         var state = CurrentState;
         drawn = state;
@@ -82,7 +54,7 @@ public sealed class PurchaseDialogView : Behaviour
         if (text is not null && text.Content != content) text.Content = content;
     }
 
-    void Build()
+    protected override void Build()
     {
         var canvas = NewCanvas("Canvas", StoreDialogSortingOrder, Transform).Transform;
         dialog = Stretched("Dialog", canvas).GameObject;

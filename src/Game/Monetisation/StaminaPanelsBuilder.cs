@@ -1,11 +1,11 @@
-using GlimMora.Data;
-using GlimMora.Interface;
 using System.Numerics;
+using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
-using static GlimMora.Monetisation.MonetisationUi;
+using GlimMora.Interface;
 using GlimMora.Localisation;
+using static GlimMora.Monetisation.MonetisationUi;
 
 namespace GlimMora.Monetisation;
 

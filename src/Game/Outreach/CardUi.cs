@@ -1,6 +1,6 @@
-using GlimMora.Engine.Mathematics;
 using System.Numerics;
 using GlimMora.Engine;
+using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.UI;
 using Color = GlimMora.Engine.Rendering.Color;
 
@@ -23,16 +23,8 @@ internal static class CardUi
         return go;
     }
 
-    public static RectTransform Rect(GameObject go, Vector2 anchor, Vector2 size, Vector2 position = default)
-    {
-        var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = Centre;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    public static RectTransform Rect(GameObject go, Vector2 anchor, Vector2 size, Vector2 position = default) =>
+        UiKit.Anchor(go, anchor, size, position);
 
     public static RectTransform Node(Transform parent, string name, Vector2 size, Vector2 position = default)
     {
@@ -40,41 +32,16 @@ internal static class CardUi
         return Rect(go, Centre, size, position);
     }
 
-    public static Image Box(Transform parent, string name, Vector2 size, Color color, Vector2 position = default, float corner = 0f)
-    {
-        var go = new GameObject(name, parent);
-        Rect(go, Centre, size, position);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = corner;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Box(Transform parent, string name, Vector2 size, Color color, Vector2 position = default, float corner = 0f) =>
+        UiKit.Box(parent, name, Centre, size, color, position, corner);
 
     /// <summary>An image stretched over its whole parent.</summary>
-    public static Image Fill(Transform parent, string name, Color color)
-    {
-        var go = new GameObject(name, parent);
-        var rt = go.AddComponent<RectTransform>();
-        rt.Stretch();
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Fill(Transform parent, string name, Color color) => UiKit.Fill(parent, name, color);
 
     public static Text Label(Transform parent, string name, string content, int size, Color color, Vector2 box, Vector2 position = default,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var go = new GameObject(name, parent);
-        Rect(go, Centre, box, position);
-        var text = go.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        if (bold) text.FontStyle = FontStyle.Bold;
+        var text = UiKit.Label(parent, name, content, size, color, Centre, box, position, alignment, bold);
         // A longer translation shrinks to the box rather than running out of it.
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = Math.Max(10, size * 3 / 5);

@@ -1,6 +1,6 @@
-using GlimMora.Localisation;
 using System.Globalization;
 using GlimMora.Engine;
+using GlimMora.Localisation;
 
 namespace GlimMora.Outreach;
 

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
-using Color = GlimMora.Engine.Rendering.Color;
 using GlimMora.Localisation;
+using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Outreach;
 

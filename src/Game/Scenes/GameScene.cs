@@ -242,40 +242,11 @@ public static class GameScene
         return go;
     }
 
-    static RectTransform Rect(GameObject go, Vector2 anchor, Vector2 size, Vector2 position = default)
-    {
-        var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    static Text Label(Transform parent, string name, string content, int size, Vector2 anchor, Vector2 box, TextAnchor alignment, Vector2 position = default) =>
+        UiKit.Label(parent, name, content, size, Ink, anchor, box, position, alignment);
 
-    static Text Label(Transform parent, string name, string content, int size, Vector2 anchor, Vector2 box, TextAnchor alignment, Vector2 position = default)
-    {
-        var go = new GameObject(name, parent);
-        Rect(go, anchor, box, position);
-        var text = go.AddComponent<Text>();
-        text.Content = content;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = Ink;
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        return text;
-    }
-
-    static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 position = default, float corner = 0f)
-    {
-        var go = new GameObject(name, parent);
-        Rect(go, anchor, size, position);
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = corner;
-        image.RaycastTarget = false;
-        return image;
-    }
+    static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 position = default, float corner = 0f) =>
+        UiKit.Box(parent, name, anchor, size, color, position, corner);
 
     static LevelPlay.Timer BuildTimer(Transform hud)
     {

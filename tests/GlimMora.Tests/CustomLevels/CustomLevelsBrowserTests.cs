@@ -1,4 +1,3 @@
-using GlimMora.Interface;
 using System.Diagnostics;
 using System.Text;
 using GlimMora.Audio;
@@ -6,6 +5,7 @@ using GlimMora.CustomLevels;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.Scenes;
 using GlimMora.Tests.Support;
 

@@ -1,6 +1,6 @@
-using GlimMora.Bench;
 using System.Diagnostics;
 using System.Globalization;
+using GlimMora.Bench;
 using GlimMora.Data;
 using GlimMora.Tests.Support;
 

@@ -1,8 +1,8 @@
-using GlimMora.Platform;
 using System.Runtime.InteropServices;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Hosting;
+using GlimMora.Platform;
 using GlimMora.Tests.Support;
 
 namespace GlimMora.Tests.Data;

@@ -1,5 +1,3 @@
-using GlimMora.Interface;
-using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Audio;
 using GlimMora.Controls;
@@ -7,7 +5,9 @@ using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Physics;
+using GlimMora.Interface;
 using GlimMora.LevelPlay;
+using GlimMora.LevelPlay.Levels;
 using GlimMora.Scenes;
 using GlimMora.Tests.Data;
 using GlimMora.Tests.Support;

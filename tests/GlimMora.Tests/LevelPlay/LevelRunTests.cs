@@ -3,8 +3,8 @@ using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.LevelPlay;
-using GlimMora.LevelPlay.Levels;
 using GlimMora.LevelPlay.Hud;
+using GlimMora.LevelPlay.Levels;
 using GlimMora.Tests.Data;
 using GlimMora.Tests.Support;
 

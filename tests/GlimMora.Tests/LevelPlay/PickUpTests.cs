@@ -1,9 +1,9 @@
-using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Physics;
 using GlimMora.LevelPlay;
+using GlimMora.LevelPlay.Levels;
 
 namespace GlimMora.Tests.LevelPlay;
 

@@ -1,9 +1,9 @@
-using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Physics;
 using GlimMora.LevelPlay;
+using GlimMora.LevelPlay.Levels;
 
 namespace GlimMora.Tests.LevelPlay;
 

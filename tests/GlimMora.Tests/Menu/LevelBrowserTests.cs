@@ -3,8 +3,8 @@ using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Services;
-using GlimMora.Outreach;
 using GlimMora.Menu;
+using GlimMora.Outreach;
 using GlimMora.Scenes;
 
 namespace GlimMora.Tests.Menu;

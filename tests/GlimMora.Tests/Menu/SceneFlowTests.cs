@@ -1,7 +1,7 @@
-using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Data;
 using GlimMora.Engine;
+using GlimMora.Interface;
 using GlimMora.Scenes;
 
 namespace GlimMora.Tests.Menu;

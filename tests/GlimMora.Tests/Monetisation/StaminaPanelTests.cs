@@ -1,7 +1,7 @@
 using GlimMora.Data;
 using GlimMora.Engine;
-using GlimMora.Monetisation;
 using GlimMora.Engine.UI;
+using GlimMora.Monetisation;
 using GlimMora.Platform;
 
 namespace GlimMora.Tests.Monetisation;

@@ -1,7 +1,7 @@
-using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.Outreach;
 
 namespace GlimMora.Menu.Panels;

@@ -1,8 +1,8 @@
-using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Controls;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Menu.Panels;

@@ -1,6 +1,6 @@
-using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Engine;
+using GlimMora.Interface;
 using GlimMora.Outreach;
 using Color = GlimMora.Engine.Rendering.Color;
 

@@ -1,7 +1,7 @@
-using GlimMora.Interface;
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Menu.Panels;

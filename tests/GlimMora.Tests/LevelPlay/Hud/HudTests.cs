@@ -1,4 +1,3 @@
-using GlimMora.LevelPlay.Levels;
 using System.Numerics;
 using GlimMora.Data;
 using GlimMora.Engine;
@@ -8,6 +7,7 @@ using GlimMora.Engine.Rendering.Particles;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay;
 using GlimMora.LevelPlay.Hud;
+using GlimMora.LevelPlay.Levels;
 using GlimMora.Scenes;
 using GlimMora.Tests.Data;
 using GlimMora.Tests.LevelPlay;

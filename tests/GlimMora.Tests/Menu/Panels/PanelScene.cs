@@ -1,10 +1,10 @@
-using GlimMora.Interface;
 using System.Globalization;
 using GlimMora.Audio;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Services;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.Menu;
 using GlimMora.Menu.Panels;
 using GlimMora.Monetisation;
