@@ -32,10 +32,14 @@ if [[ ! -x "$tools/sharpfuzz" ]]; then
 fi
 
 # A fresh build every time: instrumenting an assembly twice fails.
-rm -rf "$work/bin" "$work/plain"
+rm -rf "$work/bin" "$work/plain" "$work/obj-engine"
 build_args=(-c Release -o "$work/bin" -p:BaseIntermediateOutputPath="$work/obj/")
 [[ -n "${GAME_SOURCE:-}" ]] && build_args+=(-p:GameSource="$GAME_SOURCE")
-dotnet build "$here/GlimMora.Fuzz/GlimMora.Fuzz.csproj" "${build_args[@]}" -v quiet -nologo >"$work.build.log" 2>&1 \
+engine_args=(-c Release -o "$work/bin" -p:BaseIntermediateOutputPath="$work/obj-engine/")
+[[ -n "${GAME_SOURCE:-}" ]] && engine_args+=(-p:GameSource="$GAME_SOURCE")
+build_args+=(-p:FuzzEngine="$work/bin/GlimMora.Engine.dll")
+{ dotnet build "$here/GlimMora.Fuzz.Engine/GlimMora.Fuzz.Engine.csproj" "${engine_args[@]}" -v quiet -nologo \
+    && dotnet build "$here/GlimMora.Fuzz/GlimMora.Fuzz.csproj" "${build_args[@]}" -v quiet -nologo; } >"$work.build.log" 2>&1 \
     || { cat "$work.build.log" >&2; exit 1; }
 harness="$work/bin/GlimMora.Fuzz.dll"
 # Instrumented code runs only under afl-fuzz: replays and property checks use an untouched copy.
@@ -48,7 +52,8 @@ dotnet "$plain" properties 2000 || status=1
 
 # Only the readers (and the decoder under the save files) carry coverage probes; the rest of the
 # game is compiled in but left alone.
-"$tools/sharpfuzz" "$harness" GlimMora.Engine.Formats GlimMora.LevelPlay.Levels GlimMora.Data GlimMora.CustomLevels GlimMora.Outreach
+"$tools/sharpfuzz" "$harness" GlimMora.LevelPlay.Levels GlimMora.Data GlimMora.CustomLevels GlimMora.Outreach
+"$tools/sharpfuzz" "$work/bin/GlimMora.Engine.dll" GlimMora.Engine.Formats
 "$tools/sharpfuzz" "$work/bin/System.Formats.Nrbf.dll"
 
 if [[ $# -gt 0 ]]; then targets=("$@"); else mapfile -t targets < <(dotnet "$plain" --list | cut -f1); fi
