@@ -46,6 +46,8 @@ public static class AdBoardScene
         // Small enough to hide fully behind the centred banner when that one shows.
         var tip = MenuUi.Panel("Tip", canvas, new Vector2(0.5f, 0.5f), new Vector2(280f, 120f), Color.White.WithAlpha(0.1f), corner: 18f, shadow: false);
         tip.RaycastTarget = false;
+        // The banner is 300 × 250 window pixels at any canvas scale; the tip must not show around it.
+        tip.GameObject.AddComponent<StayWithinPixels>().maxPixels = new Vector2(296f, 246f);
         MenuUi.Label("Heading", tip.Transform, "Tip", 16, Theme.Gold, new Vector2(0.5f, 1f), new Vector2(260f, 24f), new Vector2(0f, -22f), bold: true);
         MenuUi.Paragraph("Text", tip.Transform, Tips[Random.Shared.Next(Tips.Length)], 17, Color.White.WithAlpha(0.9f), new Vector2(0.5f, 0.5f), new Vector2(250f, 70f), new Vector2(0f, -12f));
 

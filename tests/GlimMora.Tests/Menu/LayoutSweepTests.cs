@@ -42,6 +42,12 @@ public sealed class LayoutSweepTests
             // Settings, controls, quit, rate, links, age, consent, update prompt, the stamina panels, the best-time card.
             Assert.InRange(Sweep(flow, $"{LevelSelectScene.Name} {size}", faults), 12, 40);
 
+            // A level in play: the HUD, and the screenshot card among its panels.
+            flow.Contr.ButtonPlay();
+            flow.RunUntilPlaying();
+            flow.T.Step(120);
+            Sweep(flow, $"level {size}", faults);
+
             GlobalStaticVariables.tmpCustomLevelsDisclaimerAccepted = true;
             SceneManager.LoadScene(CustomLevelsScene.Name);
             flow.RunUntilActive(CustomLevelsScene.Name);
@@ -52,6 +58,12 @@ public sealed class LayoutSweepTests
             flow.RunUntilActive(CharacterScene.Name);
             flow.T.Step(60);
             Sweep(flow, $"{CharacterScene.Name} {size}", faults);
+
+
+            SceneManager.LoadScene(AdBoardScene.Name);
+            flow.RunUntilActive(AdBoardScene.Name);
+            flow.T.Step(30);
+            Sweep(flow, $"{AdBoardScene.Name} {size}", faults);
             Assert.Equal((width, height), (Screen.Width, Screen.Height));
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));

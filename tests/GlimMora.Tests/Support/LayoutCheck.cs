@@ -62,7 +62,7 @@ public static class LayoutCheck
 
     /// <summary>
     /// A button or a text that something drawn after it (a card, a badge) partly hides. Full-window
-    /// layers (backdrops, fades) and a thing's own parts do not count.
+    /// layers (backdrops, fades), a thing's own parts and a thing hidden wholly do not count.
     /// </summary>
     static void CheckCovered(List<(Graphic Graphic, UiRect Box, float Alpha)> visible, float windowArea, string where, List<string> faults)
     {
@@ -72,7 +72,7 @@ public static class LayoutCheck
             var (g, box, _) = visible[i];
             var owner = g.GameObject.GetComponentInParent<Selectable>()?.Transform;
             Transform? subject = owner ?? (g is Text t && t.Content.Length > 0 ? g.Transform : null);
-            if (subject is null) continue;
+            if (subject is null || WhollyHidden(visible, i)) continue;
             for (int j = i + 1; j < visible.Count; j++)
             {
                 var (cover, coverBox, alpha) = visible[j];
@@ -86,6 +86,19 @@ public static class LayoutCheck
                     faults.Add($"{where}: '{subject.GetPath()}' is partly hidden by '{c.GetPath()}' ({ox:0}×{oy:0} px)");
             }
         }
+    }
+
+    /// <summary>True when one opaque thing drawn later covers item <paramref name="i"/> whole: hidden on purpose (a placeholder under an ad).</summary>
+    static bool WhollyHidden(List<(Graphic Graphic, UiRect Box, float Alpha)> visible, int i)
+    {
+        var box = visible[i].Box;
+        for (int j = i + 1; j < visible.Count; j++)
+        {
+            var (cover, c, alpha) = visible[j];
+            if (alpha >= 0.9f && cover is not Text && c.X <= box.X + 1f && c.Y <= box.Y + 1f && c.XMax >= box.XMax - 1f && c.YMax >= box.YMax - 1f)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>What takes a press at the element's centre instead of it, or null when the element does.</summary>
