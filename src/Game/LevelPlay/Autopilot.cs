@@ -34,6 +34,15 @@ public sealed class Autopilot : Behaviour
     /// <summary>Input per unit of velocity error.</summary>
     public float gain = 0.6f;
 
+    /// <summary>Writes its push into the active control; off, it only works out where it would steer.</summary>
+    public bool steers = true;
+
+    /// <summary>Seconds ahead the ball is judged from, for a pilot whose hands act late.</summary>
+    public float lookAhead;
+
+    /// <summary>The acceleration the pilot's own held input gives the ball meanwhile (world, units per second squared).</summary>
+    public Vector3 expectedAcceleration;
+
     readonly List<RouteHint> route = new();
     readonly List<(Transform Marker, PickUpToLevelFinish Gem)> gems = new();
     Rigidbody? ball;
@@ -42,6 +51,9 @@ public sealed class Autopilot : Behaviour
 
     /// <summary>Where the ball is being steered now (world), or null when nothing is left.</summary>
     public Vector3? CurrentTarget { get; private set; }
+
+    /// <summary>This frame's push in world axes, length at most 1 (what a player would aim for).</summary>
+    public Vector3 WorldPush { get; private set; }
 
     protected override void Start()
     {
@@ -60,12 +72,15 @@ public sealed class Autopilot : Behaviour
         var steer = Vector3.Zero;
         if (playerRef.playerActive && !playerRef.slowDownRigidbody)
         {
-            var position = ball.Position;
+            float ahead = lookAhead;
+            var position = ball.Position + ball.Velocity * ahead + expectedAcceleration * (0.5f * ahead * ahead);
+            var velocity = ball.Velocity + expectedAcceleration * ahead;
             var target = ChooseTarget(position, out float arrivalSpeed);
             CurrentTarget = target;
-            if (target is { } t) steer = Steer(position, ball.Velocity, t, arrivalSpeed);
+            if (target is { } t) steer = Steer(position, velocity, t, arrivalSpeed);
         }
-        Write(steer);
+        WorldPush = steer;
+        if (steers) Write(steer);
     }
 
     Vector3? ChooseTarget(Vector3 position, out float arrivalSpeed)

@@ -7,7 +7,7 @@ using GlimMora.LevelPlay.Levels;
 namespace GlimMora.Tests.LevelPlay;
 
 /// <summary>The autopilot plays levels to the end in the game's own rules.</summary>
-public class AutopilotTests
+public class AutopilotTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     /// <summary>Plays until the ball rests after the last gem; returns the run's time, or fails with where it got stuck.</summary>
     static float PlayToTheEnd(LevelRun run)
@@ -39,6 +39,7 @@ public class AutopilotTests
         using var run = LevelRun.Start(levelName, 0f, null, new LevelRun.Options { Autoplay = true, Scheme = InputSystemEnum.TiltMeter });
         Assert.Equal(levelName, GlobalDataGameManager.instance!.GetActualLevelName());
         float time = PlayToTheEnd(run);
+        output.WriteLine($"autopilot {levelName}: {time:0.00} s of {run.Timer.timerMax:0} s");
         // A player is no match for the autopilot's lines; a limit it only just makes is not one a person can chase.
         Assert.True(run.Timer.timerMax >= 1.3f * time, $"the autopilot needed {time:0.00} s of the {run.Timer.timerMax:0} s limit");
     }
