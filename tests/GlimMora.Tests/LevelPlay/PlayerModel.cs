@@ -19,8 +19,8 @@ internal sealed class PlayerModel
     /// <summary>Push owed on an axis before the person presses its key for a decision.</summary>
     const float PressAt = 0.5f;
 
-    // A person's pace: slower than the autopilot's, braking earlier.
-    const float CruiseSpeed = 6f, WaypointSpeed = 3f, GemSpeed = 2.5f, Braking = 4f;
+    // A person's pace: the autopilot's top speed (the speedway's jump needs it), slower through corners.
+    const float CruiseSpeed = 7f, WaypointSpeed = 3f, GemSpeed = 2.5f, Braking = 4f;
 
     public readonly record struct KeySet(KeyCode Up, KeyCode Down, KeyCode Left, KeyCode Right);
     public static readonly KeySet Arrows = new(KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow);

@@ -40,7 +40,7 @@ public class PlayerModelTests(ITestOutputHelper output)
         }
         float time = run.Timer.timerActual;
         output.WriteLine($"model {levelName} {scheme}: {time:0.00} s of {run.Timer.timerMax:0} s, {model.KeyChanges} key changes");
-        Assert.True(run.Player.fallOutCheckOnce, $"the ball fell out after {time:0.00} s ({model.Trace})");
+        Assert.True(run.Player.fallOutCheckOnce, $"the ball fell out after {time:0.00} s at {run.Ball.Position} going {run.Ball.Velocity} ({model.Trace})");
         Assert.True(GlobalStaticVariables.tmpPickUpToFinishCounter == 0, $"{GlobalStaticVariables.tmpPickUpToFinishCounter} gems left at {time:0.00} s, the ball at {run.Ball.Position} ({model.Trace})");
         Assert.True(run.Timer.timerMax >= 1.25f * time, $"the model needed {time:0.00} s of the {run.Timer.timerMax:0} s limit");
     }
