@@ -52,6 +52,15 @@ public sealed class LevelContr : Behaviour
     /// <summary>The row that carries the best-time text; a coming-soon slot has no best time to show.</summary>
     public GameObject? bestTimeRowObj;
     public GameObject? bestTimeNewObj;
+
+    /// <summary>The "Watch" button beside the best time, shown when the level's best run is kept.</summary>
+    public GameObject? buttonWatchObj;
+
+    /// <summary>True when the named level's best run is kept and can be watched.</summary>
+    public Func<string, bool>? hasBestRun;
+
+    /// <summary>Prepares the named level's best run for the next play scene; false (after telling the player why) when it cannot be played.</summary>
+    public Func<string, bool>? prepareBestRun;
     public Text? levelNameText;
     public GameObject? panelStaminaFillObj;
 
@@ -144,6 +153,17 @@ public sealed class LevelContr : Behaviour
         screenFaderReference?.ScreenFadeOut1AndLoadScene(Initialize.PlaySceneName, waitDuration);
     }
 
+    /// <summary>The "Watch" button: plays the level's best run in the level scene. Watching needs no stamina and counts for nothing.</summary>
+    public void ButtonWatch()
+    {
+        if (asyncActive) return;
+        PlaySound("click");
+        if (Table is not { } table || prepareBestRun is null) return;
+        if (!prepareBestRun(table.GetActualLevelName())) return;
+        GlobalStaticVariables.tmpCustomLevels = false;
+        screenFaderReference?.ScreenFadeOut1AndLoadScene(Initialize.PlaySceneName, 0f);
+    }
+
     /// <summary>An arrow: 1 and −1 step by <see cref="step1"/>, 2 and −2 jump to the next or previous multiple of <see cref="step2"/>.</summary>
     public void GoToLevel(int steps)
     {
@@ -216,6 +236,7 @@ public sealed class LevelContr : Behaviour
                 StartCoroutine(PreviewLoad(name));
             }
             if (levelNameText is not null) levelNameText.Content = name;
+            buttonWatchObj?.SetActive(hasBestRun?.Invoke(name) ?? false);
         }
         else
         {
@@ -226,6 +247,7 @@ public sealed class LevelContr : Behaviour
             menu?.ShowComingSoonObjs2();
             if (levelNameText is not null) levelNameText.Content = "";
             bestTimeRowObj?.SetActive(false);
+            buttonWatchObj?.SetActive(false);
             if (lastSceneName != comingSoonSceneName)
             {
                 loadingLevelObject?.SetActive(true);

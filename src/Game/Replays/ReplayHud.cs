@@ -101,7 +101,7 @@ public static class ReplayHud
         var ghost = new GameObject("GhostBall");
         var renderer = ghost.AddComponent<MeshRenderer>();
         renderer.Mesh = ghostMesh;
-        renderer.Material = new Material(new Color(0.7f, 0.9f, 1f, 0.38f)) { Transparent = true, Rim = 0.6f, Shininess = 40f };
+        renderer.Material = new Material(new Color(0.35f, 0.75f, 1f, 0.5f)) { Transparent = true, Rim = 0.8f, Shininess = 40f, Emission = new Color(0.05f, 0.15f, 0.25f) };
         var difference = MenuUi.Label("GhostDifference", frame, "", 30, Color.White, new Vector2(0.5f, 1f), new Vector2(200f, 40f), new Vector2(0f, -132f), bold: true);
         difference.GameObject.SetActive(false);
         var ball = ghost.AddComponent<GhostBall>();

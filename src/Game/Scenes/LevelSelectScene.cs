@@ -177,6 +177,12 @@ public static class LevelSelectScene
         var shareBest = MenuUi.Button("ButtonBestTime", c, "↗ Share", new Vector2(0.5f, 1f), new Vector2(96f, 36f), Theme.Gold, Theme.Ink,
             links.ShareBestTime, new Vector2(166f, -218f), fontSize: 16);
         menu.buttonBestTimeObj = shareBest.GameObject;
+        var watch = MenuUi.Button("ButtonWatch", c, "▶ Watch", new Vector2(0.5f, 1f), new Vector2(96f, 36f), Theme.Sky, Theme.White,
+            contr.ButtonWatch, new Vector2(-166f, -218f), fontSize: 16);
+        contr.buttonWatchObj = watch.GameObject;
+        contr.hasBestRun = level => Replays.ReplayStore.Exists(level, Replays.ReplayKind.Best);
+        contr.prepareBestRun = level => Replays.ReplayWatch.Prepare(level, Replays.ReplayKind.Best);
+        watch.GameObject.SetActive(false);
 
         var badge = MenuUi.Panel("BestTimeNew", c, new Vector2(1f, 1f), new Vector2(150f, 40f), Theme.Gold, new Vector2(-70f, -6f), 20f);
         badge.RaycastTarget = false;

@@ -36,6 +36,8 @@ internal sealed class LevelRun : IDisposable
         public Action<GlobalDataGameManager>? Table { get; set; }
         /// <summary>The machine reports no accelerometer (as with --no-tilt).</summary>
         public bool NoAccelerometer { get; set; }
+        /// <summary>A data folder kept between runs (for what one run leaves to the next); null gives a fresh one.</summary>
+        public string? DataFolder { get; set; }
         /// <summary>The player's safe-area fitting (off by default, as in a fresh settings file).</summary>
         public bool SafeArea { get; set; }
     }
@@ -48,7 +50,7 @@ internal sealed class LevelRun : IDisposable
     public static LevelRun Start(string levelName, float timeLimit, Action<Scene>? build, Options? options = null)
     {
         options ??= new Options();
-        var run = new LevelRun(new TestHost());
+        var run = new LevelRun(new TestHost(keepFolder: options.DataFolder is not null, dataFolder: options.DataFolder));
         try
         {
             var boot = new DataBoot.Options
