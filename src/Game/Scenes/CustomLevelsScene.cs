@@ -133,6 +133,8 @@ public static class CustomLevelsScene
 
         var hint = MenuUi.Paragraph("Hint", f, "Build a level in any 3D tool, export it as an OBJ file and put it in the level folder.", 17, Theme.White, Centre, new Vector2(440f, 56f));
         hint.Alignment = TextAnchor.MiddleCenter;
+        // White on the pale sky needs the title's shadow to be read.
+        hint.GameObject.AddComponent<DropShadow>().Color = new Color(0.05f, 0.08f, 0.2f, 0.45f);
 
         // The scene's own link buttons, each with its own analytics event.
         var linkRow = MenuUi.Rect("Links", f, Centre, new Vector2(240f, 80f));
@@ -158,7 +160,7 @@ public static class CustomLevelsScene
                 PanelKit.Place(play, new Vector2(250f, 70f));
                 PanelKit.Place(tools, new Vector2(245f, -60f), new Vector2(480f, 64f));
                 tools.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-                PanelKit.Place(hint, new Vector2(250f, -150f), new Vector2(420f, 56f));
+                PanelKit.Place(hint, new Vector2(250f, -136f), new Vector2(420f, 56f));
                 PanelKit.Place(linkRow, new Vector2(250f, -214f));
             }
             else
