@@ -222,7 +222,12 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
     static Image AdBadge(Transform parent, Vector2 anchor, Vector2 position)
     {
         var badge = Box(parent, "AdBadge", anchor, new Vector2(28f, 18f), new Color(1f, 0.8f, 0.2f), position, 4f);
-        Label(badge.Transform, "Text", "Ad", 12, new Color(0.25f, 0.18f, 0f), Centre, new Vector2(28f, 18f), bold: true);
+        var text = Label(badge.Transform, "Text", "Ad", 12, new Color(0.25f, 0.18f, 0f), Centre, new Vector2(28f, 18f), bold: true);
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        // Most languages' word for "Ad" is longer than the English one.
+        var fit = badge.GameObject.AddComponent<FitWidthToText>();
+        fit.label = text;
+        fit.minWidth = 28f;
         return badge;
     }
 

@@ -7,14 +7,11 @@ using GlimMora.Tests.Menu;
 namespace GlimMora.Tests.Localisation;
 
 /// <summary>
-/// Every label of the menu screens is a key of the tables, and no label runs out of its box in any
-/// shipped language at the window sizes players use.
+/// Every label of the menu screens is a key of the tables, and every screen and panel passes the
+/// layout check in every shipped language at the layout sweep's window sizes.
 /// </summary>
 public sealed class LabelCoverageTests : IDisposable
 {
-    /// <summary>The window sizes every screen is checked at: the two default shapes and two larger ones.</summary>
-    public static readonly (int Width, int Height)[] WindowSizes = [(540, 960), (960, 540), (1280, 720), (800, 1280)];
-
     // Names, brands and marks that read the same in every language.
     static readonly HashSet<string> SameEverywhere =
     [
@@ -26,9 +23,8 @@ public sealed class LabelCoverageTests : IDisposable
     static HashSet<string> Keys() => PoFile.Load(Path.Combine(LanguageTables.Folder, "glimmora.pot")).Messages
         .SelectMany(m => m.IdPlural is { } plural ? [m.Id, plural] : new[] { m.Id }).ToHashSet();
 
-    static IEnumerable<Text> Labels(bool activeOnly) =>
-        SceneManager.AllObjects().Where(go => !activeOnly || go.ActiveInHierarchy).SelectMany(go => go.GetComponents<Text>())
-            .Where(t => t.Localize && (!activeOnly || t.Enabled));
+    // Inactive panels' labels count too: they show when their panel opens.
+    static IEnumerable<Text> Labels() => SceneManager.AllObjects().SelectMany(go => go.GetComponents<Text>()).Where(t => t.Localize);
 
     /// <summary>True for a text that needs a translation: one with a word in it, not a name or a number.</summary>
     static bool NeedsKey(string content, ISet<string> names) =>
@@ -50,8 +46,9 @@ public sealed class LabelCoverageTests : IDisposable
     static void Open(MenuFlow flow, string scene)
     {
         SceneManager.LoadScene(scene);
-        flow.T.RunUntil(() => SceneManager.ActiveScene.Name == scene, 600);
-        flow.T.Step(30);
+        flow.RunUntilActive(scene);
+        // Past the fade-in, which covers the screen while it runs.
+        flow.T.Step(90);
     }
 
     [Fact]
@@ -60,19 +57,19 @@ public sealed class LabelCoverageTests : IDisposable
         using var flow = MenuFlow.Menu(services: true);
         var keys = Keys();
         var names = Names();
-        var seen = Labels(activeOnly: false).Select(t => t.Content).ToList();
+        var seen = Labels().Select(t => t.Content).ToList();
         // A level under the player's hands: the HUD, the start words, the banners.
         flow.Contr.ButtonPlay();
         flow.RunUntilPlaying();
         for (int frame = 0; frame < 240; frame += 10)
         {
             flow.T.Step(10);
-            seen.AddRange(Labels(activeOnly: false).Select(t => t.Content));
+            seen.AddRange(Labels().Select(t => t.Content));
         }
         foreach (var scene in OtherScreens)
         {
             Open(flow, scene);
-            seen.AddRange(Labels(activeOnly: false).Select(t => t.Content));
+            seen.AddRange(Labels().Select(t => t.Content));
         }
         // A counted or filled-in text matches its key with the numbers in place.
         var patterns = keys.Where(k => k.Contains('{')).Select(k => new System.Text.RegularExpressions.Regex(
@@ -84,65 +81,37 @@ public sealed class LabelCoverageTests : IDisposable
 
     public static TheoryData<string> Languages => [.. LanguageTables.Shipped.Select(l => l.Code)];
 
+    /// <summary>The window sizes of the layout sweep.</summary>
+    static readonly (int Width, int Height)[] WindowSizes = [(540, 960), (960, 540), (1280, 720), (1920, 1080)];
+
     [Theory]
     [MemberData(nameof(Languages))]
-    public void NoMenuLabel_RunsOutOfItsBox_AtAnyWindowSize(string code)
+    public void EveryScreenAndPanel_FitsTheWindow_InEveryLanguage(string code)
     {
-        using var flow = MenuFlow.Menu(services: true);
-        LanguageTables.Use(LanguageTables.Shipped.Single(l => l.Code == code));
-        var menu = flow.MainMenu;
-        GameObject?[] panels = [null, menu.panelSettingsObj, menu.panelQuitObj, menu.panelExternalLinksObj, menu.panelGenderAndAgeObj];
-        var problems = new List<string>();
-        foreach (var (width, height) in WindowSizes)
+        var faults = new List<string>();
+        using (var flow = MenuFlow.Menu(services: true))
         {
-            Screen.Width = width;
-            Screen.Height = height;
-            foreach (var panel in panels)
+            LanguageTables.Use(LanguageTables.Shipped.Single(l => l.Code == code));
+            void SweepAllSizes(string screen)
             {
-                panel?.SetActive(true);
-                flow.T.Step(2);
-                foreach (var text in Labels(activeOnly: true))
-                    if (LabelLayoutCheck.Overflow(text) is { } why)
-                        problems.Add($"{width}×{height} {panel?.Name ?? "menu"}: '{text.Shown.Replace("\n", "\\n")}' {why}");
-                panel?.SetActive(false);
+                foreach (var (width, height) in WindowSizes)
+                {
+                    Screen.SetSize(width, height);
+                    flow.T.Step(3);
+                    int opened = LayoutSweepTests.Sweep(flow, $"{code} {screen} {width}×{height}", faults);
+                    // Every panel of the browser was opened in turn (settings, quit, age, stamina, …).
+                    if (screen == GlimMora.Scenes.LevelSelectScene.Name) Assert.InRange(opened, 12, 40);
+                }
             }
-        }
-        foreach (var scene in OtherScreens)
-        {
-            Open(flow, scene);
-            foreach (var (width, height) in WindowSizes)
+            SweepAllSizes(GlimMora.Scenes.LevelSelectScene.Name);
+            GlimMora.Data.GlobalStaticVariables.tmpCustomLevelsDisclaimerAccepted = true;
+            foreach (var scene in new[] { GlimMora.Scenes.CustomLevelsScene.Name, GlimMora.Scenes.CharacterScene.Name })
             {
-                Screen.Width = width;
-                Screen.Height = height;
-                flow.T.Step(2);
-                foreach (var text in Labels(activeOnly: true))
-                    if (LabelLayoutCheck.Overflow(text) is { } why)
-                        problems.Add($"{width}×{height} {scene}: '{text.Shown.Replace("\n", "\\n")}' {why}");
+                Open(flow, scene);
+                SweepAllSizes(scene);
             }
+            Screen.SetSize(540, 960);
         }
-        Screen.Width = 540;
-        Screen.Height = 960;
-        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
-    }
-}
-
-/// <summary>Whether a label's text fits the box it is drawn in.</summary>
-public static class LabelLayoutCheck
-{
-    /// <summary>Null when the label fits; else what does not.</summary>
-    public static string? Overflow(Text text)
-    {
-        var rect = text.RectTransform.Rect;
-        if (rect.Width <= 0f || rect.Height <= 0f || text.Shown.Length == 0) return null;
-        var layout = text.GetLayout();
-        if (layout.Truncated) return $"loses lines in {rect.Width:0}×{rect.Height:0}";
-        const float slack = 0.5f;
-        if (text.HorizontalOverflow == HorizontalWrapMode.Overflow && layout.PreferredWidth > rect.Width + slack && text.Alignment is not (TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft))
-            return $"is {layout.PreferredWidth:0} wide in a box of {rect.Width:0}";
-        foreach (var line in layout.Lines)
-            if (line.Width > rect.Width + slack) return $"has a line {line.Width:0} wide in a box of {rect.Width:0}";
-        if (text.VerticalOverflow == VerticalWrapMode.Overflow && layout.PreferredHeight > rect.Height * 1.15f + 2f)
-            return $"is {layout.PreferredHeight:0} high in a box of {rect.Height:0}";
-        return null;
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 }

@@ -70,7 +70,7 @@ public sealed class LayoutSweepTests
     }
 
     /// <summary>Checks the screen as it is, then with each of its panels open in turn, and the drawn ad and the purchase dialog above it.</summary>
-    static int Sweep(MenuFlow flow, string where, List<string> faults)
+    internal static int Sweep(MenuFlow flow, string where, List<string> faults)
     {
         flow.T.Step(3);
         faults.AddRange(LayoutCheck.Faults(where));
