@@ -55,6 +55,7 @@ public sealed class WindowHost : GameHost, IWindowServices
         Renderer = createRenderer?.Invoke();
         pointerTaps = X11PointerTaps.TryOpen();
         Application.Window = this;
+        WindowPicture.Available = true;
     }
 
     /// <inheritdoc />
@@ -96,6 +97,7 @@ public sealed class WindowHost : GameHost, IWindowServices
             lastFrameStart = now;
             if (Time.FrameCount == 0) dt = 1f / 60f;
             RunFrame(dt);
+            if (WindowPicture.TryTake(out var picture)) WritePicture(picture.Path, picture.Done);
             Audio.AudioListener.Device.Update();
             if (ShouldQuit)
             {
@@ -224,6 +226,7 @@ public sealed class WindowHost : GameHost, IWindowServices
 
     protected override void DisposeHost()
     {
+        WindowPicture.Available = false;
         if (Application.Window == this) Application.Window = null;
         Screen.OrientationRequested -= OnOrientationRequested;
         SceneManager.SceneLoaded -= OnSceneLoaded;
@@ -318,6 +321,31 @@ public sealed class WindowHost : GameHost, IWindowServices
             focused = nowFocused;
             EngineLoop.SendFocus(focused);
         }
+    }
+
+    // The screenshot key's picture: the frame drawn again and read from the screen, as the quit one.
+    void WritePicture(string path, Action<bool> done)
+    {
+        bool written = false;
+        Render();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            written = Raylib.ExportImage(image, full);
+            if (written) Log.Info($"screenshot written to {full}");
+            else Log.Error($"screenshot could not be written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot could not be written to {path} ({e.Message})");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        done(written);
     }
 
     void WriteScreenshotIfAsked()

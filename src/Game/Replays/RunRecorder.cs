@@ -91,9 +91,24 @@ public sealed class RunRecorder : Behaviour
         replay.RunTime = timerRef?.timerActual ?? replay.Seconds;
         EndState = RunEndState.Describe(playerRef, replay.Inputs.Count);
         ReplayStore.Save(replay, ReplayKind.Last);
-        if (replay.Outcome == ReplayOutcome.Won && GlobalStaticVariables.tmpPlayerDidABestTime)
+        if (replay.Outcome == ReplayOutcome.Won && (GlobalStaticVariables.tmpPlayerDidABestTime || FasterThanKeptBest(replay)))
             ReplayStore.Save(replay, ReplayKind.Best);
         Finished?.Invoke(replay);
+    }
+
+    // A kept best that can no longer be played (the level changed, the file broke) gives way to the
+    // next won run, so there is a ghost and a Watch again; a playable one only to a faster run.
+    static bool FasterThanKeptBest(Replay run)
+    {
+        if (!ReplayStore.Exists(run.LevelName, ReplayKind.Best)) return true;
+        try
+        {
+            return run.RunTime < ReplayStore.Load(run.LevelName, ReplayKind.Best).RunTime;
+        }
+        catch (ReplayFormatException)
+        {
+            return true;
+        }
     }
 }
 

@@ -89,6 +89,7 @@ public static class GameSetup
     public static void Configure(CommandLine cl, GameContext context, PlatformServices? services)
     {
         if (cl.NoTilt) Input.AccelerometerAvailable = false;
+        Outreach.ScreenshotKey.Install();
         Replays.ReplaySession.CommandLineKind = cl.Replay;
         Replays.ReplaySession.QuitWhenDone = cl.Replay is not null && cl.Headless;
         GlobalStaticVariables.ResetAll();

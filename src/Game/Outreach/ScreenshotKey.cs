@@ -1,0 +1,50 @@
+using System.Globalization;
+using GlimMora.Engine;
+using GlimMora.Engine.Hosting;
+
+namespace GlimMora.Outreach;
+
+/// <summary>
+/// The screenshot key (F12 unless the player bound another): on any screen it writes a PNG of the
+/// window to the pictures folder's "Glim Mora" folder, named by date and time, and says where in
+/// the notice, as desktop games do.
+/// </summary>
+public static class ScreenshotKey
+{
+    /// <summary>The key-value store's entry for the key, by its name; F12 when unset.</summary>
+    public const string SettingKey = "ScreenshotKey";
+
+    /// <summary>The key that takes a screenshot now.</summary>
+    public static KeyCode Key
+    {
+        get => Enum.TryParse(KeyValueStore.GetString(SettingKey, nameof(KeyCode.F12)), out KeyCode k) && k != KeyCode.None ? k : KeyCode.F12;
+        set => KeyValueStore.SetString(SettingKey, value.ToString());
+    }
+
+    /// <summary>Listens for the key in every frame of this run (hosts reset the loop's systems, so once per host).</summary>
+    public static void Install() => EngineLoop.BeforeRender += Poll;
+
+    static void Poll()
+    {
+        if (!Input.GetKeyDown(Key)) return;
+        Take(DateTime.Now);
+    }
+
+    /// <summary>The file a screenshot taken at <paramref name="when"/> goes to.</summary>
+    public static string PathFor(DateTime when) =>
+        Path.Combine(PicturesFolder.Resolve(), "Glim Mora", "Glim Mora " + when.ToString("yyyy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".png");
+
+    /// <summary>Writes the window after this frame and shows where it went (or that it could not be written).</summary>
+    public static void Take(DateTime when)
+    {
+        string path = PathFor(when);
+        WindowPicture.Request(path, written =>
+            ShareNotice.ShowText(written ? $"Screenshot saved to {Shorten(path)}" : "The screenshot could not be saved (see log.txt)"));
+    }
+
+    static string Shorten(string path)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return home.Length > 1 && path.StartsWith(home + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? "~" + path[home.Length..] : path;
+    }
+}
