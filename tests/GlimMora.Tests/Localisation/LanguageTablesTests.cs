@@ -49,6 +49,29 @@ public sealed partial class LanguageTablesTests : IDisposable
         }
     }
 
+    [GeneratedRegex(@"LanguageTables\.(?:T|Format|Plural)\(\s*""((?:[^""\\]|\\.)*)""(?:,\s*""((?:[^""\\]|\\.)*)"")?")]
+    private static partial Regex TableCall();
+
+    [Fact]
+    public void EveryTextTheCodeTranslates_IsAKeyOfTheTemplate()
+    {
+        // The sources sit beside the tests' checkout: tests/GlimMora.Tests/bin/... → src/Game.
+        string? root = AppContext.BaseDirectory;
+        while (root is not null && !Directory.Exists(Path.Combine(root, "src", "Game"))) root = Path.GetDirectoryName(root);
+        Assert.NotNull(root);
+        var template = PoFile.Load(TablePath("glimmora.pot")).Messages.Select(m => m.Id).ToHashSet();
+        var missing = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root!, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+            foreach (Match m in TableCall().Matches(File.ReadAllText(file)))
+            {
+                // T(context, text) keys the second string; the others the first.
+                string key = Regex.Unescape(m.Groups[1].Value);
+                if (!template.Contains(key) && !(m.Groups[2].Success && template.Contains(Regex.Unescape(m.Groups[2].Value))))
+                    missing.Add($"{Path.GetFileName(file)}: {key}");
+            }
+        Assert.True(missing.Count == 0, "texts the code translates that no table has:\n" + string.Join("\n", missing));
+    }
+
     [Fact]
     public void Labels_TakeTheChosenLanguage_FallingBackToEnglishPerLabel()
     {
