@@ -78,6 +78,9 @@ public static class GameScene
         cameraCollision.camDistanceYPosCorrectionMultiplier = 0.25f;
         var cameraObj = new GameObject("Main Camera", holder.Transform) { Tag = "MainCamera" };
         cameraObj.Transform.LocalRotation = Rotation.Euler(21f, 0f, 0f);
+        var seeThrough = cameraObj.AddComponent<SeeThroughOccluders>();
+        seeThrough.ballTransform = ballObj.Transform;
+        seeThrough.cameraTransform = cameraObj.Transform;
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;

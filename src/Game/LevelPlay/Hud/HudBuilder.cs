@@ -198,7 +198,8 @@ public static class HudBuilder
         rect.SizeDelta = Vector2.Zero;
         layout.Add(rect,
             new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 250f)),
-            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 190f)));
+            // A wide window shows the ball low in the middle: the hint goes under the timer instead.
+            new HudLayout.Placement(new Vector2(0.5f, 1f), new Vector2(0f, -158f)));
         var hint = root.AddComponent<SteeringHint>();
         var pill = Box(root.Transform, "Pill", new Vector2(420f, 76f), Panel, 26f);
         var text = Label(pill.Transform, "Text", SteeringHint.KeysText, 24, new Vector2(410f, 72f));

@@ -1,0 +1,101 @@
+using GlimMora.Controls;
+using GlimMora.Engine;
+using GlimMora.Engine.Rendering;
+
+namespace GlimMora.LevelPlay;
+
+/// <summary>
+/// Keeps the ball in view: level geometry between the camera and the ball is drawn see-through
+/// while it is in the way, and solid again once it is not. The camera's own pull-in at walls stays.
+/// </summary>
+[ExecutionOrder(ExecutionOrders.Camera + 10)]
+public sealed class SeeThroughOccluders : Behaviour
+{
+    /// <summary>The ball (its rider below it never counts as in the way).</summary>
+    public Transform? ballTransform;
+
+    /// <summary>The camera looking at the ball.</summary>
+    public Transform? cameraTransform;
+
+    /// <summary>Height of the rider's head above the ball's centre.</summary>
+    public const float RiderHeight = 1.3f;
+
+    /// <summary>How much of a blocking object is still drawn.</summary>
+    public float seeThroughAlpha = 0.28f;
+
+    readonly Dictionary<MeshRenderer, (Material Material, Material[]? Materials)> faded = new();
+    readonly Dictionary<Material, Material> seeThrough = new();
+    readonly List<MeshRenderer> blocking = new();
+    readonly List<MeshRenderer> clear = new();
+
+    /// <summary>The renderers drawn see-through now.</summary>
+    public int FadedCount => faded.Count;
+
+    protected override void LateUpdate()
+    {
+        if (ballTransform is null || cameraTransform is null || ballTransform.IsDestroyed) return;
+        var from = cameraTransform.Position;
+        var to = ballTransform.Position;
+        // The rider stands on the ball: a beam that hides only the rider hides the player too.
+        var head = to + new System.Numerics.Vector3(0f, RiderHeight, 0f);
+        blocking.Clear();
+        var renderers = MeshRenderer.AllEnabled;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            // Things that are see-through of their own (water, effects) stay as they are.
+            if (!faded.ContainsKey(r) && r.Material.Transparent) continue;
+            if (SightLine.Blocks(r, from, to, ballTransform) || SightLine.Blocks(r, from, head, ballTransform)) blocking.Add(r);
+        }
+
+        clear.Clear();
+        foreach (var r in faded.Keys)
+            if (!blocking.Contains(r)) clear.Add(r);
+        foreach (var r in clear) Restore(r);
+        foreach (var r in blocking)
+            if (!faded.ContainsKey(r)) Fade(r);
+    }
+
+    protected override void OnDisable()
+    {
+        clear.Clear();
+        clear.AddRange(faded.Keys);
+        foreach (var r in clear) Restore(r);
+    }
+
+    void Fade(MeshRenderer r)
+    {
+        faded[r] = (r.Material, r.Materials);
+        r.Material = SeeThrough(r.Material);
+        if (r.Materials is { } list)
+        {
+            var copy = new Material[list.Length];
+            for (int i = 0; i < list.Length; i++) copy[i] = SeeThrough(list[i]);
+            r.Materials = copy;
+        }
+    }
+
+    void Restore(MeshRenderer r)
+    {
+        var (material, materials) = faded[r];
+        faded.Remove(r);
+        if (r.IsDestroyed) return;
+        r.Material = material;
+        r.Materials = materials;
+    }
+
+    // One see-through copy per material, made once, so fading allocates nothing after the first time.
+    Material SeeThrough(Material m)
+    {
+        if (m.Transparent) return m;
+        if (!seeThrough.TryGetValue(m, out var copy))
+        {
+            copy = m.Clone();
+            copy.Transparent = true;
+            var c = m.Color;
+            copy.Color = new Color(c.R, c.G, c.B, c.A * seeThroughAlpha);
+            seeThrough[m] = copy;
+        }
+        return copy;
+    }
+}
