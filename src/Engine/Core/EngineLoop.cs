@@ -262,13 +262,16 @@ public static class EngineLoop
         }
     }
 
-    static readonly Dictionary<Type, int> orderByType = new();
+    static readonly Dictionary<Type, int> orderByType = new(256);
 
     /// <summary>The type's <see cref="ExecutionOrderAttribute"/> order, or 0.</summary>
     public static int OrderOf(Type type)
     {
         if (orderByType.TryGetValue(type, out int order)) return order;
-        order = (Attribute.GetCustomAttribute(type, typeof(ExecutionOrderAttribute)) as ExecutionOrderAttribute)?.Order ?? 0;
+        // Asking whether the attribute is there creates nothing; only the few ordered types read it.
+        order = type.IsDefined(typeof(ExecutionOrderAttribute), true)
+            ? (Attribute.GetCustomAttribute(type, typeof(ExecutionOrderAttribute)) as ExecutionOrderAttribute)?.Order ?? 0
+            : 0;
         orderByType[type] = order;
         return order;
     }

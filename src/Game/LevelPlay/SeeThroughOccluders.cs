@@ -23,13 +23,27 @@ public sealed class SeeThroughOccluders : Behaviour
     /// <summary>How much of a blocking object is still drawn.</summary>
     public float seeThroughAlpha = 0.28f;
 
-    readonly Dictionary<MeshRenderer, (Material Material, Material[]? Materials)> faded = new();
-    readonly Dictionary<Material, Material> seeThrough = new();
-    readonly List<MeshRenderer> blocking = new();
-    readonly List<MeshRenderer> clear = new();
+    readonly Dictionary<MeshRenderer, (Material Material, Material[]? Materials)> faded = new(64);
+    readonly Dictionary<Material, Material> seeThrough = new(64);
+    readonly Dictionary<MeshRenderer, Material[]> seeThroughLists = new();
+    readonly List<MeshRenderer> blocking = new(64);
+    readonly List<MeshRenderer> clear = new(64);
 
     /// <summary>The renderers drawn see-through now.</summary>
     public int FadedCount => faded.Count;
+
+    // The copies are made for the whole level before play, so fading during play allocates nothing.
+    protected override void Start()
+    {
+        var renderers = MeshRenderer.AllEnabled;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Material.Transparent) continue;
+            SeeThrough(r.Material);
+            if (r.Materials is not null) SeeThroughList(r);
+        }
+    }
 
     protected override void LateUpdate()
     {
@@ -49,8 +63,9 @@ public sealed class SeeThroughOccluders : Behaviour
         }
 
         clear.Clear();
-        foreach (var r in faded.Keys)
-            if (!blocking.Contains(r)) clear.Add(r);
+        // Over the pairs, not the key collection, which would be made on first use during play.
+        foreach (var pair in faded)
+            if (!blocking.Contains(pair.Key)) clear.Add(pair.Key);
         foreach (var r in clear) Restore(r);
         foreach (var r in blocking)
             if (!faded.ContainsKey(r)) Fade(r);
@@ -59,7 +74,7 @@ public sealed class SeeThroughOccluders : Behaviour
     protected override void OnDisable()
     {
         clear.Clear();
-        clear.AddRange(faded.Keys);
+        foreach (var pair in faded) clear.Add(pair.Key);
         foreach (var r in clear) Restore(r);
     }
 
@@ -67,12 +82,19 @@ public sealed class SeeThroughOccluders : Behaviour
     {
         faded[r] = (r.Material, r.Materials);
         r.Material = SeeThrough(r.Material);
-        if (r.Materials is { } list)
+        if (r.Materials is not null) r.Materials = SeeThroughList(r);
+    }
+
+    Material[] SeeThroughList(MeshRenderer r)
+    {
+        if (!seeThroughLists.TryGetValue(r, out var copy))
         {
-            var copy = new Material[list.Length];
+            var list = r.Materials!;
+            copy = new Material[list.Length];
             for (int i = 0; i < list.Length; i++) copy[i] = SeeThrough(list[i]);
-            r.Materials = copy;
+            seeThroughLists[r] = copy;
         }
+        return copy;
     }
 
     void Restore(MeshRenderer r)
