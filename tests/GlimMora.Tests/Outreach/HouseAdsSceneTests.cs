@@ -116,6 +116,25 @@ public sealed class HouseAdsSceneTests : IDisposable
     }
 
     [Fact]
+    public void Screen_PassesTheLayoutCheck_AtEveryWindowSize_WithPagingAndIndicators()
+    {
+        var lines = Enumerable.Range(0, 3).Select(i => Line("A", $"app{i}", $"p{i}.png", text: $"PLAY ITEM {i}"));
+        server.Answer("list.txt", string.Join("\n", lines));
+        for (int i = 0; i < 3; i++) server.Answer($"img/p{i}.png", Picture((byte)(40 * i + 20)));
+        Open(0);
+        Frames(20);
+        Assert.True(hads!.Showing);
+        var faults = new List<string>();
+        foreach (var (w, h) in new[] { (540, 960), (960, 540), (1280, 720), (1920, 1080) })
+        {
+            Screen.SetSize(w, h);
+            Frames(3);
+            faults.AddRange(GlimMora.Tests.Support.LayoutCheck.Faults($"house ads {w}×{h}"));
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
     public void AJpegPicture_IsShown()
     {
         server.Answer("list.txt", Line("A", "a", "p.jpg"));
