@@ -52,6 +52,8 @@ public sealed class SeeThroughOccluders : Behaviour
         var to = ballTransform.Position;
         // The rider stands on the ball: a beam that hides only the rider hides the player too.
         var head = to + new System.Numerics.Vector3(0f, RiderHeight, 0f);
+        // A low wall in front hides the ball's lower half while the line to its centre stays clear.
+        var foot = to - new System.Numerics.Vector3(0f, 0.4f, 0f);
         blocking.Clear();
         var renderers = MeshRenderer.AllEnabled;
         for (int i = 0; i < renderers.Count; i++)
@@ -59,7 +61,8 @@ public sealed class SeeThroughOccluders : Behaviour
             var r = renderers[i];
             // Things that are see-through of their own (water, effects) stay as they are.
             if (!faded.ContainsKey(r) && r.Material.Transparent) continue;
-            if (SightLine.Blocks(r, from, to, ballTransform) || SightLine.Blocks(r, from, head, ballTransform)) blocking.Add(r);
+            if (SightLine.Blocks(r, from, to, ballTransform) || SightLine.Blocks(r, from, head, ballTransform) || SightLine.Blocks(r, from, foot, ballTransform))
+                blocking.Add(r);
         }
 
         clear.Clear();
