@@ -9,13 +9,13 @@ namespace GlimMora.Controls;
 /// </summary>
 public static class SteeringKeys
 {
-    /// <summary>Arrow keys or WASD; opposite keys cancel, a diagonal has length 1.</summary>
+    /// <summary>The player's roll keys (WASD unless rebound) or the arrows; opposite keys cancel, a diagonal has length 1.</summary>
     public static Vector2 Keys
     {
         get
         {
-            float right = Held(KeyCode.RightArrow, KeyCode.D) - Held(KeyCode.LeftArrow, KeyCode.A);
-            float up = Held(KeyCode.UpArrow, KeyCode.W) - Held(KeyCode.DownArrow, KeyCode.S);
+            float right = Held(KeyAction.RollRight) - Held(KeyAction.RollLeft);
+            float up = Held(KeyAction.RollForward) - Held(KeyAction.RollBack);
             var keys = new Vector2(right, up);
             return keys.LengthSquared() > 1f ? Vector2.Normalize(keys) : keys;
         }
@@ -41,5 +41,5 @@ public static class SteeringKeys
         }
     }
 
-    static float Held(KeyCode a, KeyCode b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+    static float Held(KeyAction action) => KeyBindings.Held(action) ? 1f : 0f;
 }

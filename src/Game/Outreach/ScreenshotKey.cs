@@ -11,15 +11,8 @@ namespace GlimMora.Outreach;
 /// </summary>
 public static class ScreenshotKey
 {
-    /// <summary>The key-value store's entry for the key, by its name; F12 when unset.</summary>
-    public const string SettingKey = "ScreenshotKey";
-
-    /// <summary>The key that takes a screenshot now.</summary>
-    public static KeyCode Key
-    {
-        get => Enum.TryParse(KeyValueStore.GetString(SettingKey, nameof(KeyCode.F12)), out KeyCode k) && k != KeyCode.None ? k : KeyCode.F12;
-        set => KeyValueStore.SetString(SettingKey, value.ToString());
-    }
+    /// <summary>The key that takes a screenshot now (the player's binding, F12 unless changed).</summary>
+    public static KeyCode Key => Controls.KeyBindings.Get(Controls.KeyAction.Screenshot);
 
     /// <summary>Listens for the key in every frame of this run (hosts reset the loop's systems, so once per host).</summary>
     public static void Install() => EngineLoop.BeforeRender += Poll;
