@@ -39,6 +39,27 @@ public class WindowTests
     }
 
     [Fact]
+    public void StoredGraphicsQuality_DrawsTheLevelAtItsScale()
+    {
+        using var x = RequireDisplay();
+        if (x is null) return;
+        string dir = Path.Combine(Path.GetTempPath(), "glimmora-window-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // What the settings panel writes when Fast is chosen.
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{ \"graphicsQuality\": \"Fast\" }");
+            var (code, output) = GameProcess.Run(new[] { "--bench", "frame-time", "--seconds", "1", "--size", "640x360", "--data-dir", dir }, x.Display);
+            Assert.True(code == 0, output);
+            Assert.Contains("scale=0.50 quality=Fast", output);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void BadArgument_ExitsTwo_WithReasonAndUsage()
     {
         var (code, output) = GameProcess.Run(new[] { "--seconds", "soon" });
