@@ -6,15 +6,15 @@ namespace GlimMora.Tests.Rendering;
 public class LitShaderVariantTests
 {
     [Theory]
-    [InlineData(false, false, false, 0)]
-    [InlineData(false, true, true, 4)]
-    [InlineData(true, true, true, 1)]
-    [InlineData(true, false, false, RenderScene.MaxShadowSpheres)]
-    public void Variant_KeepsVersionFirst_AndDefinesOnlyWhatItUses(bool shadowMap, bool hardwareCompare, bool soft, int spheres)
+    [InlineData(false, false, false, 0, true)]
+    [InlineData(false, true, true, 4, false)]
+    [InlineData(true, true, true, 1, true)]
+    [InlineData(true, false, false, RenderScene.MaxShadowSpheres, false)]
+    public void Variant_KeepsVersionFirst_AndDefinesOnlyWhatItUses(bool shadowMap, bool hardwareCompare, bool soft, int spheres, bool textured)
     {
         foreach (var source in new[] { ShaderSources.LitVertex, ShaderSources.LitFragment })
         {
-            var lines = ShaderSources.LitVariant(source, shadowMap, hardwareCompare, soft, spheres)
+            var lines = ShaderSources.LitVariant(source, shadowMap, hardwareCompare, soft, spheres, textured)
                 .Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0).ToArray();
 
             // GLSL wants #version before anything else, and the sphere count must always be defined for its #if.
@@ -24,6 +24,7 @@ public class LitShaderVariantTests
             Assert.Equal(shadowMap, lines.Contains("#define SHADOW_MAP"));
             Assert.Equal(shadowMap && hardwareCompare, lines.Contains("#define HARDWARE_PCF"));
             Assert.Equal(shadowMap && soft, lines.Contains("#define SOFT_SHADOWS"));
+            Assert.Equal(textured, lines.Contains("#define TEXTURED"));
         }
     }
 

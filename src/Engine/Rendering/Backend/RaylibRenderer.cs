@@ -30,8 +30,8 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    // Lit variants by shadow filter (none, soft, single lookup) and shadow-sphere count, compiled when first needed.
-    private readonly LitProgram?[] litPrograms = new LitProgram?[3 * (RenderScene.MaxShadowSpheres + 1)];
+    // Lit variants by texture use, shadow filter (none, soft, single lookup) and shadow-sphere count, compiled when first needed.
+    private readonly LitProgram?[] litPrograms = new LitProgram?[2 * 3 * (RenderScene.MaxShadowSpheres + 1)];
     private readonly Vector4[] frameSpheres = new Vector4[RenderScene.MaxShadowSpheres];
     private readonly float[] frameSphereReach = new float[RenderScene.MaxShadowSpheres];
     private Vector4 frameSphereStrength;
@@ -385,17 +385,19 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     }
 
     // The cheapest variant that draws this item exactly as the full one would: the shadow-map code
-    // only where the map reaches, the sphere code only near a sphere, neither for unlit materials.
+    // only where the map reaches, the sphere code only near a sphere, neither for unlit materials,
+    // and the texture lookup only for materials with a texture.
     private LitProgram ProgramFor(in DrawItem item, bool receive)
     {
+        var textured = item.Material.Texture != null;
         if (!receive || item.Material.Unlit)
         {
-            return LitVariant(false, 0);
+            return LitVariant(false, 0, textured);
         }
 
         if (!frameShadowMap)
         {
-            return LitVariant(false, frameSphereCount);
+            return LitVariant(false, frameSphereCount, textured);
         }
 
         var box = item.Mesh.Bounds.Transform(item.World);
@@ -403,12 +405,12 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         var inMap = InShadowMap(box);
         if (!inMap && !nearSphere)
         {
-            return LitVariant(false, 0);
+            return LitVariant(false, 0, textured);
         }
 
         // Outside the map but near a sphere keeps the shadowed variant: the plain one would add
         // the analytic sphere shadows that a frame with a shadow map leaves out.
-        return LitVariant(true, nearSphere ? frameSphereCount : 0);
+        return LitVariant(true, nearSphere ? frameSphereCount : 0, textured);
     }
 
     /// <summary>Distance from a shadow sphere's centre beyond which its contact shade darkens by less than 1/512.</summary>
@@ -500,21 +502,21 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         frameSphereCount = count;
     }
 
-    private LitProgram LitVariant(bool shadowMap, int sphereCount)
+    private LitProgram LitVariant(bool shadowMap, int sphereCount, bool textured = true)
     {
         var soft = SoftShadows;
         var filter = !shadowMap ? 0 : soft ? 1 : 2;
-        var slot = filter * (RenderScene.MaxShadowSpheres + 1) + sphereCount;
+        var slot = ((textured ? 3 : 0) + filter) * (RenderScene.MaxShadowSpheres + 1) + sphereCount;
         if (litPrograms[slot] is { } program)
         {
             return program;
         }
 
         var compare = GlDirect.CanCompareDepth;
-        var name = shadowMap ? $"shadowed lit ({sphereCount} spheres)" : $"lit ({sphereCount} spheres)";
+        var name = (shadowMap ? $"shadowed lit ({sphereCount} spheres" : $"lit ({sphereCount} spheres") + (textured ? ")" : ", untextured)");
         program = new LitProgram(shadowMap, LoadShader(
-            ShaderSources.LitVariant(ShaderSources.LitVertex, shadowMap, compare, soft, sphereCount),
-            ShaderSources.LitVariant(ShaderSources.LitFragment, shadowMap, compare, soft, sphereCount),
+            ShaderSources.LitVariant(ShaderSources.LitVertex, shadowMap, compare, soft, sphereCount, textured),
+            ShaderSources.LitVariant(ShaderSources.LitFragment, shadowMap, compare, soft, sphereCount, textured),
             name));
         litPrograms[slot] = program;
         return program;

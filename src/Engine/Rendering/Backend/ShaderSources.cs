@@ -7,11 +7,17 @@ internal static class ShaderSources
     /// One variant of the lit shader's source. Software GL pays for every instruction of a shader
     /// on every pixel, even where a uniform switch skips it, so the shadow code and the number of
     /// shadow spheres are compiled in: with a fixed count the sphere loop unrolls and its uniform
-    /// array is read at constant indices instead of being gathered lane by lane.
+    /// array is read at constant indices instead of being gathered lane by lane. Materials without
+    /// a texture get a variant that samples none (a lookup of the 1×1 white texture costs as much as any).
     /// </summary>
-    public static string LitVariant(string source, bool shadowMap, bool hardwareCompare, bool softShadows, int sphereCount)
+    public static string LitVariant(string source, bool shadowMap, bool hardwareCompare, bool softShadows, int sphereCount, bool textured = true)
     {
         var defines = "#version 330\n#define SPHERE_COUNT " + sphereCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (textured)
+        {
+            defines += "\n#define TEXTURED";
+        }
+
         if (shadowMap)
         {
             defines += "\n#define SHADOW_MAP";
@@ -159,7 +165,11 @@ internal static class ShaderSources
 
         void main()
         {
+            #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * baseColor * fragColor;
+            #else
+            vec4 albedo = baseColor * fragColor;
+            #endif
             // One inverse square root gives both the view direction and the fog distance.
             vec3 toEye = viewPos - fragPosition;
             float eyeDist2 = max(dot(toEye, toEye), 1e-12);
