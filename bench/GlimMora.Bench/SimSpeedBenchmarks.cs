@@ -10,7 +10,8 @@ namespace GlimMora.Bench;
 /// them (boot scene, play scene, level scene, game scene), after one warm-up round: simulated
 /// seconds per wall-clock second over whole runs (loading included) and for the slowest level,
 /// and in steady play (from one second after the start signal to the ball at rest) the speed,
-/// managed bytes allocated per frame and collections per simulated minute.
+/// managed bytes allocated per frame (and how many of them the physics library allocated inside
+/// its steps) and collections per simulated minute.
 /// Run: <c>dotnet run -c Release --project bench/GlimMora.Bench -- game sim-speed [ROUNDS]</c>.
 /// </summary>
 public static class SimSpeedBenchmarks
@@ -48,9 +49,14 @@ public static class SimSpeedBenchmarks
             levelWall = now;
             levelSim = Time.UnscaledTime;
         };
+        long libraryBytes = 0, libraryBefore = GlimMora.Engine.Physics.PhysicsWorld.LibraryAllocatedBytes;
         game.Host.FrameFinished += timing =>
         {
-            steady.OnFrame(timing, cycle.Rounds >= 1 && cycle.State == LevelCycle.Phase.Playing && cycle.RunSeconds >= 1f);
+            bool record = cycle.Rounds >= 1 && cycle.State == LevelCycle.Phase.Playing && cycle.RunSeconds >= 1f;
+            steady.OnFrame(timing, record);
+            long libraryNow = GlimMora.Engine.Physics.PhysicsWorld.LibraryAllocatedBytes;
+            if (record) libraryBytes += libraryNow - libraryBefore;
+            libraryBefore = libraryNow;
             if (cycle.Rounds > rounds) Application.Quit();
         };
         game.Run();
@@ -65,7 +71,7 @@ public static class SimSpeedBenchmarks
             $"speed_x={F(simTotal / wallTotal, "0")} slowest_level={slowest} slowest_x={F(sim[slowest] / wall[slowest], "0")} " +
             $"play_speed_x={F(steadySim / (steady.FrameTicks / (double)Stopwatch.Frequency), "0")} " +
             $"play_frame_us={F(steady.MeanMilliseconds(steady.FrameTicks) * 1000, "0.0")} physics_us={F(steady.MeanMilliseconds(steady.PhysicsTicks) * 1000, "0.0")} " +
-            $"alloc_B_per_frame={F(steady.BytesPerFrame, "0.0")} gc_per_sim_min={F(steady.Collections / Math.Max(steadySim / 60, 1e-9), "0.00")} errors={Log.ErrorCount}");
+            $"alloc_B_per_frame={F(steady.BytesPerFrame, "0.0")} physics_library_B_per_frame={F(steady.Count == 0 ? 0 : libraryBytes / (double)steady.Count, "0.0")} gc_per_sim_min={F(steady.Collections / Math.Max(steadySim / 60, 1e-9), "0.00")} errors={Log.ErrorCount}");
         return lost == 0 && Log.ErrorCount == 0 ? 0 : 1;
     }
 }
