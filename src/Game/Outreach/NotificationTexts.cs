@@ -5,8 +5,8 @@ namespace GlimMora.Outreach;
 /// <summary>
 /// The reminder's text in each language the notifications know, by the system language's code
 /// (two letters, or a locale such as "zh-TW" for traditional Chinese). English serves for English,
-/// Faroese, an unknown language and every language not in the table. The Arabic and Hebrew texts are
-/// stored in the order they were written and reversed character by character before use.
+/// Faroese, an unknown language and every language not in the table. Arabic and Hebrew are stored
+/// and returned in reading order: the text layout orders right-to-left scripts itself.
 /// </summary>
 public static class NotificationTexts
 {
