@@ -18,6 +18,19 @@ public class SteadyPlayAllocationTests
     {
         LevelScenes.RegisterAll();
         string levelName = LevelTable.Load(Path.Combine(Application.ContentPath, LevelTable.DefaultFile)).SceneNames[level - 1];
+        // A first run fills what a process builds once (cached delegates, lazily made tables): run
+        // alone, the test would count those 88 B as if play made them every frame.
+        MeasureSteadyPlay(levelName);
+        long allocated = MeasureSteadyPlay(levelName, out int frames, out long library);
+        Assert.True(frames >= 240, $"{levelName}: only {frames} frames of play to measure");
+        Assert.True(allocated == 0, $"{levelName}: the game allocated {allocated} B in {frames} frames of steady play (the physics library {library} B more)");
+    }
+
+    static void MeasureSteadyPlay(string levelName) => MeasureSteadyPlay(levelName, out _, out _);
+
+    /// <summary>Bytes the game allocated over ten seconds of a run (or until one gem is left), without the physics library's.</summary>
+    static long MeasureSteadyPlay(string levelName, out int frames, out long library)
+    {
         using var run = LevelRun.Start(levelName, 0f, null, new LevelRun.Options { Autoplay = true, Scheme = InputSystemEnum.TiltMeter });
         run.RunUntilReleased();
         // Three seconds in: the pools are full and the first contacts made.
@@ -25,15 +38,13 @@ public class SteadyPlayAllocationTests
         run.Sounds.Capacity = 4096; // the harness's own list of sounds played must not grow inside the sum
         long before = GC.GetAllocatedBytesForCurrentThread(), libraryBefore = PhysicsWorld.LibraryAllocatedBytes;
         // Ten seconds, or until one gem is left: the last one ends the run, which saves and celebrates.
-        int frames = 0;
+        frames = 0;
         while (frames < 600 && GlobalStaticVariables.tmpPickUpToFinishCounter > 1)
         {
             run.T.Step(1);
             frames++;
         }
-        long library = PhysicsWorld.LibraryAllocatedBytes - libraryBefore;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before - library;
-        Assert.True(frames >= 240, $"{levelName}: only {frames} frames of play to measure");
-        Assert.True(allocated == 0, $"{levelName}: the game allocated {allocated} B in {frames} frames of steady play (the physics library {library} B more)");
+        library = PhysicsWorld.LibraryAllocatedBytes - libraryBefore;
+        return GC.GetAllocatedBytesForCurrentThread() - before - library;
     }
 }
