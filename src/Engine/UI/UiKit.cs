@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using GlimMora.Engine.Rendering;
 
@@ -61,5 +62,42 @@ public static class UiKit
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         if (bold) text.FontStyle = FontStyle.Bold;
         return text;
+    }
+    /// <summary>
+    /// A notice that stays over every screen and scene change without taking the pointer: its own
+    /// canvas at <paramref name="sortingOrder"/>, and a hidden panel hung from the top centre,
+    /// <paramref name="top"/> units down, with a drop shadow and a group to fade it by.
+    /// </summary>
+    public static (GameObject Root, Image Panel, CanvasGroup Group) TopNotice(string name, int sortingOrder, Vector2 referenceResolution,
+        Vector2 size, Color color, float corner, float top)
+    {
+        var root = new GameObject(name);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        canvas.ReceivesPointerEvents = false;
+        var scaler = root.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = referenceResolution;
+        scaler.MatchWidthOrHeight = 0.5f;
+        var panel = UiFactory.CreateImage("Panel", root.Transform, size, color, cornerRadius: corner);
+        panel.RaycastTarget = false;
+        Anchor(panel.GameObject, new Vector2(0.5f, 1f), size, new Vector2(0f, -top), new Vector2(0.5f, 1f));
+        panel.GameObject.AddComponent<DropShadow>();
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        panel.GameObject.SetActive(false);
+        EngineObject.DontDestroyOnLoad(root);
+        return (root, panel, group);
+    }
+
+    /// <summary>Shows <paramref name="group"/> for <paramref name="seconds"/> of real time, the last half second fading out rather than vanishing, then hides it.</summary>
+    public static IEnumerator ShowThenFade(CanvasGroup group, float seconds)
+    {
+        group.Alpha = 1f;
+        group.GameObject.SetActive(true);
+        for (float shown = 0f; shown < seconds; shown += Time.UnscaledDeltaTime)
+        {
+            group.Alpha = Math.Clamp((seconds - shown) / 0.5f, 0f, 1f);
+            yield return null;
+        }
+        group.GameObject.SetActive(false);
     }
 }

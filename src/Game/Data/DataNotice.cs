@@ -41,46 +41,22 @@ public sealed class DataNotice : Behaviour
         UiSystem.UpdateLayout();
         float height = MathF.Max(64f, messageText.PreferredHeight + 28f);
         panel!.RectTransform.SizeDelta = new Vector2(panel.RectTransform.SizeDelta.X, height);
-        group!.Alpha = 1f;
-        group.GameObject.SetActive(true);
-        float shown = 0f;
-        while (shown < ShowSeconds)
-        {
-            shown += Time.UnscaledDeltaTime;
-            group.Alpha = Math.Clamp((ShowSeconds - shown) / 0.5f, 0f, 1f);
-            yield return null;
-        }
-        group.GameObject.SetActive(false);
+        yield return UiKit.ShowThenFade(group!, ShowSeconds);
         showing = false;
     }
 
     static DataNotice Create()
     {
-        var root = new GameObject("DataNotice");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 990;
-        canvas.ReceivesPointerEvents = false;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(540f, 960f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        var notice = root.AddComponent<DataNotice>();
-
-        var panel = UiFactory.CreateImage("Panel", root.Transform, new Vector2(500f, 64f), new Color(0.16f, 0.1f, 0.06f, 0.92f), cornerRadius: 16f);
-        panel.RaycastTarget = false;
-        var rt = panel.RectTransform;
         // At the top, over the titles: the bottom of every screen is where its main buttons are.
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(0f, -16f);
-        panel.GameObject.AddComponent<DropShadow>();
+        var (root, panel, group) = UiKit.TopNotice("DataNotice", 990, new Vector2(540f, 960f), new Vector2(500f, 64f),
+            new Color(0.16f, 0.1f, 0.06f, 0.92f), corner: 16f, top: 16f);
+        var notice = root.AddComponent<DataNotice>();
         var text = UiFactory.CreateText("Message", panel.Transform, "", 16, new Color(1f, 0.95f, 0.86f), new Vector2(460f, 40f), alignment: TextAnchor.MiddleLeft);
         text.LineSpacing = 1.15f;
         text.RectTransform.Stretch(20f, 12f, 20f, 12f);
         notice.messageText = text;
         notice.panel = panel;
-        notice.group = panel.GameObject.AddComponent<CanvasGroup>();
-        panel.GameObject.SetActive(false);
-        DontDestroyOnLoad(root);
+        notice.group = group;
         instance = notice;
         return notice;
     }

@@ -91,39 +91,16 @@ public sealed class ShareNotice : Behaviour
         UiSystem.UpdateLayout();
         float height = MathF.Max(ThumbnailHeight + 20f, messageText.PreferredHeight + 26f);
         panel!.RectTransform.SizeDelta = new Vector2(panel.RectTransform.SizeDelta.X, height);
-        group!.Alpha = 1f;
-        group.GameObject.SetActive(true);
-        float shown = 0f;
-        while (shown < ShowSeconds)
-        {
-            shown += Time.UnscaledDeltaTime;
-            // The last half second fades out rather than vanishing.
-            group.Alpha = Math.Clamp((ShowSeconds - shown) / 0.5f, 0f, 1f);
-            yield return null;
-        }
-        group.GameObject.SetActive(false);
+        yield return UiKit.ShowThenFade(group!, ShowSeconds);
         running = null;
     }
 
     static ShareNotice Create()
     {
-        var root = new GameObject("ShareNotice");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = 1000;
-        canvas.ReceivesPointerEvents = false;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(540f, 960f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        var notice = root.AddComponent<ShareNotice>();
-
-        var panel = UiFactory.CreateImage("Panel", root.Transform, new Vector2(500f, 92f), new Color(0.06f, 0.08f, 0.14f, 0.9f), cornerRadius: 18f);
-        panel.RaycastTarget = false;
-        var rt = panel.RectTransform;
         // At the top: the bottom of the screen is where the cards keep their buttons.
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1f);
-        rt.Pivot = new Vector2(0.5f, 1f);
-        rt.AnchoredPosition = new Vector2(0f, -20f);
-        panel.GameObject.AddComponent<DropShadow>();
+        var (root, panel, group) = UiKit.TopNotice("ShareNotice", 1000, new Vector2(540f, 960f), new Vector2(500f, 92f),
+            new Color(0.06f, 0.08f, 0.14f, 0.9f), corner: 18f, top: 20f);
+        var notice = root.AddComponent<ShareNotice>();
         var thumb = UiFactory.CreateImage("Thumbnail", panel.Transform, new Vector2(ThumbnailHeight * 0.75f, ThumbnailHeight), Color.White);
         thumb.RaycastTarget = false;
         thumb.PreserveAspect = true;
@@ -135,9 +112,7 @@ public sealed class ShareNotice : Behaviour
         notice.messageText = text;
         notice.thumbnail = thumb;
         notice.panel = panel;
-        notice.group = panel.GameObject.AddComponent<CanvasGroup>();
-        panel.GameObject.SetActive(false);
-        DontDestroyOnLoad(root);
+        notice.group = group;
         instance = notice;
         return notice;
     }
