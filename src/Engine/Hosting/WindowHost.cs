@@ -141,10 +141,10 @@ public sealed class WindowHost : GameHost, IWindowServices
         if (Input.GamepadConnected)
         {
             var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            Input.SetGamepadStick(stick.Length() < 0.12f ? Vector2.Zero : stick);
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) Input.SetKeyHeld(KeyCode.JoystickButton0);
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight)) Input.SetKeyHeld(KeyCode.JoystickButton1);
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) Input.SetKeyHeld(KeyCode.JoystickButton7);
+            // Raw: the dead zone is the player's setting, applied where the stick is read.
+            Input.SetGamepadStick(stick);
+            foreach (var (button, key) in GamepadMap)
+                if (Raylib.IsGamepadButtonDown(0, button)) Input.SetKeyHeld(key);
         }
         else
         {
@@ -369,6 +369,18 @@ public sealed class WindowHost : GameHost, IWindowServices
         }
     }
 
+    static readonly (GamepadButton, KeyCode)[] GamepadMap =
+    [
+        (GamepadButton.RightFaceDown, KeyCode.JoystickButton0), (GamepadButton.RightFaceRight, KeyCode.JoystickButton1),
+        (GamepadButton.RightFaceLeft, KeyCode.JoystickButton2), (GamepadButton.RightFaceUp, KeyCode.JoystickButton3),
+        (GamepadButton.LeftTrigger1, KeyCode.JoystickButton4), (GamepadButton.RightTrigger1, KeyCode.JoystickButton5),
+        (GamepadButton.MiddleLeft, KeyCode.JoystickButton6), (GamepadButton.MiddleRight, KeyCode.JoystickButton7),
+        (GamepadButton.LeftThumb, KeyCode.JoystickButton8), (GamepadButton.RightThumb, KeyCode.JoystickButton9),
+        (GamepadButton.LeftFaceUp, KeyCode.GamepadDpadUp), (GamepadButton.LeftFaceDown, KeyCode.GamepadDpadDown),
+        (GamepadButton.LeftFaceLeft, KeyCode.GamepadDpadLeft), (GamepadButton.LeftFaceRight, KeyCode.GamepadDpadRight),
+        (GamepadButton.LeftTrigger2, KeyCode.GamepadLeftTrigger), (GamepadButton.RightTrigger2, KeyCode.GamepadRightTrigger),
+    ];
+
     static (KeyboardKey, KeyCode)[] BuildKeyMap()
     {
         var list = new List<(KeyboardKey, KeyCode)>
@@ -384,6 +396,14 @@ public sealed class WindowHost : GameHost, IWindowServices
         for (int i = 0; i < 26; i++) list.Add((KeyboardKey.A + i, KeyCode.A + i));
         for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
         for (int i = 0; i < 12; i++) list.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        for (int i = 0; i < 10; i++) list.Add((KeyboardKey.Kp0 + i, KeyCode.Keypad0 + i));
+        list.AddRange(
+        [
+            (KeyboardKey.Minus, KeyCode.Minus), (KeyboardKey.Equal, KeyCode.Equals), (KeyboardKey.LeftBracket, KeyCode.LeftBracket),
+            (KeyboardKey.RightBracket, KeyCode.RightBracket), (KeyboardKey.Semicolon, KeyCode.Semicolon), (KeyboardKey.Apostrophe, KeyCode.Quote),
+            (KeyboardKey.Comma, KeyCode.Comma), (KeyboardKey.Period, KeyCode.Period), (KeyboardKey.Slash, KeyCode.Slash),
+            (KeyboardKey.Backslash, KeyCode.Backslash), (KeyboardKey.Grave, KeyCode.BackQuote), (KeyboardKey.Insert, KeyCode.Insert),
+        ]);
         return list.ToArray();
     }
 }

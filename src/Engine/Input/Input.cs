@@ -31,7 +31,7 @@ public static class Input
     /// <summary>False when the device reports no accelerometer.</summary>
     public static bool AccelerometerAvailable { get; set; } = true;
 
-    /// <summary>Left stick of the first gamepad, x right and y up, each -1..1.</summary>
+    /// <summary>Left stick of the first gamepad, x right and y up, each -1..1, as the device reports it (no dead zone).</summary>
     public static Vector2 GamepadStick { get; internal set; }
 
     /// <summary>A gamepad is connected (hints name its stick only then).</summary>

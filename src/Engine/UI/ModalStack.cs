@@ -5,8 +5,9 @@ namespace GlimMora.Engine.UI;
 /// (<see cref="ModalLayer"/>) stack in the order they open; the topmost one takes all input.
 /// With none open, the scene has it. A reader belongs to the nearest layer on its own object or
 /// above it, or to the scene when there is none, and asks here before reading input.
-/// Escape and the gamepad's B close the topmost closable layer once a frame, before the pointer
-/// events; with nothing open they are the scene's Back (<see cref="BackPressed"/>).
+/// The back keys (<see cref="UiKeys.Back"/>: Escape and the gamepad's B unless the player chose
+/// others) close the topmost closable layer once a frame, before the pointer events; with nothing
+/// open they are the scene's Back (<see cref="BackPressed"/>).
 /// </summary>
 public static class ModalStack
 {
@@ -55,7 +56,7 @@ public static class ModalStack
     /// <summary>True in the frame Escape or the gamepad's B went down, when <paramref name="reader"/>'s layer is in front.</summary>
     public static bool BackPressed(Component reader) => BackDown && backHandledFrame != Time.FrameCount && Accepts(reader);
 
-    static bool BackDown => Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickButton1);
+    static bool BackDown => UiKeys.BackDown;
 
     /// <summary>False when a pointer hit on <paramref name="target"/> must not count because a layer in front blocks it.</summary>
     public static bool PointerReaches(GameObject target)

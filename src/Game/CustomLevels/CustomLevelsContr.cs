@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using GlimMora.Audio;
+using GlimMora.Controls;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
@@ -124,11 +125,11 @@ public sealed class CustomLevelsContr : Behaviour
     void ReadKeys()
     {
         if (!backButtonKeyCodeEscapeOnce || !ModalStack.Accepts(this)) return;
-        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) GoToLevel(1);
-        else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) GoToLevel(-1);
+        if (KeyBindings.Pressed(KeyAction.RollRight)) GoToLevel(1);
+        else if (KeyBindings.Pressed(KeyAction.RollLeft)) GoToLevel(-1);
         else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PageUp)) GoToLevel(2);
         else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PageDown)) GoToLevel(-2);
-        else if (Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.Space)) ButtonPlay();
+        else if (UiKeys.ConfirmDown) ButtonPlay();
     }
 
     // The player may have copied files in while the window was away.

@@ -9,7 +9,7 @@ namespace GlimMora.Controls;
 /// </summary>
 public static class SteeringKeys
 {
-    /// <summary>The player's roll keys (WASD unless rebound) or the arrows; opposite keys cancel, a diagonal has length 1.</summary>
+    /// <summary>The player's roll keys and buttons (WASD and the d-pad unless rebound) or the arrows; opposite keys cancel, a diagonal has length 1.</summary>
     public static Vector2 Keys
     {
         get
@@ -21,15 +21,8 @@ public static class SteeringKeys
         }
     }
 
-    /// <summary>The gamepad's left stick, analog, length at most 1.</summary>
-    public static Vector2 Stick
-    {
-        get
-        {
-            var stick = Input.GamepadStick;
-            return stick.LengthSquared() > 1f ? Vector2.Normalize(stick) : stick;
-        }
-    }
+    /// <summary>The gamepad's left stick, analog, through the player's dead zone and sensitivity; length at most 1.</summary>
+    public static Vector2 Stick => StickResponse.Apply(Input.GamepadStick);
 
     /// <summary>The keys when any is held, else the stick.</summary>
     public static Vector2 Direction

@@ -1,5 +1,6 @@
 using System.Collections;
 using GlimMora.Audio;
+using GlimMora.Controls;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Physics;
@@ -78,6 +79,33 @@ public sealed class GameContr : Behaviour
             backButtonKeyCodeEscapeOnce = false;
             StartCoroutine(LoadNextScene("LevelSelect", 0f));
         }
+        else if (backButtonKeyCodeEscapeOnce && !watchingReplay && KeyBindings.Pressed(KeyAction.Retry) && ModalStack.Accepts(this) && !UiKeys.Consumed)
+        {
+            backButtonKeyCodeEscapeOnce = false;
+            Retry();
+        }
+    }
+
+    /// <summary>
+    /// The retry key: this run ends and the same level starts again, with the start event Play
+    /// sends. An ad board that is due comes first, and with the stamina used up the browser opens
+    /// instead, where Play offers the refill.
+    /// </summary>
+    void Retry()
+    {
+        bool staminaLeft = !IsAlive(GlobalDataGameManager.instance) || GlobalDataGameManager.instance!.m_stamina > 0;
+        bool adBoardDue = IsAlive(CounterGame.instance) && CounterGame.instance!.showAdBoardSceneCounter == 1;
+        if (!staminaLeft || adBoardDue)
+        {
+            StartCoroutine(LoadNextScene("LevelSelect", 0f));
+            return;
+        }
+        if (IsAlive(Glass.instance))
+        {
+            if (GlobalStaticVariables.tmpCustomLevels) Glass.instance!.LevelStartCustomLevel();
+            else Glass.instance!.LevelStart(ActualLevelIdx);
+        }
+        screenFaderRef?.ScreenFadeOut1AndLoadScene(CounterGame.PlaySceneName, 0f);
     }
 
     protected override void OnDestroy() => Engine.Tweening.TweenRunner.FixedStepHeld = false;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using GlimMora.Audio;
+using GlimMora.Controls;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Animation;
@@ -318,15 +319,15 @@ public sealed class LevelContr : Behaviour
         if (menu is null || !ModalStack.Accepts(this) || menu.AnyPanelOpen || (screenFaderReference is { } f && !f.screenFadeOutOnce)) return;
         if (Shown(menu.goToLevelObjs1))
         {
-            if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) GoToLevel(1);
-            else if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) GoToLevel(-1);
+            if (KeyBindings.Pressed(KeyAction.RollRight)) GoToLevel(1);
+            else if (KeyBindings.Pressed(KeyAction.RollLeft)) GoToLevel(-1);
         }
         if (Shown(menu.goToLevelObjs2))
         {
             if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PageUp)) GoToLevel(2);
             else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PageDown)) GoToLevel(-2);
         }
-        if (Shown(menu.buttonPlayObj) && (Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.Space)))
+        if (Shown(menu.buttonPlayObj) && UiKeys.ConfirmDown)
             ButtonPlay();
     }
 

@@ -11,7 +11,7 @@ namespace GlimMora.Outreach;
 /// </summary>
 public static class ScreenshotKey
 {
-    /// <summary>The key that takes a screenshot now (the player's binding, F12 unless changed).</summary>
+    /// <summary>The key that takes a screenshot now (the player's binding, F12 unless changed); a gamepad button may be bound too.</summary>
     public static KeyCode Key => Controls.KeyBindings.Get(Controls.KeyAction.Screenshot);
 
     /// <summary>Listens for the key in every frame of this run (hosts reset the loop's systems, so once per host).</summary>
@@ -19,7 +19,8 @@ public static class ScreenshotKey
 
     static void Poll()
     {
-        if (!Input.GetKeyDown(Key)) return;
+        // A key capture that took this press for a binding keeps it from taking a picture too.
+        if (!Controls.KeyBindings.Pressed(Controls.KeyAction.Screenshot) || UiKeys.Consumed) return;
         Take(DateTime.Now);
     }
 

@@ -26,6 +26,8 @@ public static class BootScene
     public static void Build(Scene scene, GameContext context)
     {
         ArgumentNullException.ThrowIfNull(context);
+        // The player's back and confirm keys reach the interface before any screen reads them.
+        Controls.KeyBindings.Apply();
         var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
         BuildTitle();
 

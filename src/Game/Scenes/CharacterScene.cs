@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlimMora.Controls;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Rendering;
@@ -161,7 +162,7 @@ public static class CharacterScene
         return go;
     }
 
-    /// <summary>The desktop's keys for the selection: ←/→ (or A/D) step, Enter or Space confirms.</summary>
+    /// <summary>The desktop's keys for the selection: ←/→ (or the roll left/right keys) step, the confirm key confirms.</summary>
     sealed class KeyboardSteps : Behaviour
     {
         public CharacterSelection? selection;
@@ -175,9 +176,9 @@ public static class CharacterScene
                 selection.ButtonClose();
                 return;
             }
-            if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A)) selection.ButtonCharacterNextPrevious(-1);
-            if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) selection.ButtonCharacterNextPrevious(1);
-            if (Input.GetKeyDown(KeyCode.Enter) || Input.GetKeyDown(KeyCode.Space)) selection.ButtonClose();
+            if (KeyBindings.Pressed(KeyAction.RollLeft)) selection.ButtonCharacterNextPrevious(-1);
+            if (KeyBindings.Pressed(KeyAction.RollRight)) selection.ButtonCharacterNextPrevious(1);
+            if (UiKeys.ConfirmDown) selection.ButtonClose();
         }
     }
 }

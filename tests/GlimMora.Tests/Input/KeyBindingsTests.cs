@@ -5,7 +5,7 @@ using GlimMora.Tests.LevelPlay;
 
 namespace GlimMora.Tests.Controls;
 
-/// <summary>The player's own roll keys steer the ball and are kept for the next start.</summary>
+/// <summary>The player's own keys and gamepad buttons steer, go back and retry, and are kept for the next start.</summary>
 public class KeyBindingsTests
 {
     static float ForwardWhileHeld(LevelRun run, KeyCode key)
@@ -58,14 +58,78 @@ public class KeyBindingsTests
     }
 
     [Fact]
-    public void AKeyBoundTwice_IsShownAsAConflict_AndEscapeCannotBeBound()
+    public void AKeyOrButtonBoundTwice_IsShownAsAConflict_AndOnlyKeysAndButtonsOfTheirKindCanBeBound()
     {
         using var host = new Support.TestHost();
         KeyBindings.Set(KeyAction.RollLeft, KeyCode.W);
-        Assert.Equal([KeyAction.RollForward], KeyBindings.ConflictsOf(KeyAction.RollLeft));
-        KeyBindings.Set(KeyAction.RollLeft, KeyCode.Escape);
-        Assert.Equal(KeyCode.W, KeyBindings.Get(KeyAction.RollLeft));
+        Assert.Equal([KeyAction.RollForward], KeyBindings.KeyConflictsOf(KeyAction.RollLeft));
+        Assert.Equal([KeyAction.RollLeft], KeyBindings.KeyConflictsOf(KeyAction.RollForward));
+        // A fixed key counts: the up arrow always rolls forward.
+        KeyBindings.Set(KeyAction.Retry, KeyCode.UpArrow);
+        Assert.Equal([KeyAction.RollForward], KeyBindings.KeyConflictsOf(KeyAction.Retry));
+        KeyBindings.SetPad(KeyAction.Retry, KeyCode.JoystickButton0);
+        Assert.Equal([KeyAction.Confirm], KeyBindings.PadConflictsOf(KeyAction.Retry));
+
+        Assert.False(KeyBindings.Set(KeyAction.RollLeft, KeyCode.Escape));
+        Assert.False(KeyBindings.Set(KeyAction.RollLeft, KeyCode.JoystickButton2));
+        Assert.False(KeyBindings.SetPad(KeyAction.RollLeft, KeyCode.Q));
+        Assert.Equal((KeyCode.W, KeyCode.GamepadDpadLeft), (KeyBindings.Get(KeyAction.RollLeft), KeyBindings.GetPad(KeyAction.RollLeft)));
         KeyBindings.Set(KeyAction.Screenshot, KeyCode.F5);
         Assert.Equal(KeyCode.F5, GlimMora.Outreach.ScreenshotKey.Key);
+
+        KeyBindings.Reset();
+        Assert.Empty(KeyBindings.Listed.SelectMany(KeyBindings.KeyConflictsOf));
+        Assert.Empty(KeyBindings.Listed.SelectMany(KeyBindings.PadConflictsOf));
+    }
+
+    [Fact]
+    public void GamepadButtons_SteerAsTheRollKeysDo_TheDpadUnlessRebound()
+    {
+        using var run = LevelRun.Start(new TestLevel());
+        Assert.True(ForwardWhileHeld(run, KeyCode.GamepadDpadUp) > 0.3f);
+        KeyBindings.SetPad(KeyAction.RollForward, KeyCode.JoystickButton4);
+        Assert.True(ForwardWhileHeld(run, KeyCode.JoystickButton4) > 0.3f);
+        Assert.Equal(0f, ForwardWhileHeld(run, KeyCode.GamepadDpadUp), 3);
+    }
+
+    [Fact]
+    public void TheBackKey_FollowsTheBinding_InTheLevel_AndEscapeStillGoesBack()
+    {
+        using (var run = LevelRun.Start(new TestLevel()))
+        {
+            KeyBindings.Set(KeyAction.Back, KeyCode.Backspace);
+            Press(run, KeyCode.Backspace);
+            Assert.Equal("LevelSelect", run.Fader.RequestedScene);
+        }
+        using (var run = LevelRun.Start(new TestLevel()))
+        {
+            KeyBindings.Set(KeyAction.Back, KeyCode.Backspace);
+            Press(run, KeyCode.Escape);
+            Assert.Equal("LevelSelect", run.Fader.RequestedScene);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "AdditiveScenesLoad")]
+    [InlineData(false, "LevelSelect")]
+    public void TheRetryKey_StartsTheLevelAgain_OrOpensTheBrowserWhenTheStaminaIsUsedUp(bool staminaLeft, string next)
+    {
+        using var run = LevelRun.Start(new TestLevel());
+        run.T.Step(200);
+        if (!staminaLeft) GlobalDataGameManager.instance!.SetStaminaEmpty();
+        KeyBindings.Set(KeyAction.Retry, KeyCode.T);
+        Press(run, KeyCode.R);
+        Assert.Null(run.Fader.RequestedScene);
+        Press(run, KeyCode.T);
+        Assert.Equal(next, run.Fader.RequestedScene);
+        Assert.False(run.Contr.backButtonKeyCodeEscapeOnce);
+    }
+
+    static void Press(LevelRun run, KeyCode key)
+    {
+        Input.SimulateKey(key, true);
+        run.T.Step();
+        Input.SimulateKey(key, false);
+        run.T.Step(2);
     }
 }

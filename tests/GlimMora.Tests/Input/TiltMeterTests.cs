@@ -122,7 +122,8 @@ public class TiltMeterTests
         Input.SetGamepadStick(new Vector2(0f, 0.5f));
         t.Step();
         Input.SetGamepadStick(Vector2.Zero);
-        Assert.Equal(VirtualAccelerometer.GravityFor(new Vector2(0f, 0.5f), 2f), Input.Acceleration, Near.Within(1e-5f));
+        // Half the stick's throw, through the player's dead zone and sensitivity.
+        Assert.Equal(VirtualAccelerometer.GravityFor(StickResponse.Apply(new Vector2(0f, 0.5f)), 2f), Input.Acceleration, Near.Within(1e-5f));
         Assert.True(Input.Acceleration.Z < 0f, "top away from the player");
     }
 }
