@@ -8,17 +8,15 @@ namespace GlimMora.Bench;
 [MemoryDiagnoser]
 public class SaveFileBenchmarks
 {
-    readonly DataMisc settings = new()
-    {
-        dataMisc_actualLevelIdx = 12,
-        dataMisc_soundVolume = 0.8f,
-        dataMisc_screenOrientation = ScreenOrientation.Portrait,
-        dataMisc_playerGenderEnum = GenderEnum.Male,
-        dataMisc_playerAge = 30,
-        dataMisc_playerInputSystemEnum = InputSystemEnum.TiltMeter,
-        dataMisc_playerTiltMeterSensitivity = 1.5f,
-        dataMisc_playerCharacterSelectionUniqueName = "B07",
-    };
+    readonly DataMisc settings = new DataMisc()
+        .Set(SettingsTable.ActualLevelIdx, 12)
+        .Set(SettingsTable.SoundVolume, 0.8f)
+        .Set(SettingsTable.Orientation, ScreenOrientation.Portrait)
+        .Set(SettingsTable.PlayerGenderEnum, GenderEnum.Male)
+        .Set(SettingsTable.PlayerAge, 30)
+        .Set(SettingsTable.PlayerInputSystemEnum, InputSystemEnum.TiltMeter)
+        .Set(SettingsTable.PlayerTiltMeterSensitivity, 1.5f)
+        .Set(SettingsTable.PlayerCharacterSelectionUniqueName, "B07");
 
     readonly DataGame bestTimes = new();
     byte[] settingsBytes = [];

@@ -144,17 +144,24 @@ public static class PropertyChecks
          from floats in Gen.ArrayOf(ArbMap.Default.GeneratorFor<float>(), 4)
          from bools in Gen.ArrayOf(ArbMap.Default.GeneratorFor<bool>(), 8)
          from name in Gen.Elements("", "Ab7", "ÄÖü", "x y", new string('n', 300))
-         select new DataMisc
-         {
-             dataMisc_actualLevelIdx = ints[0], dataMisc_soundVolume = floats[0], dataMisc_firstGameStart = bools[0],
-             dataMisc_screenOrientation = (Engine.ScreenOrientation)ints[1], dataMisc_safeArea = bools[1],
-             dataMisc_playerGenderEnum = (GenderEnum)ints[2], dataMisc_playerAge = ints[3], dataMisc_playerConsent = bools[2],
-             dataMisc_playerInputSystemEnum = (InputSystemEnum)ints[4], dataMisc_playerTiltMeterShowHide = bools[3],
-             dataMisc_playerTiltMeterCalibrationX = floats[1], dataMisc_playerTiltMeterCalibrationY = floats[2],
-             dataMisc_playerTiltMeterSensitivity = floats[3], dataMisc_playerCharacterSelectionUniqueName = name,
-             dataMisc_panelRateAppButtonRateAppClicked = bools[4], dataMisc_panelRateAppButtonFeedbackClicked = bools[5],
-             dataMisc_glassFirstInitialize = bools[6],
-         }).ToArbitrary();
+         select new DataMisc()
+             .Set(SettingsTable.ActualLevelIdx, ints[0])
+             .Set(SettingsTable.SoundVolume, floats[0])
+             .Set(SettingsTable.FirstGameStart, bools[0])
+             .Set(SettingsTable.Orientation, (Engine.ScreenOrientation)ints[1])
+             .Set(SettingsTable.SafeArea, bools[1])
+             .Set(SettingsTable.PlayerGenderEnum, (GenderEnum)ints[2])
+             .Set(SettingsTable.PlayerAge, ints[3])
+             .Set(SettingsTable.PlayerConsent, bools[2])
+             .Set(SettingsTable.PlayerInputSystemEnum, (InputSystemEnum)ints[4])
+             .Set(SettingsTable.PlayerTiltMeterShowHide, bools[3])
+             .Set(SettingsTable.PlayerTiltMeterCalibrationX, floats[1])
+             .Set(SettingsTable.PlayerTiltMeterCalibrationY, floats[2])
+             .Set(SettingsTable.PlayerTiltMeterSensitivity, floats[3])
+             .Set(SettingsTable.PlayerCharacterSelectionUniqueName, name)
+             .Set(SettingsTable.PanelRateAppButtonRateAppClicked, bools[4])
+             .Set(SettingsTable.PanelRateAppButtonFeedbackClicked, bools[5])
+             .Set(SettingsTable.GlassFirstInitialize, bools[6])).ToArbitrary();
 
     static Arbitrary<DataGame> BestTimes() =>
         Gen.ListOf(Gen.Zip(Gen.Elements("Meadow Run", "Canyon Bends", "", "Ω", "a\u0000b", new string('L', 500)), ArbMap.Default.GeneratorFor<float>()))

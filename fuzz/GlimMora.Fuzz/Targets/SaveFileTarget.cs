@@ -46,12 +46,12 @@ public static class SaveFileTarget
 
     /// <summary>Every field with floats by their bits, so two records compare as text.</summary>
     public static string Describe(DataMisc r) => string.Join("|",
-        r.dataMisc_actualLevelIdx, Bits(r.dataMisc_soundVolume), r.dataMisc_firstGameStart, (int)r.dataMisc_screenOrientation,
-        r.dataMisc_safeArea, (int)r.dataMisc_playerGenderEnum, r.dataMisc_playerAge, r.dataMisc_playerConsent,
-        (int)r.dataMisc_playerInputSystemEnum, r.dataMisc_playerTiltMeterShowHide, Bits(r.dataMisc_playerTiltMeterCalibrationX),
-        Bits(r.dataMisc_playerTiltMeterCalibrationY), Bits(r.dataMisc_playerTiltMeterSensitivity),
-        r.dataMisc_playerCharacterSelectionUniqueName, r.dataMisc_panelRateAppButtonRateAppClicked,
-        r.dataMisc_panelRateAppButtonFeedbackClicked, r.dataMisc_glassFirstInitialize);
+        r.Get(SettingsTable.ActualLevelIdx), Bits(r.Get(SettingsTable.SoundVolume)), r.Get(SettingsTable.FirstGameStart), (int)r.Get(SettingsTable.Orientation),
+        r.Get(SettingsTable.SafeArea), (int)r.Get(SettingsTable.PlayerGenderEnum), r.Get(SettingsTable.PlayerAge), r.Get(SettingsTable.PlayerConsent),
+        (int)r.Get(SettingsTable.PlayerInputSystemEnum), r.Get(SettingsTable.PlayerTiltMeterShowHide), Bits(r.Get(SettingsTable.PlayerTiltMeterCalibrationX)),
+        Bits(r.Get(SettingsTable.PlayerTiltMeterCalibrationY)), Bits(r.Get(SettingsTable.PlayerTiltMeterSensitivity)),
+        r.Get(SettingsTable.PlayerCharacterSelectionUniqueName), r.Get(SettingsTable.PanelRateAppButtonRateAppClicked),
+        r.Get(SettingsTable.PanelRateAppButtonFeedbackClicked), r.Get(SettingsTable.GlassFirstInitialize));
 
     static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 }

@@ -29,17 +29,24 @@ public static class SaveOwnerTarget
 
     static void RunSettings(GlobalDataLoadSaveMisc owner, byte[] file)
     {
-        var before = new DataMisc
-        {
-            dataMisc_actualLevelIdx = 777, dataMisc_soundVolume = 0.25f, dataMisc_firstGameStart = false,
-            dataMisc_screenOrientation = ScreenOrientation.LandscapeRight, dataMisc_safeArea = true,
-            dataMisc_playerGenderEnum = GenderEnum.Female, dataMisc_playerAge = 77, dataMisc_playerConsent = true,
-            dataMisc_playerInputSystemEnum = InputSystemEnum.Joystick, dataMisc_playerTiltMeterShowHide = false,
-            dataMisc_playerTiltMeterCalibrationX = 7.5f, dataMisc_playerTiltMeterCalibrationY = -7.5f,
-            dataMisc_playerTiltMeterSensitivity = 3.5f, dataMisc_playerCharacterSelectionUniqueName = "Fz7",
-            dataMisc_panelRateAppButtonRateAppClicked = true, dataMisc_panelRateAppButtonFeedbackClicked = true,
-            dataMisc_glassFirstInitialize = false,
-        };
+        var before = new DataMisc()
+            .Set(SettingsTable.ActualLevelIdx, 777)
+            .Set(SettingsTable.SoundVolume, 0.25f)
+            .Set(SettingsTable.FirstGameStart, false)
+            .Set(SettingsTable.Orientation, ScreenOrientation.LandscapeRight)
+            .Set(SettingsTable.SafeArea, true)
+            .Set(SettingsTable.PlayerGenderEnum, GenderEnum.Female)
+            .Set(SettingsTable.PlayerAge, 77)
+            .Set(SettingsTable.PlayerConsent, true)
+            .Set(SettingsTable.PlayerInputSystemEnum, InputSystemEnum.Joystick)
+            .Set(SettingsTable.PlayerTiltMeterShowHide, false)
+            .Set(SettingsTable.PlayerTiltMeterCalibrationX, 7.5f)
+            .Set(SettingsTable.PlayerTiltMeterCalibrationY, -7.5f)
+            .Set(SettingsTable.PlayerTiltMeterSensitivity, 3.5f)
+            .Set(SettingsTable.PlayerCharacterSelectionUniqueName, "Fz7")
+            .Set(SettingsTable.PanelRateAppButtonRateAppClicked, true)
+            .Set(SettingsTable.PanelRateAppButtonFeedbackClicked, true)
+            .Set(SettingsTable.GlassFirstInitialize, false);
         Set(owner, before);
         // Each input stands alone: no backup from an earlier one to fall back to.
         File.Delete(owner.fullPath + ".bak");
@@ -108,45 +115,7 @@ public static class SaveOwnerTarget
         return (settings, bestTimes);
     }
 
-    static void Set(GlobalDataLoadSaveMisc o, DataMisc r)
-    {
-        o.m_actualLevelIdx = r.dataMisc_actualLevelIdx;
-        o.m_soundVolume = r.dataMisc_soundVolume;
-        o.m_firstGameStart = r.dataMisc_firstGameStart;
-        o.m_screenOrientation = r.dataMisc_screenOrientation;
-        o.m_safeArea = r.dataMisc_safeArea;
-        o.m_playerGenderEnum = r.dataMisc_playerGenderEnum;
-        o.m_playerAge = r.dataMisc_playerAge;
-        o.m_playerConsent = r.dataMisc_playerConsent;
-        o.m_playerInputSystemEnum = r.dataMisc_playerInputSystemEnum;
-        o.m_playerTiltMeterShowHide = r.dataMisc_playerTiltMeterShowHide;
-        o.m_playerTiltMeterCalibrationX = r.dataMisc_playerTiltMeterCalibrationX;
-        o.m_playerTiltMeterCalibrationY = r.dataMisc_playerTiltMeterCalibrationY;
-        o.m_playerTiltMeterSensitivity = r.dataMisc_playerTiltMeterSensitivity;
-        o.m_playerCharacterSelectionUniqueName = r.dataMisc_playerCharacterSelectionUniqueName;
-        o.m_panelRateAppButtonRateAppClicked = r.dataMisc_panelRateAppButtonRateAppClicked;
-        o.m_panelRateAppButtonFeedbackClicked = r.dataMisc_panelRateAppButtonFeedbackClicked;
-        o.m_glassFirstInitialize = r.dataMisc_glassFirstInitialize;
-    }
+    static void Set(GlobalDataLoadSaveMisc o, DataMisc r) => o.TakeValues(r);
 
-    static DataMisc Get(GlobalDataLoadSaveMisc o) => new()
-    {
-        dataMisc_actualLevelIdx = o.m_actualLevelIdx,
-        dataMisc_soundVolume = o.m_soundVolume,
-        dataMisc_firstGameStart = o.m_firstGameStart,
-        dataMisc_screenOrientation = o.m_screenOrientation,
-        dataMisc_safeArea = o.m_safeArea,
-        dataMisc_playerGenderEnum = o.m_playerGenderEnum,
-        dataMisc_playerAge = o.m_playerAge,
-        dataMisc_playerConsent = o.m_playerConsent,
-        dataMisc_playerInputSystemEnum = o.m_playerInputSystemEnum,
-        dataMisc_playerTiltMeterShowHide = o.m_playerTiltMeterShowHide,
-        dataMisc_playerTiltMeterCalibrationX = o.m_playerTiltMeterCalibrationX,
-        dataMisc_playerTiltMeterCalibrationY = o.m_playerTiltMeterCalibrationY,
-        dataMisc_playerTiltMeterSensitivity = o.m_playerTiltMeterSensitivity,
-        dataMisc_playerCharacterSelectionUniqueName = o.m_playerCharacterSelectionUniqueName,
-        dataMisc_panelRateAppButtonRateAppClicked = o.m_panelRateAppButtonRateAppClicked,
-        dataMisc_panelRateAppButtonFeedbackClicked = o.m_panelRateAppButtonFeedbackClicked,
-        dataMisc_glassFirstInitialize = o.m_glassFirstInitialize,
-    };
+    static DataMisc Get(GlobalDataLoadSaveMisc o) => o.CopyOfValues();
 }

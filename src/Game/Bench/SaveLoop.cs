@@ -38,27 +38,25 @@ public static class SaveLoop
     public static DataMisc SettingsFor(int generation)
     {
         int g = generation;
-        return new DataMisc
-        {
-            dataMisc_actualLevelIdx = g,
-            dataMisc_soundVolume = g % 101 / 100f,
-            dataMisc_firstGameStart = g % 2 == 0,
-            dataMisc_screenOrientation = g % 2 == 0 ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft,
-            dataMisc_safeArea = g % 3 == 0,
-            dataMisc_playerGenderEnum = (GenderEnum)(g % 3),
-            dataMisc_playerAge = g % 120,
-            dataMisc_playerConsent = g % 5 == 0,
-            dataMisc_playerInputSystemEnum = (InputSystemEnum)(g % 2),
-            dataMisc_playerTiltMeterShowHide = g % 7 == 0,
-            dataMisc_playerTiltMeterCalibrationX = g % 1000 * 0.25f,
-            dataMisc_playerTiltMeterCalibrationY = -(g % 1000) * 0.25f,
-            dataMisc_playerTiltMeterSensitivity = 1 + g % 9,
+        return new DataMisc()
+            .Set(SettingsTable.ActualLevelIdx, g)
+            .Set(SettingsTable.SoundVolume, g % 101 / 100f)
+            .Set(SettingsTable.FirstGameStart, g % 2 == 0)
+            .Set(SettingsTable.Orientation, g % 2 == 0 ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft)
+            .Set(SettingsTable.SafeArea, g % 3 == 0)
+            .Set(SettingsTable.PlayerGenderEnum, (GenderEnum)(g % 3))
+            .Set(SettingsTable.PlayerAge, g % 120)
+            .Set(SettingsTable.PlayerConsent, g % 5 == 0)
+            .Set(SettingsTable.PlayerInputSystemEnum, (InputSystemEnum)(g % 2))
+            .Set(SettingsTable.PlayerTiltMeterShowHide, g % 7 == 0)
+            .Set(SettingsTable.PlayerTiltMeterCalibrationX, g % 1000 * 0.25f)
+            .Set(SettingsTable.PlayerTiltMeterCalibrationY, -(g % 1000) * 0.25f)
+            .Set(SettingsTable.PlayerTiltMeterSensitivity, 1 + g % 9)
             // The length changes too, so the file's size differs from one generation to the next.
-            dataMisc_playerCharacterSelectionUniqueName = new string('c', g % 40) + g.ToString(CultureInfo.InvariantCulture),
-            dataMisc_panelRateAppButtonRateAppClicked = g % 11 == 0,
-            dataMisc_panelRateAppButtonFeedbackClicked = g % 13 == 0,
-            dataMisc_glassFirstInitialize = g % 17 == 0,
-        };
+            .Set(SettingsTable.PlayerCharacterSelectionUniqueName, new string('c', g % 40) + g.ToString(CultureInfo.InvariantCulture))
+            .Set(SettingsTable.PanelRateAppButtonRateAppClicked, g % 11 == 0)
+            .Set(SettingsTable.PanelRateAppButtonFeedbackClicked, g % 13 == 0)
+            .Set(SettingsTable.GlassFirstInitialize, g % 17 == 0);
     }
 
     /// <summary>The best times of generation <paramref name="generation"/>: one to five levels, the first one's time being the number itself.</summary>
@@ -72,7 +70,7 @@ public static class SaveLoop
 
     /// <summary>The generation a settings record claims to be; 0 for the first-run values.</summary>
     public static int GenerationOf(DataMisc settings) =>
-        settings.dataMisc_playerCharacterSelectionUniqueName.Length == 0 ? 0 : settings.dataMisc_actualLevelIdx;
+        settings.Get(SettingsTable.PlayerCharacterSelectionUniqueName).Length == 0 ? 0 : settings.Get(SettingsTable.ActualLevelIdx);
 
     /// <summary>The generation a best-time table claims to be; 0 for an empty table.</summary>
     public static int GenerationOf(Dictionary<string, float> bestTimes) => bestTimes.TryGetValue("Level 0", out var first) ? (int)first : 0;
@@ -103,31 +101,8 @@ public static class SaveLoop
                 Console.WriteLine($"saved {generation}");
         }
 
-        static DataMisc Copy(GlobalDataLoadSaveMisc s) => new()
-        {
-            dataMisc_actualLevelIdx = s.m_actualLevelIdx,
-            dataMisc_playerCharacterSelectionUniqueName = s.m_playerCharacterSelectionUniqueName,
-        };
+        static DataMisc Copy(GlobalDataLoadSaveMisc s) => s.CopyOfValues();
 
-        static void Apply(DataMisc r, GlobalDataLoadSaveMisc s)
-        {
-            s.m_actualLevelIdx = r.dataMisc_actualLevelIdx;
-            s.m_soundVolume = r.dataMisc_soundVolume;
-            s.m_firstGameStart = r.dataMisc_firstGameStart;
-            s.m_screenOrientation = r.dataMisc_screenOrientation;
-            s.m_safeArea = r.dataMisc_safeArea;
-            s.m_playerGenderEnum = r.dataMisc_playerGenderEnum;
-            s.m_playerAge = r.dataMisc_playerAge;
-            s.m_playerConsent = r.dataMisc_playerConsent;
-            s.m_playerInputSystemEnum = r.dataMisc_playerInputSystemEnum;
-            s.m_playerTiltMeterShowHide = r.dataMisc_playerTiltMeterShowHide;
-            s.m_playerTiltMeterCalibrationX = r.dataMisc_playerTiltMeterCalibrationX;
-            s.m_playerTiltMeterCalibrationY = r.dataMisc_playerTiltMeterCalibrationY;
-            s.m_playerTiltMeterSensitivity = r.dataMisc_playerTiltMeterSensitivity;
-            s.m_playerCharacterSelectionUniqueName = r.dataMisc_playerCharacterSelectionUniqueName;
-            s.m_panelRateAppButtonRateAppClicked = r.dataMisc_panelRateAppButtonRateAppClicked;
-            s.m_panelRateAppButtonFeedbackClicked = r.dataMisc_panelRateAppButtonFeedbackClicked;
-            s.m_glassFirstInitialize = r.dataMisc_glassFirstInitialize;
-        }
+        static void Apply(DataMisc r, GlobalDataLoadSaveMisc s) => s.TakeValues(r);
     }
 }

@@ -4,9 +4,9 @@ using GlimMora.Localisation;
 namespace GlimMora.Data;
 
 /// <summary>
-/// Owns the settings file: the public settings fields of SettingsTable that any component may change before
-/// calling <see cref="SaveDataMisc"/>. Loads the file when created, applies the stored screen
-/// orientation at start.
+/// Owns the settings: <see cref="Get{T}"/> reads any entry of <see cref="SettingsTable"/> and
+/// <see cref="Set{T}"/> changes and stores it. Loads the settings file when created, applies the
+/// stored language and screen orientation at start.
 /// </summary>
 public sealed class GlobalDataLoadSaveMisc : Behaviour
 {
@@ -31,45 +31,76 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     /// <summary>True from the owner's start step; the boot scene waits for it.</summary>
     public bool globalDataLoadSaveMiscReady;
 
-    // The settings fields: their file members, types and first-run defaults are in SettingsTable.
-    // The scene builder may change them before the owner wakes.
+    // The settings file's values, under the names the game's documents give them (a new setting needs
+    // no line here: read it with Get and change it with Set). The scene builder may change them before
+    // the owner wakes.
 
     /// <summary>Current level index, 1-based, within 1..<c>totalLevels</c>.</summary>
-    public int m_actualLevelIdx;
+    public ref int m_actualLevelIdx => ref values.Value(SettingsTable.ActualLevelIdx);
     /// <summary>Master volume 0..1.</summary>
-    public float m_soundVolume;
+    public ref float m_soundVolume => ref values.Value(SettingsTable.SoundVolume);
     /// <summary>True until the main menu is shown for the first time (the guided first run).</summary>
-    public bool m_firstGameStart;
+    public ref bool m_firstGameStart => ref values.Value(SettingsTable.FirstGameStart);
     /// <summary>Chosen orientation; the settings panel stores portrait or landscape left.</summary>
-    public ScreenOrientation m_screenOrientation;
+    public ref ScreenOrientation m_screenOrientation => ref values.Value(SettingsTable.Orientation);
     /// <summary>Fit the interface to the screen's safe area.</summary>
-    public bool m_safeArea;
+    public ref bool m_safeArea => ref values.Value(SettingsTable.SafeArea);
     /// <summary>Unknown until the age and gender panel is confirmed.</summary>
-    public GenderEnum m_playerGenderEnum;
+    public ref GenderEnum m_playerGenderEnum => ref values.Value(SettingsTable.PlayerGenderEnum);
     /// <summary>The player's age.</summary>
-    public int m_playerAge;
+    public ref int m_playerAge => ref values.Value(SettingsTable.PlayerAge);
     /// <summary>Consent to personalised advertising.</summary>
-    public bool m_playerConsent;
+    public ref bool m_playerConsent => ref values.Value(SettingsTable.PlayerConsent);
     /// <summary>Control scheme; the tilt meter is the arrow keys on the desktop.</summary>
-    public InputSystemEnum m_playerInputSystemEnum;
+    public ref InputSystemEnum m_playerInputSystemEnum => ref values.Value(SettingsTable.PlayerInputSystemEnum);
     /// <summary>Show the tilt gauge during play.</summary>
-    public bool m_playerTiltMeterShowHide;
+    public ref bool m_playerTiltMeterShowHide => ref values.Value(SettingsTable.PlayerTiltMeterShowHide);
     /// <summary>Tilt calibration, X axis, degrees.</summary>
-    public float m_playerTiltMeterCalibrationX;
+    public ref float m_playerTiltMeterCalibrationX => ref values.Value(SettingsTable.PlayerTiltMeterCalibrationX);
     /// <summary>Tilt calibration, Y axis, degrees.</summary>
-    public float m_playerTiltMeterCalibrationY;
+    public ref float m_playerTiltMeterCalibrationY => ref values.Value(SettingsTable.PlayerTiltMeterCalibrationY);
     /// <summary>Tilt sensitivity.</summary>
-    public float m_playerTiltMeterSensitivity;
+    public ref float m_playerTiltMeterSensitivity => ref values.Value(SettingsTable.PlayerTiltMeterSensitivity);
     /// <summary>The last three characters of the chosen character's name; empty chooses the first character.</summary>
-    public string m_playerCharacterSelectionUniqueName = "";
+    public ref string m_playerCharacterSelectionUniqueName => ref values.Value(SettingsTable.PlayerCharacterSelectionUniqueName);
     /// <summary>The rate panel's rate button was used.</summary>
-    public bool m_panelRateAppButtonRateAppClicked;
+    public ref bool m_panelRateAppButtonRateAppClicked => ref values.Value(SettingsTable.PanelRateAppButtonRateAppClicked);
     /// <summary>The rate panel's feedback button was used.</summary>
-    public bool m_panelRateAppButtonFeedbackClicked;
+    public ref bool m_panelRateAppButtonFeedbackClicked => ref values.Value(SettingsTable.PanelRateAppButtonFeedbackClicked);
     /// <summary>True until the first-start analytics event was sent.</summary>
-    public bool m_glassFirstInitialize;
+    public ref bool m_glassFirstInitialize => ref values.Value(SettingsTable.GlassFirstInitialize);
 
-    public GlobalDataLoadSaveMisc() => SettingsTable.ApplyDefaults(this);
+    readonly DataMisc values = DataMisc.WithDefaults();
+
+    /// <summary>The value of <paramref name="setting"/>: this owner's for a member of the settings file, the key-value store's for a key of it.</summary>
+    public T Get<T>(Setting<T> setting) => setting.InFile ? values.Value(setting) : setting.Stored;
+
+    /// <summary>
+    /// Changes <paramref name="setting"/> to <paramref name="value"/> (brought into its range) and
+    /// stores it at once: the settings file is saved (<see cref="SaveDataMisc"/>), or the key-value
+    /// store's key written.
+    /// </summary>
+    public void Set<T>(Setting<T> setting, T value)
+    {
+        if (!setting.InFile)
+        {
+            setting.Stored = value;
+            return;
+        }
+        values.Value(setting) = setting.Mend(value);
+        SaveDataMisc();
+    }
+
+    /// <summary>A copy of every value of the settings file as the owner holds it now.</summary>
+    public DataMisc CopyOfValues()
+    {
+        var copy = new DataMisc();
+        copy.CopyFrom(values);
+        return copy;
+    }
+
+    /// <summary>Takes every value of <paramref name="record"/> as it stands (unchecked, unsaved), as a load would.</summary>
+    public void TakeValues(DataMisc record) => values.CopyFrom(record);
 
     protected override void Awake()
     {
@@ -138,7 +169,7 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
         var loaded = SaveFileIo.LoadWithBackup(fullPath, DataMisc.ReadFrom, "settings file", out var outcome, out _);
         if (loaded is { } found)
         {
-            CopyFrom(SettingsTable.Checked(found.Record));
+            values.CopyFrom(SettingsTable.Checked(found.Record));
             if (found.Source != fullPath)
                 SaveDataMisc();
         }
@@ -154,39 +185,29 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
     {
         if (fullPath.Length == 0)
             return false;
-        return SaveFileIo.WriteReplacing(fullPath, ToRecord().WriteTo, "settings file");
+        return SaveFileIo.WriteReplacing(fullPath, values.WriteTo, "settings file");
     }
 
     /// <summary>When set (by the command line), the start rules leave the window's shape as it is.</summary>
     public bool keepWindowShape;
 
-    /// <summary>
-    /// The start rules of the stored orientation. On the desktop the orientation chooses the
-    /// window's shape: portrait is tall, landscape wide.
-    /// </summary>
     /// <summary>Shows the labels in the language chosen in the settings (or the desktop's, or the one given on the command line).</summary>
     public void ApplyLanguage()
     {
-        // Kept in the key-value store: the settings file's members are a fixed format.
-        int chosen = KeyValueStore.GetInt(LanguageKey, -1);
-        DesktopLanguage.Chosen = chosen is >= 0 and < 43 ? chosen : null;
+        int chosen = SettingsTable.Language.Stored;
+        DesktopLanguage.Chosen = chosen >= 0 ? chosen : null;
         Localisation.LanguageTables.Apply();
     }
 
-    /// <summary>The key-value store's key of the language chosen in the settings (a label-table number; none follows the desktop).</summary>
-    public const string LanguageKey = "language";
-
-    /// <summary>The language chosen in the settings, or −1 to follow the desktop.</summary>
+    /// <summary>The language chosen in the settings, or −1 to follow the desktop (<see cref="SettingsTable.Language"/>).</summary>
     public static int ChosenLanguage
     {
-        get => KeyValueStore.GetInt(LanguageKey, -1);
-        set
-        {
-            if (value < 0) KeyValueStore.DeleteKey(LanguageKey);
-            else KeyValueStore.SetInt(LanguageKey, value);
-        }
+        get => SettingsTable.Language.Stored;
+        set => SettingsTable.Language.Stored = value;
     }
 
+    // The start rules of the stored orientation. On the desktop the orientation chooses the
+    // window's shape: portrait is tall, landscape wide.
     void ApplyScreenOrientation()
     {
         // A window shape asked for on the command line wins for this run.
@@ -213,17 +234,5 @@ public sealed class GlobalDataLoadSaveMisc : Behaviour
             Screen.Orientation = ScreenOrientation.LandscapeLeft;
             Screen.Orientation = ScreenOrientation.AutoRotation;
         }
-    }
-
-    DataMisc ToRecord()
-    {
-        var record = new DataMisc();
-        foreach (var entry in SettingsTable.Entries) entry.CopyToRecord(this, record);
-        return record;
-    }
-
-    void CopyFrom(DataMisc record)
-    {
-        foreach (var entry in SettingsTable.Entries) entry.CopyToOwner(record, this);
     }
 }

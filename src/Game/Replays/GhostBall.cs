@@ -15,9 +15,6 @@ namespace GlimMora.Replays;
 /// </summary>
 public sealed class GhostBall : Behaviour
 {
-    /// <summary>The key-value store's switch for the ghost: 1 shows it (the default), 0 hides it.</summary>
-    public const string SettingKey = "GhostBall";
-
     /// <summary>Seconds a time difference stays on the HUD.</summary>
     public const float DifferenceSeconds = 2.5f;
 
@@ -32,11 +29,11 @@ public sealed class GhostBall : Behaviour
     int gemsTaken;
     float differenceShownAt = float.NegativeInfinity;
 
-    /// <summary>True when the settings let the ghost show.</summary>
+    /// <summary>True when the settings let the ghost show (<see cref="SettingsTable.GhostBall"/>).</summary>
     public static bool Shown
     {
-        get => KeyValueStore.GetInt(SettingKey, 1) != 0;
-        set => KeyValueStore.SetInt(SettingKey, value ? 1 : 0);
+        get => SettingsTable.GhostBall.Stored;
+        set => SettingsTable.GhostBall.Stored = value;
     }
 
     /// <summary>The last time difference shown, in seconds (negative is ahead), or null before the first gem.</summary>

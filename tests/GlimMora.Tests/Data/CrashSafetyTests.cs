@@ -170,13 +170,13 @@ public class CrashSafetyTests
         }
 
         static string Describe(DataMisc r) => string.Join("|",
-            r.dataMisc_actualLevelIdx, r.dataMisc_soundVolume.ToString("R", CultureInfo.InvariantCulture), r.dataMisc_firstGameStart,
-            r.dataMisc_screenOrientation, r.dataMisc_safeArea, r.dataMisc_playerGenderEnum, r.dataMisc_playerAge, r.dataMisc_playerConsent,
-            r.dataMisc_playerInputSystemEnum, r.dataMisc_playerTiltMeterShowHide,
-            r.dataMisc_playerTiltMeterCalibrationX.ToString("R", CultureInfo.InvariantCulture),
-            r.dataMisc_playerTiltMeterCalibrationY.ToString("R", CultureInfo.InvariantCulture),
-            r.dataMisc_playerTiltMeterSensitivity.ToString("R", CultureInfo.InvariantCulture),
-            r.dataMisc_playerCharacterSelectionUniqueName, r.dataMisc_panelRateAppButtonRateAppClicked,
-            r.dataMisc_panelRateAppButtonFeedbackClicked, r.dataMisc_glassFirstInitialize);
+            r.Get(SettingsTable.ActualLevelIdx), r.Get(SettingsTable.SoundVolume).ToString("R", CultureInfo.InvariantCulture), r.Get(SettingsTable.FirstGameStart),
+            r.Get(SettingsTable.Orientation), r.Get(SettingsTable.SafeArea), r.Get(SettingsTable.PlayerGenderEnum), r.Get(SettingsTable.PlayerAge), r.Get(SettingsTable.PlayerConsent),
+            r.Get(SettingsTable.PlayerInputSystemEnum), r.Get(SettingsTable.PlayerTiltMeterShowHide),
+            r.Get(SettingsTable.PlayerTiltMeterCalibrationX).ToString("R", CultureInfo.InvariantCulture),
+            r.Get(SettingsTable.PlayerTiltMeterCalibrationY).ToString("R", CultureInfo.InvariantCulture),
+            r.Get(SettingsTable.PlayerTiltMeterSensitivity).ToString("R", CultureInfo.InvariantCulture),
+            r.Get(SettingsTable.PlayerCharacterSelectionUniqueName), r.Get(SettingsTable.PanelRateAppButtonRateAppClicked),
+            r.Get(SettingsTable.PanelRateAppButtonFeedbackClicked), r.Get(SettingsTable.GlassFirstInitialize));
     }
 }

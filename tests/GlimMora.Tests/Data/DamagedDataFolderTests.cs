@@ -13,13 +13,16 @@ namespace GlimMora.Tests.Data;
 /// </summary>
 public partial class DamagedDataFolderTests
 {
-    static readonly DataMisc Played = new()
-    {
-        dataMisc_actualLevelIdx = 3, dataMisc_soundVolume = 0.4f, dataMisc_firstGameStart = false,
-        dataMisc_playerAge = 40, dataMisc_playerConsent = true, dataMisc_playerInputSystemEnum = InputSystemEnum.Joystick,
-        dataMisc_playerTiltMeterCalibrationX = 12f, dataMisc_playerTiltMeterSensitivity = 3f,
-        dataMisc_playerCharacterSelectionUniqueName = "Fox",
-    };
+    static readonly DataMisc Played = new DataMisc()
+        .Set(SettingsTable.ActualLevelIdx, 3)
+        .Set(SettingsTable.SoundVolume, 0.4f)
+        .Set(SettingsTable.FirstGameStart, false)
+        .Set(SettingsTable.PlayerAge, 40)
+        .Set(SettingsTable.PlayerConsent, true)
+        .Set(SettingsTable.PlayerInputSystemEnum, InputSystemEnum.Joystick)
+        .Set(SettingsTable.PlayerTiltMeterCalibrationX, 12f)
+        .Set(SettingsTable.PlayerTiltMeterSensitivity, 3f)
+        .Set(SettingsTable.PlayerCharacterSelectionUniqueName, "Fox");
 
     static readonly Dictionary<string, float> Times = new()
     {
@@ -193,15 +196,13 @@ public partial class DamagedDataFolderTests
     {
         var folder = DataBoot.NewDataFolder();
         DataBoot.WriteStore(folder, DataBoot.MarkedStore);
-        File.WriteAllBytes(Path.Combine(folder, DataBoot.SettingsFile), new DataMisc
-        {
-            dataMisc_playerTiltMeterSensitivity = float.NaN,
-            dataMisc_playerTiltMeterCalibrationX = float.PositiveInfinity,
-            dataMisc_playerTiltMeterCalibrationY = -1000f,
-            dataMisc_soundVolume = 7f,
-            dataMisc_actualLevelIdx = -4,
-            dataMisc_playerInputSystemEnum = (InputSystemEnum)9,
-        }.ToBytes());
+        File.WriteAllBytes(Path.Combine(folder, DataBoot.SettingsFile), new DataMisc()
+            .Set(SettingsTable.PlayerTiltMeterSensitivity, float.NaN)
+            .Set(SettingsTable.PlayerTiltMeterCalibrationX, float.PositiveInfinity)
+            .Set(SettingsTable.PlayerTiltMeterCalibrationY, -1000f)
+            .Set(SettingsTable.SoundVolume, 7f)
+            .Set(SettingsTable.ActualLevelIdx, -4)
+            .Set(SettingsTable.PlayerInputSystemEnum, (InputSystemEnum)9).ToBytes());
         File.WriteAllBytes(Path.Combine(folder, DataBoot.BestTimesFile), new DataGame
         {
             dataGame_playerBestTimes = { ["Meadow Run"] = float.NaN, ["Canyon Bends"] = 0f, ["Sky Leap"] = -1f, ["Old Level"] = 30f },

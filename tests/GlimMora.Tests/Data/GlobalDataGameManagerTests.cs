@@ -155,12 +155,12 @@ public class GlobalDataGameManagerTests
         DataBoot.Table.ConsentRecorded += told.Add;
 
         DataBoot.Table.SetPlayerConsent(true);
-        var first = DataMisc.ReadFrom(new MemoryStream(File.ReadAllBytes(DataBoot.Settings.fullPath))).dataMisc_playerConsent;
+        var first = DataMisc.ReadFrom(new MemoryStream(File.ReadAllBytes(DataBoot.Settings.fullPath))).Get(SettingsTable.PlayerConsent);
         File.Delete(DataBoot.Settings.fullPath);
         DataBoot.Table.SetPlayerConsent(true);
 
         Assert.True(first);
-        Assert.True(DataMisc.ReadFrom(new MemoryStream(File.ReadAllBytes(DataBoot.Settings.fullPath))).dataMisc_playerConsent);
+        Assert.True(DataMisc.ReadFrom(new MemoryStream(File.ReadAllBytes(DataBoot.Settings.fullPath))).Get(SettingsTable.PlayerConsent));
         Assert.Equal([true, true], told);
     }
 

@@ -18,11 +18,11 @@ public class SaveFileOwnerTests
 
         Assert.Equal("DONE", KeyValueStore.GetString("DataMisc2"));
         var file = DataMisc.ReadFrom(new MemoryStream(File.ReadAllBytes(DataBoot.PathIn(t, DataBoot.SettingsFile))));
-        Assert.Equal("Ab7", file.dataMisc_playerCharacterSelectionUniqueName);
-        Assert.Equal(1, file.dataMisc_actualLevelIdx);
-        Assert.True(file.dataMisc_firstGameStart);
-        Assert.True(file.dataMisc_glassFirstInitialize);
-        Assert.Equal(GenderEnum.Unknown, file.dataMisc_playerGenderEnum);
+        Assert.Equal("Ab7", file.Get(SettingsTable.PlayerCharacterSelectionUniqueName));
+        Assert.Equal(1, file.Get(SettingsTable.ActualLevelIdx));
+        Assert.True(file.Get(SettingsTable.FirstGameStart));
+        Assert.True(file.Get(SettingsTable.GlassFirstInitialize));
+        Assert.Equal(GenderEnum.Unknown, file.Get(SettingsTable.PlayerGenderEnum));
         Assert.Equal(1, DataBoot.Settings.m_actualLevelIdx);
         Assert.True(DataBoot.Settings.globalDataLoadSaveMiscReady);
         Assert.True(DataBoot.BestTimes.globalDataLoadSaveGameReady);
@@ -38,7 +38,7 @@ public class SaveFileOwnerTests
         // A store that an older version wrote: readable, and without the key.
         DataBoot.WriteStore(folder, """{ "HouseAdsFirstStart": 1 }""");
         File.WriteAllBytes(Path.Combine(folder, DataBoot.SettingsFile),
-            new DataMisc { dataMisc_actualLevelIdx = 3, dataMisc_playerAge = 40, dataMisc_firstGameStart = false }.ToBytes());
+            new DataMisc().Set(SettingsTable.ActualLevelIdx, 3).Set(SettingsTable.PlayerAge, 40).Set(SettingsTable.FirstGameStart, false).ToBytes());
         File.WriteAllBytes(Path.Combine(folder, DataBoot.BestTimesFile),
             new DataGame { dataGame_playerBestTimes = { ["Canyon Bends"] = 44.5f } }.ToBytes());
 
@@ -49,7 +49,7 @@ public class SaveFileOwnerTests
             Assert.Equal(0, DataBoot.Settings.m_playerAge);
             Assert.True(DataBoot.Settings.m_firstGameStart);
             Assert.Equal(44.5f, DataBoot.BestTimes.m_playerBestTimes["Canyon Bends"]);
-            Assert.Equal(40, DataMisc.ReadFrom(new MemoryStream(File.ReadAllBytes(Path.Combine(folder, DataBoot.SettingsFile + ".bak")))).dataMisc_playerAge);
+            Assert.Equal(40, DataMisc.ReadFrom(new MemoryStream(File.ReadAllBytes(Path.Combine(folder, DataBoot.SettingsFile + ".bak")))).Get(SettingsTable.PlayerAge));
             DataBoot.Settings.m_actualLevelIdx = 2;
             DataBoot.Settings.SaveDataMisc();
         }
@@ -246,7 +246,7 @@ public class SaveFileOwnerTests
     {
         get
         {
-            var settings = new DataMisc { dataMisc_playerAge = 70, dataMisc_actualLevelIdx = 3 }.ToBytes();
+            var settings = new DataMisc().Set(SettingsTable.PlayerAge, 70).Set(SettingsTable.ActualLevelIdx, 3).ToBytes();
             var bestTimes = new DataGame { dataGame_playerBestTimes = { ["Meadow Run"] = 1f } }.ToBytes();
             return new TheoryData<string, byte[]>
             {
@@ -299,7 +299,7 @@ public class SaveFileOwnerTests
         using var t = new TestHost();
         t.ExpectError("could not be read");
         DataBoot.Start(t);
-        var good = new DataMisc { dataMisc_actualLevelIdx = 3, dataMisc_playerAge = 50 }.ToBytes();
+        var good = new DataMisc().Set(SettingsTable.ActualLevelIdx, 3).Set(SettingsTable.PlayerAge, 50).ToBytes();
         // Everything readable up to the character name, whose string record is cut off.
         File.WriteAllBytes(DataBoot.Settings.fullPath, good[..^6]);
 

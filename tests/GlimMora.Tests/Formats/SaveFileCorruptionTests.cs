@@ -5,7 +5,7 @@ namespace GlimMora.Tests.Formats;
 
 public class SaveFileCorruptionTests
 {
-    static readonly byte[] Settings = new DataMisc { dataMisc_actualLevelIdx = 3, dataMisc_playerCharacterSelectionUniqueName = "B07" }.ToBytes();
+    static readonly byte[] Settings = new DataMisc().Set(SettingsTable.ActualLevelIdx, 3).Set(SettingsTable.PlayerCharacterSelectionUniqueName, "B07").ToBytes();
     static readonly byte[] BestTimes = new DataGame { dataGame_playerBestTimes = { ["LevelA"] = 1f, ["LevelB"] = 2f } }.ToBytes();
 
     public static TheoryData<string, byte[]> BadSettings => new()

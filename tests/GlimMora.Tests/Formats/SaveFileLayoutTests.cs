@@ -14,7 +14,7 @@ public class SaveFileLayoutTests
 
     public static TheoryData<string, byte[]> Files => new()
     {
-        { "settings", new DataMisc { dataMisc_playerCharacterSelectionUniqueName = "B07" }.ToBytes() },
+        { "settings", new DataMisc().Set(SettingsTable.PlayerCharacterSelectionUniqueName, "B07").ToBytes() },
         { "best times", SampleDataGame().ToBytes() },
     };
 
@@ -30,7 +30,7 @@ public class SaveFileLayoutTests
     [Fact]
     public void DataMisc_HasTheStandardWritersRecords_InOrder()
     {
-        var records = RecordsInIdOrder(new DataMisc { dataMisc_playerCharacterSelectionUniqueName = "B07" }.ToBytes());
+        var records = RecordsInIdOrder(new DataMisc().Set(SettingsTable.PlayerCharacterSelectionUniqueName, "B07").ToBytes());
 
         Assert.Equal(
         [
@@ -78,7 +78,7 @@ public class SaveFileLayoutTests
             "dataMisc_panelRateAppButtonFeedbackClicked", "dataMisc_glassFirstInitialize",
         ], root.MemberNames.Take(SettingsTable.MembersEveryFileHas));
         // Settings added later follow the first seventeen in table order.
-        Assert.Equal(SettingsTable.Entries.Select(e => e.Name), root.MemberNames);
+        Assert.Equal(SettingsTable.FileEntries.Select(e => e.Name), root.MemberNames);
         Assert.Equal("GlimMora, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null", root.TypeName.AssemblyName!.FullName);
     }
 

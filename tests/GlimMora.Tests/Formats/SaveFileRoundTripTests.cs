@@ -21,64 +21,60 @@ public class SaveFileRoundTripTests
     [MemberData(nameof(CharacterNames))]
     public void DataMisc_KeepsAllSeventeenSettings_WhenWrittenAndReadBack(string characterName)
     {
-        var written = new DataMisc
-        {
-            dataMisc_actualLevelIdx = 42,
-            dataMisc_soundVolume = 0.7f,
-            dataMisc_firstGameStart = false,
-            dataMisc_screenOrientation = ScreenOrientation.LandscapeLeft,
-            dataMisc_safeArea = true,
-            dataMisc_playerGenderEnum = GenderEnum.Female,
-            dataMisc_playerAge = -3,
-            dataMisc_playerConsent = true,
-            dataMisc_playerInputSystemEnum = InputSystemEnum.TiltMeter,
-            dataMisc_playerTiltMeterShowHide = true,
-            dataMisc_playerTiltMeterCalibrationX = -0.0f,
-            dataMisc_playerTiltMeterCalibrationY = float.Epsilon,
-            dataMisc_playerTiltMeterSensitivity = 123456.789f,
-            dataMisc_playerCharacterSelectionUniqueName = characterName,
-            dataMisc_panelRateAppButtonRateAppClicked = false,
-            dataMisc_panelRateAppButtonFeedbackClicked = true,
-            dataMisc_glassFirstInitialize = true,
-        };
+        var written = new DataMisc()
+            .Set(SettingsTable.ActualLevelIdx, 42)
+            .Set(SettingsTable.SoundVolume, 0.7f)
+            .Set(SettingsTable.FirstGameStart, false)
+            .Set(SettingsTable.Orientation, ScreenOrientation.LandscapeLeft)
+            .Set(SettingsTable.SafeArea, true)
+            .Set(SettingsTable.PlayerGenderEnum, GenderEnum.Female)
+            .Set(SettingsTable.PlayerAge, -3)
+            .Set(SettingsTable.PlayerConsent, true)
+            .Set(SettingsTable.PlayerInputSystemEnum, InputSystemEnum.TiltMeter)
+            .Set(SettingsTable.PlayerTiltMeterShowHide, true)
+            .Set(SettingsTable.PlayerTiltMeterCalibrationX, -0.0f)
+            .Set(SettingsTable.PlayerTiltMeterCalibrationY, float.Epsilon)
+            .Set(SettingsTable.PlayerTiltMeterSensitivity, 123456.789f)
+            .Set(SettingsTable.PlayerCharacterSelectionUniqueName, characterName)
+            .Set(SettingsTable.PanelRateAppButtonRateAppClicked, false)
+            .Set(SettingsTable.PanelRateAppButtonFeedbackClicked, true)
+            .Set(SettingsTable.GlassFirstInitialize, true);
 
         var read = DataMisc.ReadFrom(new MemoryStream(written.ToBytes()));
 
-        Assert.Equal(42, read.dataMisc_actualLevelIdx);
-        Assert.Equal(Bits(0.7f), Bits(read.dataMisc_soundVolume));
-        Assert.False(read.dataMisc_firstGameStart);
-        Assert.Equal(ScreenOrientation.LandscapeLeft, read.dataMisc_screenOrientation);
-        Assert.True(read.dataMisc_safeArea);
-        Assert.Equal(GenderEnum.Female, read.dataMisc_playerGenderEnum);
-        Assert.Equal(-3, read.dataMisc_playerAge);
-        Assert.True(read.dataMisc_playerConsent);
-        Assert.Equal(InputSystemEnum.TiltMeter, read.dataMisc_playerInputSystemEnum);
-        Assert.True(read.dataMisc_playerTiltMeterShowHide);
-        Assert.Equal(Bits(-0.0f), Bits(read.dataMisc_playerTiltMeterCalibrationX));
-        Assert.Equal(Bits(float.Epsilon), Bits(read.dataMisc_playerTiltMeterCalibrationY));
-        Assert.Equal(Bits(123456.789f), Bits(read.dataMisc_playerTiltMeterSensitivity));
-        Assert.Equal(characterName, read.dataMisc_playerCharacterSelectionUniqueName);
-        Assert.False(read.dataMisc_panelRateAppButtonRateAppClicked);
-        Assert.True(read.dataMisc_panelRateAppButtonFeedbackClicked);
-        Assert.True(read.dataMisc_glassFirstInitialize);
+        Assert.Equal(42, read.Get(SettingsTable.ActualLevelIdx));
+        Assert.Equal(Bits(0.7f), Bits(read.Get(SettingsTable.SoundVolume)));
+        Assert.False(read.Get(SettingsTable.FirstGameStart));
+        Assert.Equal(ScreenOrientation.LandscapeLeft, read.Get(SettingsTable.Orientation));
+        Assert.True(read.Get(SettingsTable.SafeArea));
+        Assert.Equal(GenderEnum.Female, read.Get(SettingsTable.PlayerGenderEnum));
+        Assert.Equal(-3, read.Get(SettingsTable.PlayerAge));
+        Assert.True(read.Get(SettingsTable.PlayerConsent));
+        Assert.Equal(InputSystemEnum.TiltMeter, read.Get(SettingsTable.PlayerInputSystemEnum));
+        Assert.True(read.Get(SettingsTable.PlayerTiltMeterShowHide));
+        Assert.Equal(Bits(-0.0f), Bits(read.Get(SettingsTable.PlayerTiltMeterCalibrationX)));
+        Assert.Equal(Bits(float.Epsilon), Bits(read.Get(SettingsTable.PlayerTiltMeterCalibrationY)));
+        Assert.Equal(Bits(123456.789f), Bits(read.Get(SettingsTable.PlayerTiltMeterSensitivity)));
+        Assert.Equal(characterName, read.Get(SettingsTable.PlayerCharacterSelectionUniqueName));
+        Assert.False(read.Get(SettingsTable.PanelRateAppButtonRateAppClicked));
+        Assert.True(read.Get(SettingsTable.PanelRateAppButtonFeedbackClicked));
+        Assert.True(read.Get(SettingsTable.GlassFirstInitialize));
     }
 
     [Fact]
     public void DataMisc_KeepsEnumValuesOutsideTheNamedOnes_WhenReadBack()
     {
         // A stored orientation of 0 is meaningful to the settings owner (it leaves the screen alone).
-        var written = new DataMisc
-        {
-            dataMisc_screenOrientation = 0,
-            dataMisc_playerGenderEnum = (GenderEnum)7,
-            dataMisc_playerInputSystemEnum = (InputSystemEnum)(-1),
-        };
+        var written = new DataMisc()
+            .Set(SettingsTable.Orientation, (ScreenOrientation)0)
+            .Set(SettingsTable.PlayerGenderEnum, (GenderEnum)7)
+            .Set(SettingsTable.PlayerInputSystemEnum, (InputSystemEnum)(-1));
 
         var read = DataMisc.ReadFrom(new MemoryStream(written.ToBytes()));
 
-        Assert.Equal(0, (int)read.dataMisc_screenOrientation);
-        Assert.Equal(7, (int)read.dataMisc_playerGenderEnum);
-        Assert.Equal(-1, (int)read.dataMisc_playerInputSystemEnum);
+        Assert.Equal(0, (int)read.Get(SettingsTable.Orientation));
+        Assert.Equal(7, (int)read.Get(SettingsTable.PlayerGenderEnum));
+        Assert.Equal(-1, (int)read.Get(SettingsTable.PlayerInputSystemEnum));
     }
 
     [Fact]

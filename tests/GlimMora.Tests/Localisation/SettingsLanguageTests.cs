@@ -26,7 +26,7 @@ public sealed class SettingsLanguageTests : IDisposable
         Assert.Equal("English", settings.languageNameText.Content);
         settings.ButtonLanguageNext();
         Assert.Equal(("de", "Deutsch", "Einstellungen"), (LanguageTables.Current.Code, settings.languageNameText.Content, header.Shown));
-        Assert.Equal(15, KeyValueStore.GetInt(GlobalDataLoadSaveMisc.LanguageKey, -1));
+        Assert.Equal(15, KeyValueStore.GetInt(SettingsTable.Language.Name, -1));
 
         // A later start reads the choice back.
         LanguageTables.Use(LanguageTables.Shipped[0]);
@@ -35,7 +35,7 @@ public sealed class SettingsLanguageTests : IDisposable
 
         settings.ButtonLanguagePrevious();
         settings.ButtonLanguagePrevious();
-        Assert.False(KeyValueStore.HasKey(GlobalDataLoadSaveMisc.LanguageKey));
+        Assert.False(KeyValueStore.HasKey(SettingsTable.Language.Name));
         Assert.Equal("Settings", header.Shown);
     }
 }

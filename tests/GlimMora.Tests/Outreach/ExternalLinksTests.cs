@@ -124,8 +124,8 @@ public sealed class ExternalLinksTests
         Assert.Empty(rig.Opened);
         Assert.Equal(SaveFileIo.Outcome.Loaded,
             SaveFileIo.TryRead(GlobalDataLoadSaveMisc.instance!.fullPath, DataMisc.ReadFrom, "settings file", out var stored));
-        Assert.True(stored!.dataMisc_panelRateAppButtonRateAppClicked);
-        Assert.True(stored.dataMisc_panelRateAppButtonFeedbackClicked);
+        Assert.True(stored!.Get(SettingsTable.PanelRateAppButtonRateAppClicked));
+        Assert.True(stored.Get(SettingsTable.PanelRateAppButtonFeedbackClicked));
         rig.T.Host.RunSeconds(0.15f);
         Assert.Equal([L.StoreAndroid, ExternalLinks.FeedbackMailUrl(L)], rig.Opened);
     }

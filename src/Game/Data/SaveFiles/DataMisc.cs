@@ -1,48 +1,55 @@
-using GlimMora.Engine;
 using GlimMora.Engine.Formats.Nrbf;
 
 namespace GlimMora.Data;
 
-/// <summary>The settings record as stored in the settings file, one field per entry of <see cref="SettingsTable"/>.</summary>
+/// <summary>
+/// The settings record as stored in the settings file: one value per file entry of
+/// <see cref="SettingsTable"/>, read and set through the entry.
+/// </summary>
 public sealed class DataMisc
 {
     /// <summary>The class name the file carries.</summary>
     public const string ClassName = "DataMisc";
 
-    /// <summary>Current level index, 1-based.</summary>
-    public int dataMisc_actualLevelIdx;
-    /// <summary>Master volume 0..1.</summary>
-    public float dataMisc_soundVolume;
-    /// <summary>True until the main menu has been shown once.</summary>
-    public bool dataMisc_firstGameStart;
-    /// <summary>Chosen screen orientation.</summary>
-    public ScreenOrientation dataMisc_screenOrientation;
-    /// <summary>Fit the interface to the safe area.</summary>
-    public bool dataMisc_safeArea;
-    /// <summary>The player's gender.</summary>
-    public GenderEnum dataMisc_playerGenderEnum;
-    /// <summary>The player's age.</summary>
-    public int dataMisc_playerAge;
-    /// <summary>Consent to personalised advertising.</summary>
-    public bool dataMisc_playerConsent;
-    /// <summary>Control scheme.</summary>
-    public InputSystemEnum dataMisc_playerInputSystemEnum;
-    /// <summary>Show the tilt gauge during play.</summary>
-    public bool dataMisc_playerTiltMeterShowHide;
-    /// <summary>Tilt calibration, X axis.</summary>
-    public float dataMisc_playerTiltMeterCalibrationX;
-    /// <summary>Tilt calibration, Y axis.</summary>
-    public float dataMisc_playerTiltMeterCalibrationY;
-    /// <summary>Tilt sensitivity.</summary>
-    public float dataMisc_playerTiltMeterSensitivity;
-    /// <summary>The chosen character's short name.</summary>
-    public string dataMisc_playerCharacterSelectionUniqueName = "";
-    /// <summary>The rate panel's rate button was used.</summary>
-    public bool dataMisc_panelRateAppButtonRateAppClicked;
-    /// <summary>The rate panel's feedback button was used.</summary>
-    public bool dataMisc_panelRateAppButtonFeedbackClicked;
-    /// <summary>True until the first-start analytics event was sent.</summary>
-    public bool dataMisc_glassFirstInitialize;
+    readonly object[] slots;
+
+    /// <summary>A blank record, as the standard serializer makes one: zeros, false and empty texts.</summary>
+    public DataMisc() : this(withDefaults: false) { }
+
+    DataMisc(bool withDefaults)
+    {
+        var entries = SettingsTable.FileEntries;
+        slots = new object[entries.Count];
+        for (int i = 0; i < slots.Length; i++) slots[i] = entries[i].NewSlot(withDefaults);
+    }
+
+    /// <summary>A record holding every entry's first-run default.</summary>
+    public static DataMisc WithDefaults() => new(withDefaults: true);
+
+    /// <summary>The record's value of <paramref name="setting"/>.</summary>
+    /// <exception cref="ArgumentException">The setting is not a member of the settings file.</exception>
+    public T Get<T>(Setting<T> setting) => Value(setting);
+
+    /// <summary>Sets the record's value of <paramref name="setting"/> (not checked against its range; <see cref="SettingsTable.Checked"/> does that).</summary>
+    /// <returns>This record, so that a few values can be set in one expression.</returns>
+    /// <exception cref="ArgumentException">The setting is not a member of the settings file.</exception>
+    public DataMisc Set<T>(Setting<T> setting, T value)
+    {
+        Value(setting) = value;
+        return this;
+    }
+
+    internal ref T Value<T>(Setting<T> setting)
+    {
+        if (!setting.InFile) throw new ArgumentException($"setting {setting.Name} is kept in the key-value store, not the settings file");
+        return ref ((SettingSlot<T>)slots[setting.FileIndex]).Value;
+    }
+
+    /// <summary>Takes every value of <paramref name="other"/>.</summary>
+    public void CopyFrom(DataMisc other)
+    {
+        foreach (var entry in SettingsTable.FileEntries) entry.CopySlot(other, this);
+    }
 
     /// <summary>Encodes the record as one object graph.</summary>
     public byte[] ToBytes()
@@ -59,17 +66,19 @@ public sealed class DataMisc
         var root = writer.NextObjectId();
         writer.WriteHeader(root);
         writer.WriteClass(root, SettingsTable.Layout);
-        foreach (var entry in SettingsTable.Entries) entry.Write(writer, this);
+        foreach (var entry in SettingsTable.FileEntries) entry.Write(writer, this);
         writer.WriteMessageEnd();
     }
 
     /// <summary>Reads a record written by <see cref="WriteTo"/> or by an earlier build of the game; a member the file lacks reads as its default.</summary>
-    /// <exception cref="SaveFileFormatException">The data is not a settings record.</exception>
+    /// <exception cref="SaveFileFormatException">The data is not a settings record, or lacks a member every settings file has.</exception>
     public static DataMisc ReadFrom(Stream input)
     {
         var root = NrbfClassReader.ReadRoot(input, ClassName);
         var record = new DataMisc();
-        SettingsTable.Read(root, record);
+        var entries = SettingsTable.FileEntries;
+        for (int i = 0; i < entries.Count; i++)
+            entries[i].Read(root, record, required: i < SettingsTable.MembersEveryFileHas);
         return record;
     }
 }

@@ -1,3 +1,4 @@
+using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
 using GlimMora.Interface;
@@ -113,7 +114,7 @@ public sealed class CharacterSelectionTests
         stage.Selection.ButtonCharacterNextPrevious(1);
         stage.Selection.ButtonClose();
 
-        Assert.Equal("Moe", p.Saved().dataMisc_playerCharacterSelectionUniqueName);
+        Assert.Equal("Moe", p.Saved().Get(SettingsTable.PlayerCharacterSelectionUniqueName));
         Assert.Contains("characterSceneCharacterSelection character_selection=Rider Moe", p.Analytics.Events);
         Assert.Equal(next, stage.Fader.RequestedScene);
     }

@@ -38,9 +38,9 @@ public sealed class PanelControlsTests
         p.Ui.Click(Card + "ButtonClose");
 
         var saved = p.Saved();
-        Assert.Equal(0f, saved.dataMisc_playerTiltMeterCalibrationX);
-        Assert.Equal(0f, saved.dataMisc_playerTiltMeterCalibrationY);
-        Assert.Equal(2f, saved.dataMisc_playerTiltMeterSensitivity);
+        Assert.Equal(0f, saved.Get(SettingsTable.PlayerTiltMeterCalibrationX));
+        Assert.Equal(0f, saved.Get(SettingsTable.PlayerTiltMeterCalibrationY));
+        Assert.Equal(2f, saved.Get(SettingsTable.PlayerTiltMeterSensitivity));
         Assert.Equal((0f, 0f, 2f), (meter.tiltMeterCalibrationX, meter.tiltMeterCalibrationY, meter.tiltMeterSensitivity));
         Assert.False(p.Panels.Controls.GameObject.ActiveSelf);
         Assert.False(p.Panels.Controls.objectsTiltMeterObj1!.ActiveSelf);
@@ -59,9 +59,9 @@ public sealed class PanelControlsTests
         Assert.Equal(PanelControlsBuilder.SensitivityMax, p.Settings.m_playerTiltMeterSensitivity);
         Assert.Equal("5", controls.tiltMeterSensitivityText.Content);
         Assert.Equal(PanelControlsBuilder.SensitivityMax, ((TiltMeter)controls.tiltMeterReference!).tiltMeterSensitivity);
-        Assert.Equal(1f, p.Saved().dataMisc_playerTiltMeterSensitivity);
+        Assert.Equal(1f, p.Saved().Get(SettingsTable.PlayerTiltMeterSensitivity));
         p.Ui.Release();
-        Assert.Equal(PanelControlsBuilder.SensitivityMax, p.Saved().dataMisc_playerTiltMeterSensitivity);
+        Assert.Equal(PanelControlsBuilder.SensitivityMax, p.Saved().Get(SettingsTable.PlayerTiltMeterSensitivity));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public sealed class PanelControlsTests
         Assert.True(controls.accelerometerNotSupportedObj!.ActiveSelf);
 
         p.Ui.Click(Card + "Scheme/ButtonJoystick");
-        Assert.Equal(InputSystemEnum.Joystick, p.Saved().dataMisc_playerInputSystemEnum);
+        Assert.Equal(InputSystemEnum.Joystick, p.Saved().Get(SettingsTable.PlayerInputSystemEnum));
         Assert.False(controls.objectsTiltMeterObj1.ActiveSelf);
         p.Ui.Click(Card + "Scheme/ButtonTiltMeter");
         Assert.Equal(InputSystemEnum.Joystick, p.Settings.m_playerInputSystemEnum);
@@ -108,7 +108,7 @@ public sealed class PanelControlsTests
         Assert.True(controls.objectsTiltMeterObj2!.ActiveSelf);
 
         p.Ui.Click(Settings + "ShowHideRow/ButtonShowHide");
-        Assert.False(p.Saved().dataMisc_playerTiltMeterShowHide);
+        Assert.False(p.Saved().Get(SettingsTable.PlayerTiltMeterShowHide));
         Assert.False(controls.imagePanelTiltMeterShowObj!.ActiveSelf);
         Assert.True(controls.imagePanelTiltMeterHideObj!.ActiveSelf);
         Assert.False(controls.objectsTiltMeterObj2.ActiveSelf);

@@ -70,8 +70,8 @@ public sealed class PanelGenderAndAgeTests
         Assert.Equal((37, "37"), (panel.maleAgeNumber, panel.maleAgeText!.Content));
 
         p.Ui.Click(Card + "ButtonOK");
-        Assert.Equal(GenderEnum.Male, p.Saved().dataMisc_playerGenderEnum);
-        Assert.Equal(37, p.Saved().dataMisc_playerAge);
+        Assert.Equal(GenderEnum.Male, p.Saved().Get(SettingsTable.PlayerGenderEnum));
+        Assert.Equal(37, p.Saved().Get(SettingsTable.PlayerAge));
     }
 
     [Theory]
@@ -85,8 +85,8 @@ public sealed class PanelGenderAndAgeTests
         p.Ui.Click(Card + "ButtonOK");
 
         var saved = p.Saved();
-        Assert.Equal(age, saved.dataMisc_playerAge);
-        Assert.Equal(column == "Female" ? GenderEnum.Female : GenderEnum.Male, saved.dataMisc_playerGenderEnum);
+        Assert.Equal(age, saved.Get(SettingsTable.PlayerAge));
+        Assert.Equal(column == "Female" ? GenderEnum.Female : GenderEnum.Male, saved.Get(SettingsTable.PlayerGenderEnum));
         Assert.Contains(genderEvent, p.Analytics.Events);
         Assert.False(p.Panels.GenderAndAge.GameObject.ActiveSelf);
         bool asked = age >= 16;
@@ -94,7 +94,7 @@ public sealed class PanelGenderAndAgeTests
         Assert.Equal(asked ? 0 : 1, p.Menu.Shown);
         // Under 16 the gender event is the last one sent: analytics is off again at once.
         Assert.Equal(asked, Glass.instance.isActive);
-        Assert.False(saved.dataMisc_playerConsent);
+        Assert.False(saved.Get(SettingsTable.PlayerConsent));
     }
 
     [Fact]
@@ -115,9 +115,9 @@ public sealed class PanelGenderAndAgeTests
         p.Ui.Press("PanelsCanvas/PanelConsent/Frame/Card/ButtonConsentNo");
         Assert.True(consent.radioButtonNoObj!.ActiveSelf);
         Assert.False(consent.radioButtonYesObj.ActiveSelf);
-        Assert.True(p.Saved().dataMisc_playerConsent);
+        Assert.True(p.Saved().Get(SettingsTable.PlayerConsent));
         p.Ui.Release();
-        Assert.False(p.Saved().dataMisc_playerConsent);
+        Assert.False(p.Saved().Get(SettingsTable.PlayerConsent));
         Assert.False(consent.GameObject.ActiveSelf);
         Assert.Equal(1, p.Menu.Shown);
     }

@@ -1,3 +1,4 @@
+using GlimMora.Data;
 using System.Numerics;
 using GlimMora.Audio;
 using GlimMora.Engine;
@@ -36,7 +37,7 @@ public sealed class PanelSettingsTests
         p.Ui.Click(Card + "Orientation/" + button);
 
         Assert.Equal(chosen, p.Settings.m_screenOrientation);
-        Assert.Equal(chosen, p.Saved().dataMisc_screenOrientation);
+        Assert.Equal(chosen, p.Saved().Get(SettingsTable.Orientation));
         // The window host reshapes on the first request; automatic rotation within the allowed pair follows.
         Assert.Equal([chosen, ScreenOrientation.AutoRotation], requested);
         bool landscape = chosen == ScreenOrientation.LandscapeLeft;
@@ -53,13 +54,13 @@ public sealed class PanelSettingsTests
         using var p = Open();
 
         p.Ui.Click(Card + "SafeArea/ButtonSafeAreaOn");
-        Assert.True(p.Saved().dataMisc_safeArea);
+        Assert.True(p.Saved().Get(SettingsTable.SafeArea));
         Assert.Equal((0, 34, 0, 44), p.SafeArea.Insets);
         Assert.Equal(new Vector2(0f, 34f), p.SafeRect.OffsetMin);
         Assert.Equal(new Vector2(0f, -44f), p.SafeRect.OffsetMax);
 
         p.Ui.Click(Card + "SafeArea/ButtonSafeAreaOff");
-        Assert.False(p.Saved().dataMisc_safeArea);
+        Assert.False(p.Saved().Get(SettingsTable.SafeArea));
         Assert.Equal((0, 0, 0, 0), p.SafeArea.Insets);
         Assert.Equal(Vector2.Zero, p.SafeRect.OffsetMin);
         Assert.Equal(Vector2.Zero, p.SafeRect.OffsetMax);
@@ -102,16 +103,16 @@ public sealed class PanelSettingsTests
         Assert.Equal(dragged, sound.volume);
         Assert.Equal(SoundManager.MasterGain(dragged), AudioListener.Volume);
         Assert.Equal(dragged, p.Settings.m_soundVolume);
-        Assert.Equal(1f, p.Saved().dataMisc_soundVolume);
+        Assert.Equal(1f, p.Saved().Get(SettingsTable.SoundVolume));
 
         p.Ui.Release();
-        Assert.Equal(dragged, p.Saved().dataMisc_soundVolume);
+        Assert.Equal(dragged, p.Saved().Get(SettingsTable.SoundVolume));
 
         // Moved without a release (the keyboard, another pointer): closing the panel writes it.
         p.Panels.Settings.sliderSoundVolume.Value = 7f;
-        Assert.Equal(dragged, p.Saved().dataMisc_soundVolume);
+        Assert.Equal(dragged, p.Saved().Get(SettingsTable.SoundVolume));
         p.Ui.Click(Card + "ButtonClose");
-        Assert.Equal(0.7f, p.Saved().dataMisc_soundVolume, 4);
+        Assert.Equal(0.7f, p.Saved().Get(SettingsTable.SoundVolume), 4);
         Assert.False(p.Panels.Settings.GameObject.ActiveSelf);
         Assert.False(p.Panels.ImagePanelsBackgroundObj.ActiveSelf);
         Assert.Equal(1, p.Menu.Shown);

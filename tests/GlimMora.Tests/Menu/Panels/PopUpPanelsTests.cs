@@ -45,7 +45,7 @@ public sealed class PopUpPanelsTests
     {
         using var p = Returning(3, firstWin: true);
         p.Ui.Click("PanelsCanvas/PanelRateApp/Frame/Card/ButtonRateApp");
-        Assert.True(p.Saved().dataMisc_panelRateAppButtonRateAppClicked);
+        Assert.True(p.Saved().Get(SettingsTable.PanelRateAppButtonRateAppClicked));
         Assert.Contains("panelRateApp actualLevelIdx=3 choice=stars", p.Analytics.Events);
 
         EngineLoop.SendFocus(false);
