@@ -147,7 +147,7 @@ public sealed class CommandLine
                 case "--language":
                     string name = Value();
                     if (!DesktopLanguage.TryParse(name, out int language))
-                        throw new CommandLineException($"--language needs a language name, a locale or a number 0 to {LocalizedLabels.Rows.Count - 1}, not '{name}'");
+                        throw new CommandLineException($"--language needs a language name, a locale or a number 0 to {DesktopLanguage.Names.Count - 1}, not '{name}'");
                     cl.Language = language;
                     break;
                 case "--notification":

@@ -4,16 +4,29 @@ using GlimMora.Engine;
 namespace GlimMora.Localisation;
 
 /// <summary>
-/// The system language in the numbering of the label table (0..42): taken from the desktop locale
+/// The system language in the game's numbering of 43 languages (0..42, <see cref="Names"/>): taken from the desktop locale
 /// (the first of <c>LC_ALL</c>, <c>LC_MESSAGES</c>, <c>LANG</c> that is set), or from the
 /// <c>--language</c> option, which overrides it.
 /// </summary>
 public static class DesktopLanguage
 {
+    public const int Arabic = 1;
+    public const int English = 10;
+    public const int Hebrew = 17;
     public const int ChineseSimplified = 40;
     public const int ChineseTraditional = 41;
 
-    /// <summary>Locale language codes and their table numbers; old codes ("iw", "in") included.</summary>
+    /// <summary>The languages' names in the numbering 0..42 (the names <c>--language</c> takes).</summary>
+    public static readonly IReadOnlyList<string> Names =
+    [
+        "Afrikaans", "Arabic", "Basque", "Belarusian", "Bulgarian", "Catalan", "Chinese", "Czech", "Danish", "Dutch",
+        "English", "Estonian", "Faroese", "Finnish", "French", "German", "Greek", "Hebrew", "Hungarian", "Icelandic",
+        "Indonesian", "Italian", "Japanese", "Korean", "Latvian", "Lithuanian", "Norwegian", "Polish", "Portuguese",
+        "Romanian", "Russian", "Serbo-Croatian", "Slovak", "Slovenian", "Spanish", "Swedish", "Thai", "Turkish",
+        "Ukrainian", "Vietnamese", "Chinese, simplified", "Chinese, traditional", "unspecified",
+    ];
+
+    /// <summary>Locale language codes and their numbers; old codes ("iw", "in") included.</summary>
     static readonly Dictionary<string, int> Codes = new(StringComparer.Ordinal)
     {
         ["af"] = 0, ["ar"] = 1, ["eu"] = 2, ["be"] = 3, ["bg"] = 4, ["ca"] = 5, ["cs"] = 7, ["da"] = 8,
@@ -24,7 +37,7 @@ public static class DesktopLanguage
         ["es"] = 34, ["sv"] = 35, ["th"] = 36, ["tr"] = 37, ["uk"] = 38, ["vi"] = 39,
     };
 
-    /// <summary>Language codes of the table's rows, in its numbering; "und" (undetermined) for "unspecified".</summary>
+    /// <summary>Language codes of <see cref="Names"/>, in the same numbering; "und" (undetermined) for "unspecified".</summary>
     static readonly string[] RowCodes =
     [
         "af", "ar", "eu", "be", "bg", "ca", "zh", "cs", "da", "nl", "en", "et", "fo", "fi", "fr", "de", "el", "he", "hu",
@@ -44,7 +57,7 @@ public static class DesktopLanguage
     /// <summary>The system language as the game reports it: the desktop's, or the code of the <c>--language</c> choice.</summary>
     public static string SystemLanguageCode => Override is { } language ? CodeOf(language) : Application.SystemLanguage;
 
-    /// <summary>The language code of table row <paramref name="language"/> ("zh" for every Chinese row); English outside the table.</summary>
+    /// <summary>The language code of language <paramref name="language"/> ("zh" for every Chinese); English outside the numbering.</summary>
     public static string CodeOf(int language) => (uint)language < (uint)RowCodes.Length ? RowCodes[language] : "en";
 
     /// <summary>The language of the first locale variable that is set (English when none is, or for "C" and "POSIX").</summary>
@@ -56,34 +69,35 @@ public static class DesktopLanguage
             string? value = variable(name);
             if (!string.IsNullOrEmpty(value)) return FromLocale(value);
         }
-        return LocalizedLabels.English;
+        return English;
     }
 
     /// <summary>
-    /// The table number of a locale such as "de_DE.UTF-8", "zh_TW" or "sr@latin": Chinese of Taiwan or
-    /// Hong Kong is traditional, other Chinese simplified; unknown languages are English.
+    /// The number of a locale such as "de_DE.UTF-8", "zh_TW" or "sr@latin": Chinese of Taiwan,
+    /// Hong Kong or Macau, or written "zh-Hant", is traditional, other Chinese simplified; unknown
+    /// languages are English.
     /// </summary>
-    public static int FromLocale(string? locale) => TryFromLocale(locale, out int language) ? language : LocalizedLabels.English;
+    public static int FromLocale(string? locale) => TryFromLocale(locale, out int language) ? language : English;
 
     /// <summary>
-    /// Reads a <c>--language</c> value: a name of the table ("German", "Serbo-Croatian",
+    /// Reads a <c>--language</c> value: a name of <see cref="Names"/> ("German", "Serbo-Croatian",
     /// "Chinese, traditional"; case, spaces and punctuation do not matter), a locale ("de",
     /// "pt_BR") or a number 0..42. False when it is none of these.
     /// </summary>
     public static bool TryParse(string? value, out int language)
     {
-        language = LocalizedLabels.English;
+        language = English;
         if (string.IsNullOrWhiteSpace(value)) return false;
         if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int number))
         {
-            if (number >= LocalizedLabels.Rows.Count) return false;
+            if (number >= Names.Count) return false;
             language = number;
             return true;
         }
         string key = Letters(value);
-        for (int i = 0; i < LocalizedLabels.Rows.Count; i++)
+        for (int i = 0; i < Names.Count; i++)
         {
-            if (Letters(LocalizedLabels.Rows[i].Language) == key)
+            if (Letters(Names[i]) == key)
             {
                 language = i;
                 return true;
@@ -94,7 +108,7 @@ public static class DesktopLanguage
 
     static bool TryFromLocale(string? locale, out int language)
     {
-        language = LocalizedLabels.English;
+        language = English;
         if (string.IsNullOrEmpty(locale)) return false;
         // language[_territory][.codeset][@modifier]; some systems write "zh-TW".
         string rest = locale;
@@ -111,7 +125,7 @@ public static class DesktopLanguage
         region = region.ToUpperInvariant();
         if (lang == "zh")
         {
-            language = region is "TW" or "HK" ? ChineseTraditional : ChineseSimplified;
+            language = region is "TW" or "HK" or "MO" or "HANT" ? ChineseTraditional : ChineseSimplified;
             return true;
         }
         return Codes.TryGetValue(lang, out language);

@@ -74,8 +74,20 @@ public sealed class MobileNotificationManager : Behaviour
         local.FireDue(Now());
     }
 
+    /// <summary>The reminder's text before translation, and the text of every language without its own.</summary>
+    public const string ReminderText = "Come play. Check for Updates!";
+
     /// <summary>The reminder text for the system language (the menu's, so <c>--language</c> and regions count).</summary>
-    public string GetMobileNotificationLocalization() => NotificationTexts.For(DesktopLanguage.Current);
+    public string GetMobileNotificationLocalization() => ReminderFor(DesktopLanguage.Current);
+
+    /// <summary>
+    /// The reminder text for a language numbered as <see cref="DesktopLanguage"/> numbers it, from
+    /// that language's table; in reading order, since the text layout orders right-to-left scripts itself.
+    /// </summary>
+    public static string ReminderFor(int language) => LanguageTables.TextIn(LanguageTables.For(language), ReminderText);
+
+    /// <summary>The reminder text for a language code or locale ("de", "zh-TW", "pt_BR.UTF-8"); English for an unknown one.</summary>
+    public static string ReminderFor(string? language) => ReminderFor(DesktopLanguage.FromLocale(language?.Trim()));
 
     /// <summary>19:00 local time on the day of <paramref name="now"/>, reached as local midnight in universal time plus 19 hours.</summary>
     public static DateTime BaseTime(DateTime now)

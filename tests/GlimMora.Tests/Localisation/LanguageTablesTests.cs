@@ -72,6 +72,51 @@ public sealed partial class LanguageTablesTests : IDisposable
         Assert.True(missing.Count == 0, "texts the code translates that no table has:\n" + string.Join("\n", missing));
     }
 
+    static IEnumerable<string[]> Fixture(string name) =>
+        File.ReadLines(Path.Combine(AppContext.BaseDirectory, "Localisation", "Fixtures", name))
+            .Where(l => l.Length > 0 && !l.StartsWith('#')).Select(l => l.Split('\t'));
+
+    [Fact]
+    public void SelfLabellingTextsAndReminders_AreAsTheBuiltInTablesKeptThem()
+    {
+        var rows = Fixture("self-labels.tsv").ToList();
+        Assert.Equal(DesktopLanguage.Names.Count, rows.Count);
+        var english = rows[DesktopLanguage.English];
+        var wrong = new List<string>();
+        void Expect(int number, string key, string kept, string englishKept)
+        {
+            // The English row's "Coming Soon" was never shown: the notice's key is "Coming soon".
+            string expected = kept == englishKept ? key : kept;
+            string actual = LanguageTables.TextIn(LanguageTables.For(number), key);
+            if (actual != expected) wrong.Add($"{DesktopLanguage.Names[number]}: '{key}' is '{actual}', was '{expected}'");
+        }
+        foreach (var r in rows)
+        {
+            int number = int.Parse(r[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(r[1], DesktopLanguage.Names[number]);
+            Expect(number, "Age", r[2], english[2]);
+            Expect(number, "Coming soon", r[3], english[3]);
+            Expect(number, "Share With Friends!", r[4], english[4]);
+        }
+        foreach (var r in Fixture("reminders.tsv"))
+            if (GlimMora.Outreach.MobileNotificationManager.ReminderFor(r[0]) != r[1])
+                wrong.Add($"reminder '{r[0]}': '{GlimMora.Outreach.MobileNotificationManager.ReminderFor(r[0])}', was '{r[1]}'");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    public static TheoryData<string> PartialTables => [.. LanguageTables.Partial.Select(l => l.Code)];
+
+    [Theory]
+    [MemberData(nameof(PartialTables))]
+    public void PartialTables_HoldOnlyKeysOfTheTemplate_AndReadWithTheirPluralRule(string code)
+    {
+        var template = PoFile.Load(TablePath("glimmora.pot")).Messages.Select(m => m.Id).ToHashSet();
+        var table = PoFile.Load(TablePath(code + ".po"));
+        Assert.Equal(code.Replace('-', '_'), table.Header["Language"]);
+        Assert.Empty(table.Messages.Where(m => !template.Contains(m.Id)).Select(m => "not in the template: " + m.Id));
+        Assert.All(table.Messages, m => Assert.False(string.IsNullOrWhiteSpace(m.Translations[0]), $"{code}: '{m.Id}' is empty"));
+    }
+
     [Fact]
     public void Labels_TakeTheChosenLanguage_FallingBackToEnglishPerLabel()
     {
@@ -88,9 +133,17 @@ public sealed partial class LanguageTablesTests : IDisposable
         Assert.Contains("3 минуты", Minutes(3));
         Assert.Contains("5 минут", Minutes(5));
 
-        // A language without a table of its own (Dutch) shows English; Chinese of Taiwan takes the simplified table.
-        Assert.Equal("en", LanguageTables.For(9).Code);
-        Assert.Equal("zh-Hans", LanguageTables.For(DesktopLanguage.ChineseSimplified).Code);
+        // A partial table (Dutch) has its own few texts and shows English for the rest; Faroese has none.
+        LanguageTables.Use(LanguageTables.For(9));
+        Assert.Equal("nl", LanguageTables.Current.Code);
+        Assert.Equal("Leeftijd", Localization.Translate("Age"));
+        Assert.Equal("Settings", Localization.Translate("Settings"));
+        Assert.Equal("en", LanguageTables.For(12).Code);
+        // Traditional Chinese: its own texts, then the simplified table's, then English.
+        LanguageTables.Use(LanguageTables.For(DesktopLanguage.ChineseTraditional));
+        Assert.Equal("年齡", Localization.Translate("Age"));
+        Assert.Equal(LanguageTables.TextIn(LanguageTables.For(DesktopLanguage.ChineseSimplified), "Settings"), Localization.Translate("Settings"));
+        Assert.Equal("zh-Hans", LanguageTables.For(6).Code);
 
         // The settings choice wins over the desktop; the command line over both.
         DesktopLanguage.Chosen = 22;

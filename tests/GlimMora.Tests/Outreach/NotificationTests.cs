@@ -92,7 +92,7 @@ public sealed class NotificationTests
     [InlineData("sr", "Дођи играти. Aжурирање!")]
     [InlineData("nb", "Kom og lek. Oppdater!")]
     public void Texts_FallBackToEnglish_ForUnnamedAndUnlistedLanguages(string? language, string expected) =>
-        Assert.Equal(expected, NotificationTexts.For(language));
+        Assert.Equal(expected, MobileNotificationManager.ReminderFor(language));
 
     [Theory]
     [InlineData("zh_TW.UTF-8", 41, "來玩。更新資料!")]
@@ -128,7 +128,7 @@ public sealed class NotificationTests
     [InlineData("he", "בוא לשחק. עדכון!")]
     public void ArabicAndHebrew_ReachTheReminderInReadingOrder(string language, string stored)
     {
-        Assert.Equal(stored, NotificationTexts.For(language));
+        Assert.Equal(stored, MobileNotificationManager.ReminderFor(language));
     }
 
     [Fact]

@@ -76,7 +76,7 @@ public sealed class StartOptionsTests
         {
             var manager = new GameObject("MobileNotificationManager").AddComponent<MobileNotificationManager>();
             Assert.Equal(number, DesktopLanguage.Current);
-            Assert.Equal(share, LocalizedLabels.Raw(DesktopLanguage.Current, LocalizedLabels.Label.Share));
+            Assert.Equal(share, LanguageTables.TextIn(LanguageTables.For(DesktopLanguage.Current), "Share With Friends!"));
             Assert.Equal(reminder, manager.GetMobileNotificationLocalization());
             Assert.Equal(code, DesktopLanguage.SystemLanguageCode);
         }

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace GlimMora.Engine.UI;
 
 /// <summary>
@@ -13,10 +15,14 @@ public static class Localization
     /// <summary>Grows whenever the lookup changes, so labels translate again.</summary>
     public static int Generation { get; private set; }
 
-    /// <summary>Installs <paramref name="translate"/> (null shows every text as it is).</summary>
-    public static void Use(Func<string, string?>? translate)
+    /// <summary>The number format of the language in use.</summary>
+    public static CultureInfo Culture { get; private set; } = CultureInfo.InvariantCulture;
+
+    /// <summary>Installs <paramref name="translate"/> (null shows every text as it is) and the language's number format.</summary>
+    public static void Use(Func<string, string?>? translate, CultureInfo? culture = null)
     {
         lookup = translate;
+        Culture = culture ?? CultureInfo.InvariantCulture;
         Generation++;
     }
 
@@ -27,5 +33,24 @@ public static class Localization
         var translated = lookup(source);
         if (translated is null || ReferenceEquals(translated, source)) return source;
         return FontLibrary.CanShow(translated) ? translated : source;
+    }
+
+    /// <summary>
+    /// The translation of the pattern <paramref name="source"/> ("Saved to {0}") filled with
+    /// <paramref name="args"/> in the language's number format; the English pattern serves when the
+    /// translation's placeholders do not fit the arguments.
+    /// </summary>
+    public static string Format(string source, params object?[] args)
+    {
+        if (args.Length == 0) return Translate(source);
+        string pattern = Translate(source);
+        try
+        {
+            return string.Format(Culture, pattern, args);
+        }
+        catch (FormatException) when (!ReferenceEquals(pattern, source))
+        {
+            return string.Format(CultureInfo.InvariantCulture, source, args);
+        }
     }
 }

@@ -25,8 +25,41 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    string content = "";
+    Func<string>? compose;
+    int composedGeneration;
+
     /// <summary>The label's text as the game sets it (with tags when <see cref="SupportRichText"/> is set).</summary>
-    public string Content { get; set; } = "";
+    public string Content
+    {
+        get
+        {
+            if (compose is not null && composedGeneration != Localization.Generation)
+            {
+                composedGeneration = Localization.Generation;
+                content = compose() ?? "";
+            }
+            return content;
+        }
+        set
+        {
+            compose = null;
+            content = value ?? "";
+        }
+    }
+
+    /// <summary>
+    /// Makes the label's text by <paramref name="make"/> now and again whenever the language
+    /// changes: for a text with numbers or names filled into a translated pattern, which the
+    /// label's own translation cannot follow. Setting <see cref="Content"/> ends it.
+    /// </summary>
+    public void Compose(Func<string> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        content = make() ?? "";
+        compose = make;
+        composedGeneration = Localization.Generation;
+    }
 
     /// <summary>Show <see cref="Content"/> translated (see <see cref="Localization"/>); off for names and other text the player typed.</summary>
     public bool Localize { get; set; } = true;
@@ -36,14 +69,14 @@ public sealed class Text : Graphic
     {
         get
         {
-            string content = Content ?? "";
-            if (!Localize) return content;
+            string source = Content;
+            if (!Localize) return source;
             // Translated once per change of text or language, not every frame.
             int generation = Localization.Generation ^ (FontLibrary.Generation << 16);
-            if (!ReferenceEquals(content, shownSource) || generation != shownGeneration)
+            if (!ReferenceEquals(source, shownSource) || generation != shownGeneration)
             {
-                shown = Localization.Translate(content);
-                shownSource = content;
+                shown = Localization.Translate(source);
+                shownSource = source;
                 shownGeneration = generation;
             }
             return shown;

@@ -1,21 +1,24 @@
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
-using GlimMora.Localisation;
 
 namespace GlimMora.Menu.Panels;
 
-/// <summary>Labels a share button or heading in the system language, once per scene.</summary>
+/// <summary>Labels a share button or heading in the player's language, chosen once per scene.</summary>
 public sealed class LocalizationShareWithFriends : Behaviour
 {
     /// <summary>The label.</summary>
     public Text? shareText;
+
+    /// <summary>The label's text before translation (a key of the tables).</summary>
+    public const string LabelText = "Share With Friends!";
 
     string share = "";
 
     protected override void OnEnable()
     {
         if (share.Length > 0) return;
-        SetShareLocalization(LocalizedLabels.ForDisplay(DesktopLanguage.Current, LocalizedLabels.Label.Share));
+        // The English key: the label shows it in the player's language, and follows a change of it.
+        SetShareLocalization(LabelText);
     }
 
     /// <summary>Replaces the label and shows it.</summary>

@@ -128,7 +128,7 @@ public sealed class PanelSettings : Behaviour
         string name = chosen < 0
             ? Localisation.LanguageTables.T("Auto") + " · " + Localisation.LanguageTables.Current.NativeName
             : Localisation.LanguageTables.For(chosen).NativeName;
-        languageNameText.Content = FontLibrary.CanShow(name) ? name : Localisation.LanguageTables.For(chosen < 0 ? LocalizedLabels.English : chosen).Code;
+        languageNameText.Content = FontLibrary.CanShow(name) ? name : Localisation.LanguageTables.For(chosen < 0 ? DesktopLanguage.English : chosen).Code;
     }
 
     public void ButtonSafeAreaOn() => SetSafeArea(true);

@@ -9,6 +9,7 @@ public sealed class LocalizationTests : IDisposable
     {
         DesktopLanguage.Override = null;
         FontLibrary.UseSystemFonts();
+        LanguageTables.Use(LanguageTables.Shipped[0]);
     }
 
     [Theory]
@@ -72,49 +73,30 @@ public sealed class LocalizationTests : IDisposable
     [InlineData("")]
     public void TryParse_RefusesAnythingElse(string value) => Assert.False(DesktopLanguage.TryParse(value, out _));
 
-    [Fact]
-    public void Table_HasAllRows_AndFallsBackToEnglishOutsideIt()
-    {
-        Assert.Equal(43, LocalizedLabels.Rows.Count);
-        Assert.Equal("Age", LocalizedLabels.Raw(99, LocalizedLabels.Label.Age));
-        Assert.Equal("Share With Friends!", LocalizedLabels.Raw(-1, LocalizedLabels.Label.Share));
-    }
-
-    [Theory]
-    [InlineData(1, LocalizedLabels.Label.Age, "عمر")]
-    [InlineData(1, LocalizedLabels.Label.ComingSoon, "قريبا")]
-    [InlineData(17, LocalizedLabels.Label.Age, "גיל")]
-    [InlineData(17, LocalizedLabels.Label.Share, "לשתף עם חברים")]
-    [InlineData(15, LocalizedLabels.Label.Share, "Mit Freunden teilen")]
-    public void ForDisplay_KeepsReadingOrder_WhereAFontCoversTheScript(int language, LocalizedLabels.Label label, string shown)
-    {
-        // Without a face for the script the English text stands in, never boxes.
-        string expected = FontLibrary.CanShow(shown) ? shown : LocalizedLabels.Raw(LocalizedLabels.English, label);
-        Assert.Equal(expected, LocalizedLabels.ForDisplay(language, label));
-    }
-
     [Theory]
     [InlineData(22, "Age")]
     [InlineData(30, "Age")]
+    [InlineData(17, "Age")]
     [InlineData(15, "Alter")]
-    public void ForDisplay_ShowsEnglish_WhenNoInstalledFontCoversTheScript(int language, string shown)
+    public void Labels_ShowEnglish_WhenNoInstalledFontCoversTheScript(int language, string shown)
     {
         FontLibrary.UseFaces([]);
-        Assert.Equal(shown, LocalizedLabels.ForDisplay(language, LocalizedLabels.Label.Age));
+        LanguageTables.Use(LanguageTables.For(language));
+        Assert.Equal(shown, LanguageTables.T("Age"));
+        Assert.Equal(shown, Localization.Translate("Age"));
     }
 
     [Fact]
-    public void AgeLabel_ChoosesItsTextOncePerScene()
+    public void AgeLabel_ShowsTheLanguageInUse_AndFollowsAChange()
     {
         using var p = PanelScene.Start(s => s.m_playerGenderEnum = GlimMora.Data.GenderEnum.Unknown);
-        DesktopLanguage.Override = 15;
+        LanguageTables.Use(LanguageTables.For(15));
         p.Show(p.Panels.GenderAndAge);
         var caption = p.Panels.GenderAndAge.GameObject.Transform.Find("Frame/Card/ColumnFemale/AgeLabel")!.GameObject.GetComponent<Text>()!;
-        Assert.Equal("Alter", caption.Content);
+        Assert.Equal("Alter", caption.Shown);
 
-        DesktopLanguage.Override = 13;
-        p.Panels.GenderAndAge.GameObject.SetActive(false);
-        p.Show(p.Panels.GenderAndAge);
-        Assert.Equal("Alter", caption.Content);
+        // Finnish has a partial table: its own word for the age, English for the rest.
+        LanguageTables.Use(LanguageTables.For(13));
+        Assert.Equal("Ikä", caption.Shown);
     }
 }
