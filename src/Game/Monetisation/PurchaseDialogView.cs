@@ -21,6 +21,7 @@ public sealed class PurchaseDialogView : SimulationView<PurchaseDialogView, Purc
 
     GameObject? dialog, buttons, processing, declined;
     Text? titleText, priceText, confirmText;
+    string? shownPrice;
     PurchaseDialogState? drawn;
 
     /// <summary>Creates the view as a long-lived object drawing the store's <paramref name="dialogState"/>.</summary>
@@ -38,7 +39,12 @@ public sealed class PurchaseDialogView : SimulationView<PurchaseDialogView, Purc
         if (!open) return;
         Set(titleText, state!.ProductTitle);
         Set(priceText, state.Price);
-        Set(confirmText, LanguageTables.Format("Buy for {0}", state.Price));
+        if (confirmText is not null && shownPrice != state.Price)
+        {
+            // The price filled into a translated pattern: made again when the language changes.
+            string price = shownPrice = state.Price;
+            confirmText.Compose(() => LanguageTables.Format("Buy for {0}", price));
+        }
         Show(buttons, state.Stage == PurchaseDialogStage.Confirming);
         Show(processing, state.Stage == PurchaseDialogStage.Processing);
         Show(declined, state.Stage == PurchaseDialogStage.Declined);

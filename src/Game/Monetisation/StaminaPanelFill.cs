@@ -42,7 +42,8 @@ public sealed class StaminaPanelFill : Behaviour
     {
         ShowsNoAdNotice = noAd;
         if (watchAdHintText is null) return;
-        watchAdHintText.Content = Localisation.LanguageTables.T(noAd ? NoAdMessage : watchAdHint);
+        // The English key: the label translates it, and again when the language changes.
+        watchAdHintText.Content = noAd ? NoAdMessage : watchAdHint;
         watchAdHintText.Color = noAd ? Theme.WarningInk : Theme.InkSoft;
     }
 

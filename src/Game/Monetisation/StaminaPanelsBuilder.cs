@@ -99,12 +99,12 @@ public static class StaminaPanelsBuilder
         Label(card, "Title", "Out of stamina", 34, Theme.Ink, Centre, new Vector2(420f, 46f), new Vector2(0f, 156f), bold: true);
         var meter = Box(card, "StaminaMeter", Centre, new Vector2(230f, 32f), new Color(0.99f, 0.88f, 0.78f), new Vector2(0f, 112f), 16f);
         Label(meter.Transform, "Text", "Stamina: empty", 18, Theme.WarningInk, Centre, new Vector2(230f, 32f), bold: true);
-        var body = Label(card, "Explanation",
-            LanguageTables.Plural(
-                "Stamina lets you start levels. A full stamina lasts for {0} minute of play. When it runs out, the level you are in still finishes, but the next one needs a refill.",
-                "Stamina lets you start levels. A full stamina lasts for {0} minutes of play. When it runs out, the level you are in still finishes, but the next one needs a refill.",
-                (long)MathF.Round(CounterGame.StaminaSeconds / 60f)),
-            18, Theme.InkSoft, Centre, new Vector2(404f, 110f), new Vector2(0f, 40f), TextAnchor.MiddleCenter);
+        var body = Label(card, "Explanation", "", 18, Theme.InkSoft, Centre, new Vector2(404f, 110f), new Vector2(0f, 40f), TextAnchor.MiddleCenter);
+        // Counted, so made again when the language changes.
+        body.Compose(() => LanguageTables.Plural(
+            "Stamina lets you start levels. A full stamina lasts for {0} minute of play. When it runs out, the level you are in still finishes, but the next one needs a refill.",
+            "Stamina lets you start levels. A full stamina lasts for {0} minutes of play. When it runs out, the level you are in still finishes, but the next one needs a refill.",
+            (long)MathF.Round(CounterGame.StaminaSeconds / 60f)));
         body.LineSpacing = 1.05f;
 
         var watch = Button(card, "ButtonWatchAd", "", Centre, new Vector2(400f, 66f), new Vector2(0f, -52f), Theme.AdBlue, fill.ButtonWatchAd, corner: 18f);
