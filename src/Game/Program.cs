@@ -38,7 +38,7 @@ public static class Program
 
         // A plain start in a window reads and checks the level files while the window opens (both take
         // a tenth of a second); a start that names a level or scene checks it before any window shows.
-        var context = GameContext.From(cl);
+        var context = StartOptions.ContextFor(cl);
         Task? registering = null;
         string startScene = GameSetup.FirstScene;
         if (!cl.Headless && cl.Level is null && cl.Scene is null)
@@ -66,7 +66,7 @@ public static class Program
             {
                 using var host = new HeadlessHost(options);
                 using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions, cl.StoreOptions);
-                GameSetup.Configure(cl, context, services);
+                StartOptions.Configure(cl, context, services);
                 host.StartScene(startScene);
                 host.Run();
             }
@@ -86,7 +86,7 @@ public static class Program
                 {
                     if (registering is not null && !TryChooseStartScene(cl, context, registering, out startScene)) return 2;
                     using var services = PlatformServices.Create(host.DataFolder, cl.AdOptions, cl.StoreOptions);
-                    GameSetup.Configure(cl, context, services);
+                    StartOptions.Configure(cl, context, services);
                     host.StartScene(startScene);
                     host.Run();
                 }
@@ -108,7 +108,7 @@ public static class Program
         {
             if (registering is null) GameSetup.RegisterScenes(context);
             else registering.GetAwaiter().GetResult();
-            startScene = GameSetup.StartScene(cl, context);
+            startScene = StartOptions.StartScene(cl, context);
             return true;
         }
         catch (Exception e) when (e is LevelFileException or CommandLineException)

@@ -23,7 +23,7 @@ public sealed class BenchGame : IDisposable
     public BenchGame(CommandLine cl, bool window, (int Width, int Height)? size, bool uncapped, int? firstLevel)
     {
         string folder = cl.DataDir ?? (temporaryFolder = Path.Combine(Path.GetTempPath(), "glimmora-bench-" + Guid.NewGuid().ToString("N")));
-        var context = GameContext.From(cl);
+        var context = StartOptions.ContextFor(cl);
         context.Autoplay = true;
         context.PlayLevelIdx = firstLevel;
         GameSetup.RegisterScenes(context);
@@ -38,7 +38,7 @@ public sealed class BenchGame : IDisposable
         };
         Host = window ? new WindowHost(options, GameSetup.CreateRenderer) : new HeadlessHost(options);
         services = PlatformServices.Create(Host.DataFolder, cl.AdOptions, cl.StoreOptions);
-        GameSetup.Configure(cl, context, services);
+        StartOptions.Configure(cl, context, services);
         Host.StartScene(BootScene.Name);
         ReturningPlayer();
     }

@@ -21,8 +21,8 @@ public sealed class StartOptionsTests
         public Configured(params string[] args)
         {
             var cl = CommandLine.Parse(args);
-            Context = GameContext.From(cl);
-            GameSetup.Configure(cl, Context, null);
+            Context = StartOptions.ContextFor(cl);
+            StartOptions.Configure(cl, Context, null);
         }
 
         public GameContext Context { get; }

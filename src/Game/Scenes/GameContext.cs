@@ -1,10 +1,10 @@
 using GlimMora.Platform;
 
-namespace GlimMora;
+namespace GlimMora.Scenes;
 
 /// <summary>
 /// One run of the game: what the command line asked for and the desktop services. Made by
-/// <see cref="Program"/> (or a test or benchmark), handed to the scenes when they are registered,
+/// <see cref="StartOptions.ContextFor"/> from the command line (or by a test or benchmark), handed to the scenes when they are registered,
 /// and passed on by the boot scene to the long-lived managers that need it.
 /// </summary>
 public sealed class GameContext
@@ -30,16 +30,4 @@ public sealed class GameContext
     /// <summary>The desktop services the managers use; null runs without ads and with analytics dropped.</summary>
     public PlatformServices? Services { get; set; }
 
-    /// <summary>The run options of a command line; the start scene and the services are set later.</summary>
-    public static GameContext From(CommandLine cl)
-    {
-        ArgumentNullException.ThrowIfNull(cl);
-        return new GameContext
-        {
-            Autoplay = cl.Autoplay,
-            InsideEditor = cl.Dev,
-            KeepWindowShape = cl.ShapeGiven,
-            OpenedFromNotification = cl.Notification?.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        };
-    }
 }
