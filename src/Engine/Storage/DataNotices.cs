@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace GlimMora.Engine;
 
 /// <summary>
@@ -7,16 +9,31 @@ namespace GlimMora.Engine;
 /// </summary>
 public static class DataNotices
 {
-    static readonly List<string> pending = [];
+    static readonly List<Func<string>> pending = [];
     static readonly HashSet<string> posted = new(StringComparer.Ordinal);
     static readonly Lock gate = new();
 
-    /// <summary>Queues <paramref name="text"/> for the screen unless it was posted before in this run.</summary>
-    public static void Post(string text)
+    /// <summary>
+    /// Queues <paramref name="pattern"/> filled with <paramref name="args"/> for the screen unless
+    /// the same text was posted before in this run. The pattern is an English text with numbered
+    /// places ("{0}"); it is translated (<see cref="UI.Localization.Format"/>) when the notice is shown.
+    /// </summary>
+    public static void Post(string pattern, params object?[] args)
     {
+        string text = args.Length == 0 ? pattern : string.Format(CultureInfo.InvariantCulture, pattern, args);
+        Post(text, () => UI.Localization.Format(pattern, args));
+    }
+
+    /// <summary>
+    /// Queues a text that <paramref name="inLanguage"/> makes in the player's language when it is
+    /// shown (a counted text, say), unless <paramref name="english"/> was posted before in this run.
+    /// </summary>
+    public static void Post(string english, Func<string> inLanguage)
+    {
+        ArgumentNullException.ThrowIfNull(inLanguage);
         lock (gate)
         {
-            if (posted.Add(text)) pending.Add(text);
+            if (posted.Add(english)) pending.Add(inLanguage);
         }
     }
 
@@ -29,12 +46,12 @@ public static class DataNotices
         }
     }
 
-    /// <summary>Hands out the waiting notices, oldest first, and forgets them.</summary>
+    /// <summary>Hands out the waiting notices in the player's language, oldest first, and forgets them.</summary>
     public static List<string> TakePending()
     {
         lock (gate)
         {
-            var taken = new List<string>(pending);
+            var taken = pending.Select(make => make()).ToList();
             pending.Clear();
             return taken;
         }

@@ -54,9 +54,10 @@ public static class KeyValueStore
             Outcome = OpenOutcome.Unreadable;
             string? aside = SafeFile.SetAside(path);
             Log.Error($"settings store {path} could not be read ({e.Message}); starting empty" + (aside is null ? "" : $", the file is kept as {aside}"));
-            DataNotices.Post(aside is null
-                ? $"The settings store {FileName} cannot be read; its keys start afresh."
-                : $"The settings store {FileName} was damaged and is kept as {Path.GetFileName(aside)}; its keys start afresh.");
+            if (aside is null)
+                DataNotices.Post("The settings store {0} cannot be read; its keys start afresh.", FileName);
+            else
+                DataNotices.Post("The settings store {0} was damaged and is kept as {1}; its keys start afresh.", FileName, Path.GetFileName(aside));
         }
     }
 
@@ -138,7 +139,7 @@ public static class KeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"settings store {path} could not be written: {e.Message}");
-            DataNotices.Post($"Settings cannot be saved in the data folder ({e.Message}); they last until the game is closed.");
+            DataNotices.Post("Settings cannot be saved in the data folder ({0}); they last until the game is closed.", e.Message);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using GlimMora.Engine;
+using GlimMora.Localisation;
 
 namespace GlimMora.CustomLevels;
 
@@ -28,7 +29,7 @@ public static class CustomLevelExamples
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Warning($"custom levels: the examples in '{sourceFolder}' cannot be copied ({e.Message})");
-            return new Result(0, 0, 0, CustomLevelFiles.ErrorHeader + "\nThe example levels could not be found.\n");
+            return new Result(0, 0, 0, CustomLevelFiles.ErrorHeaderText + "\n" + LanguageTables.T("The example levels could not be found.") + "\n");
         }
 
         Array.Sort(files, StringComparer.Ordinal);
@@ -64,17 +65,14 @@ public static class CustomLevelExamples
 
     static string Describe(int copied, int kept, int failed)
     {
-        var text = "<size=36><color=#303C80FF>Example levels</color></size>\n\n";
-        text += copied switch
-        {
-            0 => "No new files were copied.",
-            1 => "1 file was copied into your level folder.",
-            _ => copied.ToString(CultureInfo.InvariantCulture) + " files were copied into your level folder.",
-        };
+        var text = "<size=36><color=#303C80FF>" + LanguageTables.T("Example levels") + "</color></size>\n\n";
+        text += copied == 0
+            ? LanguageTables.T("No new files were copied.")
+            : LanguageTables.Plural("{0} file was copied into your level folder.", "{0} files were copied into your level folder.", copied);
         if (kept > 0)
-            text += "\n" + (kept == 1 ? "1 file was already there and was kept." : kept.ToString(CultureInfo.InvariantCulture) + " files were already there and were kept.");
+            text += "\n" + LanguageTables.Plural("{0} file was already there and was kept.", "{0} files were already there and were kept.", kept);
         if (failed > 0)
-            text += "\n" + (failed == 1 ? "1 file could not be copied." : failed.ToString(CultureInfo.InvariantCulture) + " files could not be copied.");
+            text += "\n" + LanguageTables.Plural("{0} file could not be copied.", "{0} files could not be copied.", failed);
         return text + "\n";
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using GlimMora.Engine;
+using GlimMora.Localisation;
 
 namespace GlimMora.CustomLevels;
 
@@ -23,8 +24,13 @@ public static class CustomLevelFiles
     /// <summary>Shown when the chosen file cannot be opened or read.</summary>
     public const string FileUnreadableMessage = "The file could not be read.";
 
-    /// <summary>First line of every list of content errors: a larger heading in dark blue.</summary>
-    public const string ErrorHeader = "<size=36><color=#303C80FF>Error message(s)</color></size>\n";
+    const string ErrorHeading = "Error message(s)";
+
+    /// <summary>First line of every list of content errors: a larger heading in dark blue (as in English).</summary>
+    public const string ErrorHeader = "<size=36><color=#303C80FF>" + ErrorHeading + "</color></size>\n";
+
+    /// <summary><see cref="ErrorHeader"/> in the player's language.</summary>
+    public static string ErrorHeaderText => "<size=36><color=#303C80FF>" + LanguageTables.T(ErrorHeading) + "</color></size>\n";
 
     /// <summary>
     /// The level files of <paramref name="folder"/>: files (not folders) whose extension is
@@ -120,7 +126,7 @@ public static class CustomLevelFiles
 
     /// <summary>The message for a file larger than <paramref name="maxFileSizeInBytes"/>, with the limit in whole kilobytes.</summary>
     public static string SizeLimitMessage(long maxFileSizeInBytes) =>
-        "Max file size limit is " + (maxFileSizeInBytes / 1024).ToString(CultureInfo.InvariantCulture) + " KB (Kilobyte)";
+        LanguageTables.Format("Max file size limit is {0} KB (Kilobyte)", (maxFileSizeInBytes / 1024).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
     /// Counts the gem and player objects that a level file declares, reading it as UTF-8 text
@@ -210,30 +216,31 @@ public static class CustomLevelFiles
     /// </summary>
     public static string? ComposeContentMessage(CustomLevelObjectCount count, int maxGems)
     {
-        var message = new StringBuilder(ErrorHeader);
+        var message = new StringBuilder(ErrorHeaderText);
         bool refused = false;
         if (count.Gems == 0)
         {
-            message.Append("\n- No 'gem' object found\n");
+            message.Append("\n- ").Append(LanguageTables.T("No 'gem' object found")).Append('\n');
             refused = true;
         }
 
         if (count.Players == 0)
         {
-            message.Append("\n- No 'player' object found\n");
+            message.Append("\n- ").Append(LanguageTables.T("No 'player' object found")).Append('\n');
             refused = true;
         }
 
         if (count.Gems > maxGems)
         {
-            message.Append("\n- Max 'gem' object limit is ").Append(maxGems.ToString(CultureInfo.InvariantCulture))
-                .Append("\n  Found: ").Append(count.Gems.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            message.Append("\n- ").Append(LanguageTables.Format("Max 'gem' object limit is {0}", maxGems.ToString(CultureInfo.InvariantCulture)))
+                .Append("\n  ").Append(LanguageTables.Format("Found: {0}", count.Gems.ToString(CultureInfo.InvariantCulture))).Append('\n');
             refused = true;
         }
 
         if (count.Players >= 2)
         {
-            message.Append("\n- Max 'player' object limit is 1\n  Found: ").Append(count.Players.ToString(CultureInfo.InvariantCulture)).Append('\n');
+            message.Append("\n- ").Append(LanguageTables.T("Max 'player' object limit is 1"))
+                .Append("\n  ").Append(LanguageTables.Format("Found: {0}", count.Players.ToString(CultureInfo.InvariantCulture))).Append('\n');
             refused = true;
         }
 

@@ -5,6 +5,8 @@ using GlimMora.Engine.Formats.Obj;
 using GlimMora.Engine.Formats.Pictures;
 using GlimMora.Engine.Physics;
 using GlimMora.Engine.Rendering;
+using GlimMora.Localisation;
+using GlimMora.Engine.UI;
 
 namespace GlimMora.CustomLevels;
 
@@ -96,7 +98,8 @@ public static class CustomLevelLoader
         catch (CustomLevelLoadException e)
         {
             Log.Warning($"custom level: {e.Message}");
-            failureMessage = CustomLevelFiles.ErrorHeader + "\n- The level '" + SafeFileName(fileEntry) + "' could not be built\n  " + e.Message + "\n";
+            failureMessage = CustomLevelFiles.ErrorHeaderText + "\n- " + LanguageTables.Format("The level '{0}' could not be built", SafeFileName(fileEntry)) +
+                "\n  " + e.Why.InPlayersLanguage + "\n";
             ReturnToBrowser();
             return null;
         }
@@ -163,7 +166,7 @@ public static class CustomLevelLoader
         catch (Exception e) when (e is not CustomLevelLoadException and not OutOfMemoryException)
         {
             Undo();
-            throw new CustomLevelLoadException($"{model.Name}: the level could not be built ({e.Message})", e);
+            throw new CustomLevelLoadException(new LocalText("{0}: the level could not be built ({1})", model.Name, e.Message), e);
         }
         catch
         {
@@ -238,9 +241,9 @@ public static class CustomLevelLoader
 
         // The browser's check counts lines; the objects are what the level is made of.
         if (players != 1)
-            throw new CustomLevelLoadException($"{fileName}: the level needs exactly one 'player' object and has {players}");
+            throw new CustomLevelLoadException("{0}: the level needs exactly one 'player' object and has {1}", fileName, players);
         if (gems == 0)
-            throw new CustomLevelLoadException($"{fileName}: the level has no 'gem' object");
+            throw new CustomLevelLoadException("{0}: the level has no 'gem' object", fileName);
     }
 
     static Vector3 BottomCentre(Bounds b) => new(b.Center.X, b.Center.Y - MathF.Abs(b.Extents.Y), b.Center.Z);
@@ -251,9 +254,9 @@ public static class CustomLevelLoader
     {
         string fileName = SafeFileName(path);
         if (!File.Exists(path))
-            throw new CustomLevelLoadException($"{fileName}: the file does not exist");
+            throw new CustomLevelLoadException("{0}: the file does not exist", fileName);
         if (!SafeFile.IsRegularFile(path))
-            throw new CustomLevelLoadException($"{fileName}: the file is not a regular file");
+            throw new CustomLevelLoadException("{0}: the file is not a regular file", fileName);
 
         ObjModel model;
         try
@@ -262,11 +265,11 @@ public static class CustomLevelLoader
         }
         catch (ObjLoadException e)
         {
-            throw new CustomLevelLoadException(e.Message, e);
+            throw new CustomLevelLoadException(e.ForPlayer, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new CustomLevelLoadException($"{fileName}: the file could not be read ({e.Message})", e);
+            throw new CustomLevelLoadException(new LocalText("{0}: the file could not be read ({1})", fileName, e.Message), e);
         }
 
         foreach (var warning in model.Warnings)
@@ -276,8 +279,8 @@ public static class CustomLevelLoader
             foreach (var p in o.Positions)
             {
                 if (!(MathF.Abs(p.X) <= MaxCoordinate && MathF.Abs(p.Y) <= MaxCoordinate && MathF.Abs(p.Z) <= MaxCoordinate))
-                    throw new CustomLevelLoadException(string.Create(CultureInfo.InvariantCulture,
-                        $"{fileName}: the object '{o.Name}' has a vertex at ({p.X}, {p.Y}, {p.Z}), more than {MaxCoordinate:0} units from the origin"));
+                    throw new CustomLevelLoadException("{0}: the object '{1}' has a vertex at ({2}, {3}, {4}), more than {5:0} units from the origin",
+                        fileName, o.Name, p.X.ToString(CultureInfo.InvariantCulture), p.Y.ToString(CultureInfo.InvariantCulture), p.Z.ToString(CultureInfo.InvariantCulture), MaxCoordinate);
             }
         }
 

@@ -7,6 +7,7 @@ using GlimMora.Engine;
 using GlimMora.Engine.UI;
 using GlimMora.Interface;
 using GlimMora.Outreach;
+using GlimMora.Localisation;
 
 namespace GlimMora.CustomLevels;
 
@@ -230,7 +231,7 @@ public sealed class CustomLevelsContr : Behaviour
             Log.Warning($"CustomLevelsContr: the level folder cannot be made ({e.Message})");
         }
         if (!DesktopOpener.OpenFolder(customLevelsPath))
-            ShowMessageBox(CustomLevelFiles.ErrorHeader + "\nThe folder could not be opened. Open it yourself:\n\n" + customLevelsPath);
+            ShowMessageBox(CustomLevelFiles.ErrorHeaderText + "\n" + LanguageTables.T("The folder could not be opened. Open it yourself:") + "\n\n" + customLevelsPath);
     }
 
     /// <summary>Copies the example levels into the level folder, keeping every file that is already there, and lists them.</summary>
@@ -266,7 +267,7 @@ public sealed class CustomLevelsContr : Behaviour
         {
             // The list stops at its limit; the player is told once why some files cannot be reached.
             Log.Info($"custom levels: {found} level files, the first {m_fileEntries.Count} listed");
-            DataNotices.Post($"The level folder holds {found} level files; the list shows the first {m_fileEntries.Count} in name order.");
+            DataNotices.Post("The level folder holds {0} level files; the list shows the first {1} in name order.", found, m_fileEntries.Count);
         }
     }
 

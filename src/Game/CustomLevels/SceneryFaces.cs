@@ -32,7 +32,7 @@ internal sealed class SceneryFaces(string fileName)
                 var box = BoxKey.Of(a, b, c);
                 int shared = facesPerBox.GetValueOrDefault(box) + 1;
                 if (shared > CustomLevelLoader.MaxFacesPerBox)
-                    throw new CustomLevelLoadException($"{fileName}: more than {CustomLevelLoader.MaxFacesPerBox} different faces share one bounding box (object '{objectName}'); such stacked faces cannot be played");
+                    throw new CustomLevelLoadException("{0}: more than {1} different faces share one bounding box (object '{2}'); such stacked faces cannot be played", fileName, CustomLevelLoader.MaxFacesPerBox, objectName);
                 facesPerBox[box] = shared;
             }
             if (!useful && kept is null)

@@ -1,4 +1,5 @@
 using GlimMora.Engine;
+using GlimMora.Localisation;
 
 namespace GlimMora.Data;
 
@@ -70,7 +71,9 @@ public sealed class GlobalDataLoadSaveGame : Behaviour
             foreach (var (key, time) in salvaged)
                 TakeBetter(table, key, time);
             Log.Warning($"best-time file {fullPath}: {salvaged.Count} entries read from the damaged file");
-            DataNotices.Post($"{salvaged.Count} best times were recovered from the damaged best-time file.");
+            int count = salvaged.Count;
+            DataNotices.Post($"{count} best times were recovered from the damaged best-time file.", () => LanguageTables.Plural(
+                "{0} best time was recovered from the damaged best-time file.", "{0} best times were recovered from the damaged best-time file.", count));
         }
         if (table is null)
             return;

@@ -105,7 +105,8 @@ internal static class SaveFileIo
         if (damaged is not null && SafeFile.SetAside(path) is { } aside)
         {
             Log.Warning($"{what} {path} is kept as {aside}");
-            DataNotices.Post($"The {what} {Path.GetFileName(path)} was damaged; it is kept as {Path.GetFileName(aside)}.");
+            // One whole sentence per kind of file ("The best-time file {0} was …"), so each language can say it its own way.
+            DataNotices.Post("The " + what + " {0} was damaged; it is kept as {1}.", Path.GetFileName(path), Path.GetFileName(aside));
         }
 
         string backup = path + BackupSuffix;
@@ -114,7 +115,7 @@ internal static class SaveFileIo
             if (TryRead(backup, read, what + " backup", out var fromBackup) == Outcome.Loaded)
             {
                 Log.Warning($"{what}: values recovered from {backup}");
-                DataNotices.Post($"The {what} was restored from its backup {Path.GetFileName(backup)}.");
+                DataNotices.Post("The " + what + " was restored from its backup {0}.", Path.GetFileName(backup));
                 return (fromBackup!, backup);
             }
         }
@@ -157,7 +158,7 @@ internal static class SaveFileIo
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{what} {path} could not be written ({e.Message}); the values stay in memory");
-            DataNotices.Post($"The {what} cannot be saved ({e.Message}); nothing is lost while the game runs.");
+            DataNotices.Post("The " + what + " cannot be saved ({0}); nothing is lost while the game runs.", e.Message);
             try
             {
                 File.Delete(temporary);

@@ -4,6 +4,7 @@ using GlimMora.Engine;
 using GlimMora.Engine.UI;
 using GlimMora.LevelPlay;
 using GlimMora.Outreach;
+using GlimMora.Localisation;
 
 namespace GlimMora.LevelPlay;
 
@@ -209,10 +210,10 @@ public sealed class TakeScreenshotInGame : Behaviour
         string android = externalLinksReference?.LinkAppStoreGlimMoraAndroid() ?? LinkSettings.Current.StoreAndroid;
         string ios = externalLinksReference?.LinkAppStoreGlimMoraIOS() ?? LinkSettings.Current.StoreIos;
         var table = OutreachCalls.LevelTable;
-        string head = GlobalStaticVariables.tmpCustomLevels
-            ? "Glim Mora * " + RunTimeText(table)
-            : "Glim Mora * " + (table?.GetActualLevelName() ?? "") + " * " + (table?.GetPlayerActualLevelBestTimeAsString() ?? TimeText.NoTime);
-        return head + " *\n(Android) " + android + "\n***\n(iPhone, iPad) " + ios;
+        return GlobalStaticVariables.tmpCustomLevels
+            ? LanguageTables.Format("Glim Mora * {0} *\n(Android) {1}\n***\n(iPhone, iPad) {2}", RunTimeText(table), android, ios)
+            : LanguageTables.Format("Glim Mora * {0} * {1} *\n(Android) {2}\n***\n(iPhone, iPad) {3}",
+                table?.GetActualLevelName() ?? "", table?.GetPlayerActualLevelBestTimeAsString() ?? TimeText.NoTime, android, ios);
     }
 
     string RunTimeText(GlobalDataGameManager? table)

@@ -84,7 +84,7 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
         bool rewarded = state!.FullScreen == FullScreenAdKind.Rewarded;
         SetText(fullTitle, rewarded ? "Fernwick Course" : "Quillbrook");
         SetText(fullTagline, rewarded ? "Mini golf on tiny planets" : "Build a village, one quill at a time");
-        SetText(fullDetail, rewarded ? "★★★★★  4.8  ·  90 holes, free to play" : "★★★★☆  4.6  ·  Cosy, calm, no timers");
+        SetText(fullDetail, rewarded ? "★★★★★  4.8  ·  " + LanguageTables.T("90 holes, free to play") : "★★★★☆  4.6  ·  " + LanguageTables.T("Cosy, calm, no timers"));
         SetText(fullAction, rewarded ? "Play free" : "Install");
         var artColor = rewarded ? new Color(0.5f, 0.8f, 0.56f) : new Color(0.98f, 0.7f, 0.45f);
         if (fullArt is not null) fullArt.Color = artColor;

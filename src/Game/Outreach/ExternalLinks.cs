@@ -3,6 +3,7 @@ using System.Net;
 using GlimMora.Data;
 using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
+using GlimMora.Localisation;
 
 namespace GlimMora.Outreach;
 
@@ -159,11 +160,11 @@ public sealed class ExternalLinks : Behaviour, IExternalLinks
 
     /// <summary>The one-line share text of SMS, share mail and tweet.</summary>
     public static string ShareText(LinkSettings links) =>
-        "Glim Mora (Android) " + links.StoreAndroid + " +++ (iPhone, iPad) " + links.StoreIos;
+        LanguageTables.Format("Glim Mora (Android) {0} +++ (iPhone, iPad) {1}", links.StoreAndroid, links.StoreIos);
 
     /// <summary>The text the generic share sheet carries.</summary>
     public static string ShareSheetText(LinkSettings links) =>
-        "Glim Mora\n(Android) " + links.StoreAndroid + "\n***\n(iPhone, iPad) " + links.StoreIos;
+        LanguageTables.Format("Glim Mora\n(Android) {0}\n***\n(iPhone, iPad) {1}", links.StoreAndroid, links.StoreIos);
 
     public static string FeedDialogUrl(LinkSettings links) =>
         links.FacebookFeedDialog + "?app_id=" + links.FacebookAppId + "&display=popup&link=" + MyEscapeURL(links.StoreAndroid) +

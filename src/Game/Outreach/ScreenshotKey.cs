@@ -1,6 +1,7 @@
 using System.Globalization;
 using GlimMora.Engine;
 using GlimMora.Engine.Hosting;
+using GlimMora.Localisation;
 
 namespace GlimMora.Outreach;
 
@@ -33,7 +34,7 @@ public static class ScreenshotKey
     {
         string path = PathFor(when);
         WindowPicture.Request(path, written =>
-            ShareNotice.ShowText(written ? $"Screenshot saved to {Shorten(path)}" : "The screenshot could not be saved (see log.txt)"));
+            ShareNotice.ShowText(written ? LanguageTables.Format("Screenshot saved to {0}", Shorten(path)) : LanguageTables.T("The screenshot could not be saved (see log.txt)")));
     }
 
     static string Shorten(string path)

@@ -2,6 +2,7 @@ using System.Collections;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
 using Color = GlimMora.Engine.Rendering.Color;
+using GlimMora.Localisation;
 
 namespace GlimMora.Outreach;
 
@@ -89,7 +90,7 @@ public sealed class ShareBestTime : Behaviour
         var table = OutreachCalls.LevelTable;
         string android = externalLinksReference?.LinkAppStoreGlimMoraAndroid() ?? LinkSettings.Current.StoreAndroid;
         string ios = externalLinksReference?.LinkAppStoreGlimMoraIOS() ?? LinkSettings.Current.StoreIos;
-        return "Glim Mora * " + (table?.GetActualLevelName() ?? "") + " * " + (table?.GetPlayerActualLevelBestTimeAsString() ?? "") +
-            " *\n(Android) " + android + "\n***\n(iPhone, iPad) " + ios;
+        return LanguageTables.Format("Glim Mora * {0} * {1} *\n(Android) {2}\n***\n(iPhone, iPad) {3}",
+            table?.GetActualLevelName() ?? "", table?.GetPlayerActualLevelBestTimeAsString() ?? "", android, ios);
     }
 }

@@ -85,7 +85,7 @@ public static class ReplayFile
         {
             version = head.ReadUInt16();
             if (version != FormatVersion)
-                throw new ReplayFormatException($"This replay was made by another version of the game (format {version}; this one plays format {FormatVersion}).");
+                throw new ReplayFormatException("This replay was made by another version of the game (format {0}; this one plays format {1}).", version, FormatVersion);
             length = head.ReadInt32();
             checksum = head.ReadUInt64();
         }
@@ -163,7 +163,7 @@ public static class ReplayFile
 
     static ReplayFormatException Damaged(Exception? inner) =>
         inner is null ? new ReplayFormatException("This replay is damaged and cannot be played.")
-                      : new ReplayFormatException("This replay is damaged and cannot be played.", inner);
+                      : new ReplayFormatException(inner, "This replay is damaged and cannot be played.");
 
     static short ToGhostUnits(float v) => (short)Math.Clamp(MathF.Round(v * GhostUnit), short.MinValue, short.MaxValue);
 

@@ -57,7 +57,7 @@ public static class ReplayHud
 
     /// <summary>"Best run · 012.34" or "Last run · 012.34".</summary>
     public static string Title(Replay replay, ReplayKind kind) =>
-        $"{(kind == ReplayKind.Best ? "Best run" : "Last run")} · {Data.TimeText.Format(replay.RunTime)}";
+        Localisation.LanguageTables.Format(kind == ReplayKind.Best ? "Best run · {0}" : "Last run · {0}", Data.TimeText.Format(replay.RunTime));
 
     static void AttachPlayback(Replay replay, Player player, GameContr contr, GameManagerContr hud, Transform frame)
     {

@@ -16,6 +16,9 @@ namespace GlimMora.Replays;
 /// </summary>
 public sealed class ReplayPlayback : Behaviour
 {
+    /// <summary>Said when the level no longer plays the recorded run.</summary>
+    public const string MismatchText = "This replay no longer matches the level and was stopped.";
+
     /// <summary>Speeds the replay can be watched at.</summary>
     public static readonly float[] Speeds = [1f, 2f, 4f];
 
@@ -97,7 +100,7 @@ public sealed class ReplayPlayback : Behaviour
         Log.Warning($"replay of {replay?.LevelName} left its recorded path at step {step}");
         if (messageText is not null)
         {
-            messageText.Content = "This replay no longer matches the level and was stopped.";
+            messageText.Content = MismatchText;
             messageText.GameObject.SetActive(true);
         }
         Time.TimeScale = 1f;

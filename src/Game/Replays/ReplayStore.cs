@@ -112,14 +112,14 @@ public static class ReplayStore
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new ReplayFormatException("There is no replay of this level yet.", e);
+            throw new ReplayFormatException(e, "There is no replay of this level yet.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ReplayFormatException($"The replay could not be read ({e.Message}).", e);
+            throw new ReplayFormatException(e, "The replay could not be read ({0}).", e.Message);
         }
         if (replay.LevelName != levelName)
-            throw new ReplayFormatException($"This replay is of another level (\"{replay.LevelName}\").");
+            throw new ReplayFormatException("This replay is of another level (\"{0}\").", replay.LevelName);
         if (replay.LevelFingerprint != Fingerprint(levelName))
             throw new ReplayFormatException("The level has changed since this replay was recorded, so it would not play the same.");
         return replay;

@@ -22,7 +22,7 @@ public static class ReplayWatch
         catch (ReplayFormatException e)
         {
             Log.Warning($"replay of {levelName} refused: {e.Message}");
-            Outreach.ShareNotice.ShowText(e.Message);
+            Outreach.ShareNotice.ShowText(e.Why.InPlayersLanguage);
             return false;
         }
     }

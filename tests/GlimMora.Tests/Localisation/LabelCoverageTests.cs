@@ -3,6 +3,7 @@ using GlimMora.Engine.Formats.Po;
 using GlimMora.Engine.UI;
 using GlimMora.Localisation;
 using GlimMora.Tests.Menu;
+using GlimMora.Tests.Support;
 
 namespace GlimMora.Tests.Localisation;
 
@@ -71,12 +72,83 @@ public sealed class LabelCoverageTests : IDisposable
             Open(flow, scene);
             seen.AddRange(Labels().Select(t => t.Content));
         }
-        // A counted or filled-in text matches its key with the numbers in place.
-        var patterns = keys.Where(k => k.Contains('{')).Select(k => new System.Text.RegularExpressions.Regex(
-            "^" + System.Text.RegularExpressions.Regex.Replace(System.Text.RegularExpressions.Regex.Escape(k), @"\\\{\d+}", ".+") + "$")).ToList();
+        var patterns = Patterns(keys);
         var unkeyed = seen
             .Where(c => NeedsKey(c, names) && !keys.Contains(c) && !patterns.Any(p => p.IsMatch(c))).Distinct().ToList();
         Assert.True(unkeyed.Count == 0, "labels that no table has:\n" + string.Join("\n", unkeyed));
+    }
+
+    [Fact]
+    public void EveryEventScreenLabel_IsAKeyOfTheTables()
+    {
+        using var flow = MenuFlow.Menu(services: true);
+        var keys = Keys();
+        var names = Names();
+        var seen = new List<string>();
+        // A replay under way: its banner and the message it stops with when the level no longer matches.
+        GlimMora.Replays.ReplaySession.Pending = new GlimMora.Replays.Replay { LevelName = flow.Table.GetActualLevelName() };
+        GlimMora.Replays.ReplaySession.PendingTitle = GlimMora.Replays.ReplayHud.Title(GlimMora.Replays.ReplaySession.Pending, GlimMora.Replays.ReplayKind.Best);
+        flow.Contr.ButtonPlay();
+        var contr = flow.RunUntilPlaying();
+        for (int frame = 0; frame < 120; frame += 10)
+        {
+            flow.T.Step(10);
+            seen.AddRange(Labels().Select(t => t.Content));
+        }
+        Assert.Contains("Esc leaves · 1 / 2 / 4 speed", seen);
+        seen.Add(GlimMora.Replays.ReplayPlayback.MismatchText);
+        // The loss banner as a run ends in it, and the steering hint in each scheme, with and without a gamepad.
+        contr.lossBannerRef!.Show(GlimMora.LevelPlay.Hud.LossBanner.FellOutText);
+        seen.AddRange(Labels().Select(t => t.Content));
+        seen.Add(GlimMora.LevelPlay.Hud.LossBanner.TimeOverText);
+        foreach (var scheme in new[] { GlimMora.Data.InputSystemEnum.Joystick, GlimMora.Data.InputSystemEnum.TiltMeter })
+            foreach (bool gamepad in new[] { false, true })
+                seen.Add(GlimMora.LevelPlay.Hud.SteeringHint.TextFor(scheme, gamepad));
+        // The ad board between levels and the house ads before the boot screen (inactive slots count too).
+        foreach (var (scene, label) in new[] { (GlimMora.Scenes.AdBoardScene.Name, "A short break"), (GlimMora.Scenes.HouseAdsScene.Name, "PLAY NOW") })
+        {
+            SceneManager.LoadScene(scene);
+            // Read at the first frame: with no list to show, the house ads move on at once.
+            flow.T.Step(1);
+            var labels = Labels().Select(t => t.Content).ToList();
+            Assert.Contains(label, labels);
+            seen.AddRange(labels);
+        }
+        var patterns = Patterns(keys);
+        var unkeyed = seen.Where(c => NeedsKey(c, names) && !keys.Contains(c) && !patterns.Any(p => p.IsMatch(c))).Distinct().ToList();
+        Assert.True(unkeyed.Count == 0, "labels that no table has:\n" + string.Join("\n", unkeyed));
+    }
+
+    /// <summary>A counted or filled-in text matches its key with the numbers in place.</summary>
+    static List<System.Text.RegularExpressions.Regex> Patterns(IEnumerable<string> keys) => keys.Where(k => k.Contains('{')).Select(k => new System.Text.RegularExpressions.Regex(
+        "^" + System.Text.RegularExpressions.Regex.Replace(System.Text.RegularExpressions.Regex.Escape(k), @"\\\{\d+}", ".+") + "$")).ToList();
+
+    [Fact]
+    public void NoticesAndMessages_AreSaidInThePlayersLanguage()
+    {
+        using var t = new TestHost();
+        t.ExpectError("could not be written");
+        GlimMora.Tests.Data.DataBoot.Start(t);
+        t.Step(2);
+        DataNotices.TakePending();
+        LanguageTables.Use(LanguageTables.For(15));
+
+        // A save that fails, said when the notice shows.
+        Directory.CreateDirectory(GlimMora.Tests.Data.DataBoot.Settings.fullPath + ".tmp");
+        Assert.False(GlimMora.Tests.Data.DataBoot.Settings.SaveDataMisc());
+        t.Step(2);
+        Assert.StartsWith("Die Einstellungsdatei kann nicht gespeichert werden", GlimMora.Data.DataNotice.Current!.Message);
+
+        // A replay that is refused, in the share notice.
+        Assert.False(GlimMora.Replays.ReplayWatch.Prepare("No Such Level", GlimMora.Replays.ReplayKind.Best));
+        Assert.Equal("Von diesem Level gibt es noch keine Wiederholung.", GlimMora.Outreach.ShareNotice.Current!.Message);
+
+        // A custom level refused for its content, and one the reader refuses at a line.
+        string message = GlimMora.CustomLevels.CustomLevelFiles.ComposeContentMessage(new GlimMora.CustomLevels.CustomLevelObjectCount(0, 2), 20)!;
+        Assert.Equal("<size=36><color=#303C80FF>Fehlermeldung(en)</color></size>\n\n- Kein 'gem'-Objekt gefunden\n\n- Höchstens 1 'player'-Objekt erlaubt\n  Gefunden: 2\n", message);
+        var refused = new GlimMora.Engine.Formats.Obj.ObjFormatException("level.obj", 12, new LocalText("a face needs at least 3 vertices, found {0}", 2));
+        Assert.Equal("level.obj, line 12: a face needs at least 3 vertices, found 2", refused.Message);
+        Assert.Equal("level.obj, Zeile 12: eine Fläche braucht mindestens 3 Eckpunkte, gefunden: 2", refused.ForPlayer.InPlayersLanguage);
     }
 
     public static TheoryData<string> Languages => [.. LanguageTables.Shipped.Select(l => l.Code)];

@@ -49,27 +49,38 @@ public sealed partial class LanguageTablesTests : IDisposable
         }
     }
 
-    [GeneratedRegex(@"LanguageTables\.(?:T|Format|Plural)\(\s*""((?:[^""\\]|\\.)*)""(?:,\s*""((?:[^""\\]|\\.)*)"")?")]
+    // The calls that take an English text for the player: the tables' own, a notice, and the messages kept
+    // as patterns (the OBJ reader's reasons, refused levels and replays); "e, " is an inner error before the pattern.
+    [GeneratedRegex(@"(?:LanguageTables\.(?:T|Format|Plural)|DataNotices\.Post|new LocalText|new (?:CustomLevelLoad|ReplayFormat)Exception|throw (?:Error|Limit))\(\s*(?:e, )?""((?:[^""\\]|\\.)*)""(?=\s*[,)])(?:,\s*""((?:[^""\\]|\\.)*)"")?")]
     private static partial Regex TableCall();
 
     [Fact]
     public void EveryTextTheCodeTranslates_IsAKeyOfTheTemplate()
     {
-        // The sources sit beside the tests' checkout: tests/GlimMora.Tests/bin/... → src/Game.
+        // The sources sit beside the tests' checkout: tests/GlimMora.Tests/bin/... → src.
         string? root = AppContext.BaseDirectory;
         while (root is not null && !Directory.Exists(Path.Combine(root, "src", "Game"))) root = Path.GetDirectoryName(root);
         Assert.NotNull(root);
-        var template = PoFile.Load(TablePath("glimmora.pot")).Messages.Select(m => m.Id).ToHashSet();
+        var template = PoFile.Load(TablePath("glimmora.pot")).Messages.SelectMany(m => m.IdPlural is { } p ? [m.Id, p] : new[] { m.Id }).ToHashSet();
         var missing = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(root!, "src", "Game"), "*.cs", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(root!, "src"), "*.cs", SearchOption.AllDirectories))
             foreach (Match m in TableCall().Matches(File.ReadAllText(file)))
             {
-                // T(context, text) keys the second string; the others the first.
+                // T(context, text) keys the second string, Plural(one, many) both; the others the first.
                 string key = Regex.Unescape(m.Groups[1].Value);
-                if (!template.Contains(key) && !(m.Groups[2].Success && template.Contains(Regex.Unescape(m.Groups[2].Value))))
+                string? second = m.Groups[2].Success ? Regex.Unescape(m.Groups[2].Value) : null;
+                bool plural = m.Value.StartsWith("LanguageTables.Plural", StringComparison.Ordinal);
+                if (plural ? !template.Contains(key) || second is null || !template.Contains(second) : !template.Contains(key) && !(second is not null && template.Contains(second)))
                     missing.Add($"{Path.GetFileName(file)}: {key}");
             }
-        Assert.True(missing.Count == 0, "texts the code translates that no table has:\n" + string.Join("\n", missing));
+        // Whole sentences made per kind of data file.
+        foreach (var what in new[] { "best-time file", "settings file" })
+            foreach (var pattern in new[] { "The " + what + " {0} was damaged; it is kept as {1}.", "The " + what + " was restored from its backup {0}." })
+                if (!template.Contains(pattern)) missing.Add("SaveFileIo: " + pattern);
+        foreach (var what in new[] { "best-time file", "settings file", "replay" })
+            if (!template.Contains("The " + what + " cannot be saved ({0}); nothing is lost while the game runs."))
+                missing.Add($"SaveFileIo: The {what} cannot be saved ({{0}}); …");
+        Assert.True(missing.Count == 0, "texts the code translates that no table has:\n" + string.Join("\n", missing.Distinct()));
     }
 
     static IEnumerable<string[]> Fixture(string name) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using GlimMora.Engine.UI;
 
 namespace GlimMora.Engine.Formats.Obj;
 
@@ -118,7 +119,7 @@ internal sealed class MtlParser
 
             if (!ObjText.TryParseFloat(token, out rgb[count]))
             {
-                throw Error($"bad number {ObjText.Quote(token)} in '{keyword}'");
+                throw Error("bad number {0} in '{1}'", ObjText.Quote(token), keyword.ToString());
             }
 
             count++;
@@ -126,9 +127,9 @@ internal sealed class MtlParser
 
         return count switch
         {
-            0 => throw Error($"'{keyword}' needs a colour"),
+            0 => throw Error("'{0}' needs a colour", keyword.ToString()),
             1 => new Vector3(rgb[0]),
-            2 => throw Error($"'{keyword}' needs 1 or 3 values, found 2"),
+            2 => throw Error("'{0}' needs 1 or 3 values, found 2", keyword.ToString()),
             _ => new Vector3(rgb[0], rgb[1], rgb[2]),
         };
     }
@@ -138,12 +139,12 @@ internal sealed class MtlParser
         var token = ObjText.NextToken(ref rest);
         if (token.IsEmpty)
         {
-            throw Error($"'{keyword}' needs a value");
+            throw Error("'{0}' needs a value", keyword.ToString());
         }
 
         return ObjText.TryParseFloat(token, out float value)
             ? value
-            : throw Error($"bad number {ObjText.Quote(token)} in '{keyword}'");
+            : throw Error("bad number {0} in '{1}'", ObjText.Quote(token), keyword.ToString());
     }
 
     /// <summary>Skips the options of a texture statement; what follows is the file name, which may hold blanks.</summary>
@@ -181,5 +182,5 @@ internal sealed class MtlParser
         }
     }
 
-    private ObjFormatException Error(string reason) => new(sourceName, lines.LineNumber, reason);
+    private ObjFormatException Error(string reason, params object?[] args) => new(sourceName, lines.LineNumber, new LocalText(reason, args));
 }

@@ -1,3 +1,5 @@
+using GlimMora.Engine.UI;
+
 namespace GlimMora.Engine.Formats.Obj;
 
 /// <summary>
@@ -9,6 +11,12 @@ public sealed class ObjFormatException : ObjLoadException
     /// <inheritdoc cref="ObjLoadException(string, int, string)"/>
     public ObjFormatException(string sourceName, int lineNumber, string reason)
         : base(sourceName, lineNumber, reason)
+    {
+    }
+
+    /// <inheritdoc cref="ObjLoadException(string, int, LocalText)"/>
+    public ObjFormatException(string sourceName, int lineNumber, LocalText why)
+        : base(sourceName, lineNumber, why)
     {
     }
 }

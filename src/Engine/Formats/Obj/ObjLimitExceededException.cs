@@ -1,3 +1,5 @@
+using GlimMora.Engine.UI;
+
 namespace GlimMora.Engine.Formats.Obj;
 
 /// <summary>
@@ -10,6 +12,12 @@ public sealed class ObjLimitExceededException : ObjLoadException
     /// <inheritdoc cref="ObjLoadException(string, int, string)"/>
     public ObjLimitExceededException(string sourceName, int lineNumber, string reason)
         : base(sourceName, lineNumber, reason)
+    {
+    }
+
+    /// <inheritdoc cref="ObjLoadException(string, int, LocalText)"/>
+    public ObjLimitExceededException(string sourceName, int lineNumber, LocalText why)
+        : base(sourceName, lineNumber, why)
     {
     }
 }

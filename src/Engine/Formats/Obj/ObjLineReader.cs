@@ -1,3 +1,5 @@
+using GlimMora.Engine.UI;
+
 namespace GlimMora.Engine.Formats.Obj;
 
 /// <summary>
@@ -152,7 +154,7 @@ internal sealed class ObjLineReader
         charsRead += read;
         if (charsRead > maxChars)
         {
-            throw new ObjLimitExceededException(sourceName, 0, $"the text is longer than the limit of {maxChars} characters");
+            throw new ObjLimitExceededException(sourceName, 0, new LocalText("the text is longer than the limit of {0} characters", maxChars));
         }
     }
 

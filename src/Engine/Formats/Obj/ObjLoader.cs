@@ -1,4 +1,5 @@
 using System.Text;
+using GlimMora.Engine.UI;
 
 namespace GlimMora.Engine.Formats.Obj;
 
@@ -122,7 +123,7 @@ public static class ObjLoader
             if (stream.Length > options.MaxFileBytes)
             {
                 throw new ObjLimitExceededException(
-                    fileName, 0, $"the file has {stream.Length} bytes, more than the limit of {options.MaxFileBytes}");
+                    fileName, 0, new LocalText("the file has {0} bytes, more than the limit of {1}", stream.Length, options.MaxFileBytes));
             }
 
             return new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true, BufferSize);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using GlimMora.Engine.UI;
 
 namespace GlimMora.Engine.Formats.Obj;
 
@@ -153,12 +154,12 @@ internal sealed class ObjParser
             var token = ObjText.NextToken(ref rest);
             if (token.IsEmpty || token[0] == '#')
             {
-                throw Error($"'{keyword}' needs 3 numbers, found {i}");
+                throw Error("'{0}' needs 3 numbers, found {1}", keyword, i);
             }
 
             if (!ObjText.TryParseFloat(token, out xyz[i]))
             {
-                throw Error($"bad number {ObjText.Quote(token)} in '{keyword}'");
+                throw Error("bad number {0} in '{1}'", ObjText.Quote(token), keyword);
             }
         }
 
@@ -179,7 +180,7 @@ internal sealed class ObjParser
 
             if (!ObjText.TryParseFloat(token, out float value))
             {
-                throw Error($"bad number {ObjText.Quote(token)} in 'vt'");
+                throw Error("bad number {0} in 'vt'", ObjText.Quote(token));
             }
 
             uv[i] = value;
@@ -207,14 +208,14 @@ internal sealed class ObjParser
 
         if (corners.Count < 3)
         {
-            throw Error($"a face needs at least 3 vertices, found {corners.Count}");
+            throw Error("a face needs at least 3 vertices, found {0}", corners.Count);
         }
 
         faceCount++;
         triangleCount += corners.Count - 2;
         if (triangleCount > options.MaxTriangles)
         {
-            throw Limit($"more than {options.MaxTriangles} triangles");
+            throw Limit("more than {0} triangles", options.MaxTriangles);
         }
 
         var span = CollectionsMarshal.AsSpan(corners);
@@ -239,7 +240,7 @@ internal sealed class ObjParser
         vertexCount += target.VertexCount - before;
         if (vertexCount > options.MaxVertices)
         {
-            throw Limit($"more than {options.MaxVertices} vertices");
+            throw Limit("more than {0} vertices", options.MaxVertices);
         }
     }
 
@@ -248,7 +249,7 @@ internal sealed class ObjParser
     {
         if (token.Count('/') > 2)
         {
-            throw Error($"bad face vertex {ObjText.Quote(token)}");
+            throw Error("bad face vertex {0}", ObjText.Quote(token));
         }
 
         var rest = token;
@@ -276,23 +277,23 @@ internal sealed class ObjParser
         rest = slash < 0 ? [] : rest[slash..];
         if (digits.IsEmpty)
         {
-            return required ? throw Error($"bad face vertex {ObjText.Quote(corner)}: no vertex index") : -1;
+            return required ? throw Error("bad face vertex {0}: no vertex index", ObjText.Quote(corner)) : -1;
         }
 
         if (!ObjText.TryParseInt(digits, out int index))
         {
-            throw Error($"bad {what} index {ObjText.Quote(digits)}");
+            throw Error("bad {0} index {1}", new LocalText(what), ObjText.Quote(digits));
         }
 
         if (index == 0)
         {
-            throw Error($"{what} index 0 is not valid: indices start at 1, or count back from -1");
+            throw Error("{0} index 0 is not valid: indices start at 1, or count back from -1", new LocalText(what));
         }
 
         int resolved = index > 0 ? index - 1 : count + index;
         if (resolved < 0 || resolved >= count)
         {
-            throw Error($"{what} index {index} is out of range: {count} defined so far");
+            throw Error("{0} index {1} is out of range: {2} defined so far", new LocalText(what), index, count);
         }
 
         return resolved;
@@ -311,7 +312,7 @@ internal sealed class ObjParser
         }
         else
         {
-            throw Error($"bad smoothing group {ObjText.Quote(token)}");
+            throw Error("bad smoothing group {0}", ObjText.Quote(token));
         }
     }
 
@@ -386,7 +387,7 @@ internal sealed class ObjParser
     {
         if (list.Count >= options.MaxVertices)
         {
-            throw Limit($"more than {options.MaxVertices} {what}");
+            throw Limit("more than {0} {1}", options.MaxVertices, new LocalText(what));
         }
 
         list.Add(item);
@@ -400,9 +401,11 @@ internal sealed class ObjParser
         }
     }
 
-    private ObjFormatException Error(string reason) => new(sourceName, lines.LineNumber, reason);
+    // The reason stays a pattern with its arguments, so a player's message can say it in their language.
+    private ObjFormatException Error(string reason, params object?[] args) => new(sourceName, lines.LineNumber, new LocalText(reason, args));
 
-    private ObjLimitExceededException Limit(string reason) => new(sourceName, lines.LineNumber, reason);
+    private ObjLimitExceededException Limit(string reason, params object?[] args) => new(sourceName, lines.LineNumber, new LocalText(reason, args));
+
 
     /// <summary>What the library lookup gives back: a reader to parse, or why there is none.</summary>
     internal readonly record struct MaterialLibrary(TextReader? Reader, string? Refusal);
