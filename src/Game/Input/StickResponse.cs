@@ -14,7 +14,7 @@ public static class StickResponse
     public const string SensitivityKey = "GamepadSensitivity";
 
     /// <summary>Dead zone in percent of the stick's throw.</summary>
-    public const int DeadZoneDefault = 12, DeadZoneMin = 0, DeadZoneMax = 50;
+    public const int DeadZoneDefault = 10, DeadZoneMin = 0, DeadZoneMax = 50;
 
     /// <summary>Sensitivity in percent: 100 reaches full tilt at full throw, 200 at half of it.</summary>
     public const int SensitivityDefault = 100, SensitivityMin = 50, SensitivityMax = 200;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using GlimMora.Controls;
 using GlimMora.Data;
 using GlimMora.Engine;
@@ -54,6 +55,76 @@ public class KeyBindingsTests
         finally
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    const string Panels = GlimMora.Scenes.LevelSelectScene.PanelsCanvasName + "/";
+
+    /// <summary>Plays the browser's level with the confirm key and holds <paramref name="key"/> once the ball is released: how far forward it steers.</summary>
+    static float ForwardInTheBrowsersLevel(Menu.MenuFlow flow, KeyCode key)
+    {
+        flow.Ui.PressKey(KeyCode.Enter);
+        var contr = flow.RunUntilPlaying();
+        Assert.True(flow.T.RunUntil(() => contr.timerRef!.timerActive, 600), "the ball was never released");
+        Input.SimulateKey(key, true);
+        try
+        {
+            flow.T.Step(20);
+            return contr.playerRef!.direction.Z;
+        }
+        finally
+        {
+            Input.SimulateKey(key, false);
+        }
+    }
+
+    [Fact]
+    public void RollForward_ReboundToWThenI_InTheKeyList_SteersInTheLevel_AndSurvivesARestart()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "glimmora-keys-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var flow = Menu.MenuFlow.Menu(dataFolder: folder))
+            {
+                flow.Ui.Click(GlimMora.Scenes.LevelSelectScene.CanvasName + "/" + GlimMora.Scenes.LevelSelectScene.FrameName + "/ButtonSettings");
+                flow.Ui.Click(Panels + "PanelSettings/Frame/Card/ButtonControls");
+                flow.Ui.Click(Panels + "PanelControls/Frame/Card/ButtonKeys");
+                foreach (var key in new[] { KeyCode.W, KeyCode.I })
+                {
+                    flow.Ui.Click(Panels + "PanelKeys/Frame/Card/RowRollForward");
+                    flow.Ui.PressKey(key);
+                    Assert.Equal(key, KeyBindings.Get(KeyAction.RollForward));
+                }
+                // The key list, the controls page and the settings, closed as a player would.
+                for (int i = 0; i < 3; i++) flow.Ui.PressKey(KeyCode.Escape);
+                Assert.Null(Engine.UI.ModalStack.Top);
+                Assert.True(ForwardInTheBrowsersLevel(flow, KeyCode.I) > 0.3f);
+                Assert.Equal(0f, ForwardWhileHeldIn(flow, KeyCode.W), 3);
+            }
+            using (var again = Menu.MenuFlow.Menu(dataFolder: folder))
+            {
+                Assert.True(ForwardInTheBrowsersLevel(again, KeyCode.I) > 0.3f);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    static float ForwardWhileHeldIn(Menu.MenuFlow flow, KeyCode key)
+    {
+        var contr = EngineObject.FindObjectOfType<GlimMora.LevelPlay.GameContr>()!;
+        flow.T.Step(20);
+        Input.SimulateKey(key, true);
+        try
+        {
+            flow.T.Step(20);
+            return contr.playerRef!.direction.Z;
+        }
+        finally
+        {
+            Input.SimulateKey(key, false);
         }
     }
 
@@ -131,5 +202,27 @@ public class KeyBindingsTests
         run.T.Step();
         Input.SimulateKey(key, false);
         run.T.Step(2);
+    }
+
+    public static TheoryData<float, float, float, float, float> StickCases => new()
+    {
+        // raw x, raw y, dead zone, sensitivity → length steering gets
+        { 0.09f, 0f, 0.1f, 1f, 0f },
+        { 1f, 0f, 0.1f, 1f, 1f },
+        { 0.55f, 0f, 0.1f, 1f, 0.5f },
+        { 0.55f, 0f, 0.1f, 2f, 1f },
+        { 0.55f, 0f, 0.1f, 0.5f, 0.25f },
+        // A pad that reports past its corner is held to full tilt.
+        { 1f, 1f, 0f, 1f, 1f },
+        { float.NaN, 0f, 0.1f, 1f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(StickCases))]
+    public void TheStick_ReadsNothingInsideTheDeadZone_AndRisesFromItsEdge_ScaledBySensitivity(float x, float y, float deadZone, float sensitivity, float length)
+    {
+        var steer = StickResponse.Apply(new Vector2(x, y), deadZone, sensitivity);
+        Assert.Equal(length, steer.Length(), 4);
+        if (length > 0f) Assert.Equal(MathF.Atan2(y, x), MathF.Atan2(steer.Y, steer.X), 4);
     }
 }

@@ -40,7 +40,7 @@ internal sealed class MenuFlow : IDisposable
     /// <summary>Every sound requested from the sound manager, with the game time of the request.</summary>
     public List<(string Name, float Time)> Sounds { get; } = new();
 
-    MenuFlow()
+    MenuFlow(string? dataFolder = null)
     {
         GlobalStaticVariables.ResetAll();
         // The game's own scene list, whatever earlier tests registered under the same names.
@@ -48,7 +48,8 @@ internal sealed class MenuFlow : IDisposable
         GameSetup.RegisterScenes(Context);
         SceneManager.Register(HoldScene, _ => { });
         SceneManager.Register(FieldLevel, BuildField);
-        T = new TestHost();
+        // A given folder outlives the flow, as the player's folder outlives a run of the game.
+        T = new TestHost(keepFolder: dataFolder is not null, dataFolder: dataFolder);
         Ui = new UiTestDriver(T.Host);
         SceneManager.SceneLoaded += (scene, mode) =>
         {
@@ -70,10 +71,14 @@ internal sealed class MenuFlow : IDisposable
     /// returning player by default: gender and age stored, first start over), then opens "LevelSelect"
     /// and runs until its first preview is in.
     /// </summary>
-    /// <remarks>With <paramref name="services"/> the boot gets the desktop's simulated ad network and store (1 s ad latency, 3 s rewards).</remarks>
-    public static MenuFlow Menu(Action<GlobalDataLoadSaveMisc>? settings = null, Action<GlobalDataGameManager>? table = null, bool services = false)
+    /// <remarks>
+    /// With <paramref name="services"/> the boot gets the desktop's simulated ad network and store (1 s ad latency, 3 s rewards).
+    /// With <paramref name="dataFolder"/> the game runs on that folder and leaves it in place, so a later flow is the game started again.
+    /// </remarks>
+    public static MenuFlow Menu(Action<GlobalDataLoadSaveMisc>? settings = null, Action<GlobalDataGameManager>? table = null, bool services = false,
+        string? dataFolder = null)
     {
-        var flow = new MenuFlow();
+        var flow = new MenuFlow(dataFolder);
         if (services)
         {
             var ads = new GlimMora.Platform.AdSimulationOptions();

@@ -7,7 +7,7 @@ namespace GlimMora.Menu.Panels;
 
 /// <summary>
 /// Every panel of the main menu scene, built and wired to one another in one call: settings with
-/// its backdrop, controls, quit, rate, links, age and gender, consent, and the automatic pop-up.
+/// its backdrop, controls and its key list, quit, rate, links, age and gender, consent, and the automatic pop-up.
 /// </summary>
 public sealed class MenuPanels
 {
@@ -16,6 +16,7 @@ public sealed class MenuPanels
 
     public required PanelSettings Settings { get; init; }
     public required PanelControls Controls { get; init; }
+    public required PanelKeys Keys { get; init; }
     public required PanelQuit Quit { get; init; }
     public required PanelRateApp RateApp { get; init; }
     public required PanelExternalLinks ExternalLinks { get; init; }
@@ -40,6 +41,7 @@ public sealed class MenuPanels
 
         var settings = PanelSettingsBuilder.Build(canvasRoot);
         var controls = PanelControlsBuilder.Build(canvasRoot);
+        var keys = PanelKeysBuilder.Build(canvasRoot);
         var quit = PanelQuitBuilder.Build(canvasRoot, links);
         var rate = PanelRateAppBuilder.Build(canvasRoot, links);
         var shareLinks = PanelExternalLinksBuilder.Build(canvasRoot, links);
@@ -51,6 +53,7 @@ public sealed class MenuPanels
         settings.levelManagerReference = mainMenu;
         settings.safeAreaReference = safeArea;
         settings.panelControlsObj = controls.GameObject;
+        controls.panelKeysObj = keys.GameObject;
         settings.panelConsentObj = consent.GameObject;
         quit.levelManagerReference = mainMenu;
         rate.levelManagerReference = mainMenu;
@@ -68,6 +71,7 @@ public sealed class MenuPanels
         // consent questions must be answered, so Escape leaves them open.
         ModalLayer.On(settings.GameObject, settings.ButtonClosePanelSettings);
         ModalLayer.On(controls.GameObject, controls.ButtonClosePanelControls);
+        ModalLayer.On(keys.GameObject, keys.ButtonClosePanelKeys);
         ModalLayer.On(quit.GameObject, quit.ButtonClosePanelQuit);
         ModalLayer.On(rate.GameObject, rate.ButtonClosePanelRateApp);
         ModalLayer.On(shareLinks.GameObject, shareLinks.ButtonClosePanelExternalLinks);
@@ -78,6 +82,7 @@ public sealed class MenuPanels
         {
             Settings = settings,
             Controls = controls,
+            Keys = keys,
             Quit = quit,
             RateApp = rate,
             ExternalLinks = shareLinks,

@@ -47,6 +47,9 @@ public sealed class PanelControls : Behaviour
     /// <summary>What the joystick view shows in place of the tilt settings.</summary>
     public GameObject? joystickInfoObj;
 
+    /// <summary>The key list page, opened on top of this one.</summary>
+    public GameObject? panelKeysObj;
+
     /// <summary>Called after the view changed between joystick and tilt meter, so the page can lay itself out.</summary>
     public Action? viewChanged;
 
@@ -136,6 +139,16 @@ public sealed class PanelControls : Behaviour
         }
         s.SaveDataMisc();
         RefreshSliders();
+    }
+
+    /// <summary>Opens the key list in front of this page.</summary>
+    public void ButtonKeys()
+    {
+        PanelKit.Click();
+        if (panelKeysObj is null) return;
+        // On top of this page, which the settings panel moved to the end when it opened it.
+        panelKeysObj.Transform.SetAsLastSibling();
+        panelKeysObj.SetActive(true);
     }
 
     public void ButtonClosePanelControls()

@@ -47,6 +47,9 @@ public static class PanelControlsBuilder
             new Vector2(412f, 70f), new Vector2(0f, -58f), TextAnchor.MiddleCenter, Theme.InkSoft);
         panel.joystickInfoObj = info.GameObject;
 
+        var keys = PanelKit.Button(c, "ButtonKeys", "Keys and gamepad", new Vector2(412f, 56f), Vector2.Zero, Theme.Sky, Theme.White, 24,
+            PanelIcons.Keyboard, panel.ButtonKeys);
+
         // Group 1: the tilt settings. Both groups cover the card, so their children use the card's coordinates.
         var group1 = PanelKit.Rect("TiltMeterSettings", c, Vector2.Zero, Vector2.Zero);
         group1.Stretch();
@@ -106,26 +109,30 @@ public static class PanelControlsBuilder
             bool tiltView = panel.ShowsTiltMeterView;
             if (!landscape)
             {
-                float height = tiltView ? 820f : 560f;
+                float height = tiltView ? 888f : 628f;
                 PanelKit.Place(card, Vector2.Zero, new Vector2(484f, height));
                 var stack = new PanelKit.Stack(0f, height * 0.5f - 92f - 20f)
                     .Put(schemeLabel, 412f, 28f, 8f).Put(schemeRow, 412f, 100f, 6f).Put(notice, 412f, 28f, 12f);
-                new PanelKit.Stack(0f, stack.Bottom).Put(info, 412f, 200f);
-                new PanelKit.Stack(0f, stack.Bottom)
-                    .Put(switchRow, 412f, 52f, 14f).Put(blockX, 412f, 78f, 8f).Put(blockY, 412f, 78f, 8f)
-                    .Put(blockS, 412f, 78f, 16f).Put(previewRow, 412f, 150f);
+                var view = tiltView
+                    ? new PanelKit.Stack(0f, stack.Bottom)
+                        .Put(switchRow, 412f, 52f, 14f).Put(blockX, 412f, 78f, 8f).Put(blockY, 412f, 78f, 8f)
+                        .Put(blockS, 412f, 78f, 16f).Put(previewRow, 412f, 150f, 12f)
+                    : new PanelKit.Stack(0f, stack.Bottom).Put(info, 412f, 200f, 12f);
+                view.Put(keys, 412f, 56f);
             }
             else
             {
-                float height = tiltView ? 480f : 380f;
+                float height = tiltView ? 520f : 420f;
                 PanelKit.Place(card, Vector2.Zero, new Vector2(900f, height));
                 float top = height * 0.5f - 84f - 20f;
                 var left = new PanelKit.Stack(-215f, top)
                     .Put(schemeLabel, 412f, 28f, 8f).Put(schemeRow, 412f, 100f, 6f).Put(notice, 412f, 28f, 10f);
                 new PanelKit.Stack(-215f, left.Bottom).Put(previewRow, 412f, 150f);
-                new PanelKit.Stack(215f, top).Put(info, 412f, 200f);
-                new PanelKit.Stack(215f, top)
-                    .Put(switchRow, 412f, 52f, 12f).Put(blockX, 412f, 78f, 8f).Put(blockY, 412f, 78f, 8f).Put(blockS, 412f, 78f);
+                var right = tiltView
+                    ? new PanelKit.Stack(215f, top)
+                        .Put(switchRow, 412f, 52f, 12f).Put(blockX, 412f, 78f, 8f).Put(blockY, 412f, 78f, 8f).Put(blockS, 412f, 78f, 12f)
+                    : new PanelKit.Stack(215f, top).Put(info, 412f, 200f, 12f);
+                right.Put(keys, 412f, 56f);
             }
             PlacePreview();
         };

@@ -64,6 +64,16 @@ public static class PanelIcons
     public static Sprite Joystick => Get("Joystick", p =>
         MathF.Min(Ring(Circle(p, new(0f, 0f), 36f), 4f), Circle(p, new(8f, 8f), 17f)));
 
+    /// <summary>A keyboard: an outlined board with two rows of keys and a space bar.</summary>
+    public static Sprite Keyboard => Get("Keyboard", p =>
+    {
+        float d = Ring(RoundBox(p, new(0f, 0f), new(42f, 27f), 8f), 4f);
+        for (int column = 0; column < 4; column++)
+            for (int row = 0; row < 2; row++)
+                d = MathF.Min(d, RoundBox(p, new(-22.5f + column * 15f, 11f - row * 13f), new(4.5f, 4.5f), 1.5f));
+        return MathF.Min(d, Segment(p, new(-14f, -13f), new(14f, -13f), 3.5f));
+    });
+
     /// <summary>A phone tipped to one side with motion marks.</summary>
     public static Sprite Tilt => Get("Tilt", p =>
     {

@@ -11,7 +11,7 @@ namespace GlimMora.Menu.Panels;
 
 /// <summary>
 /// The settings panel of the main menu: screen orientation, safe-area fitting, master volume, and
-/// graphics quality, and the doors to the controls page, the consent panel and the character selection.
+/// graphics quality, the best run's ghost, and the doors to the controls page, the consent panel and the character selection.
 /// </summary>
 public sealed class PanelSettings : Behaviour
 {
@@ -32,6 +32,9 @@ public sealed class PanelSettings : Behaviour
 
     /// <summary>Graphics quality: index 0 Auto, 1 Full, 2 Fast.</summary>
     public ButtonsGridSelection? buttonsGridSelectionQuality;
+
+    /// <summary>The best run's ghost: index 0 on, 1 off.</summary>
+    public ButtonsGridSelection? buttonsGridSelectionGhost;
 
     /// <summary>The backdrop behind the panel.</summary>
     public GameObject? imagePanelsBackgroundObj;
@@ -68,7 +71,20 @@ public sealed class PanelSettings : Behaviour
         buttonsGridSelectionReference2?.SetButtonActiveIdx(Screen.IsLandscape ? 1 : 0);
         PanelKit.SetActive(buttonConsentObj, settings.m_playerAge > LastAgeWithoutConsent);
         buttonsGridSelectionQuality?.SetButtonActiveIdx((int)GraphicsQuality.Quality);
+        buttonsGridSelectionGhost?.SetButtonActiveIdx(Replays.GhostBall.Shown ? 0 : 1);
         ShowLanguage();
+    }
+
+    public void ButtonGhostOn() => SetGhost(true);
+
+    public void ButtonGhostOff() => SetGhost(false);
+
+    /// <summary>The next run shows (or leaves out) the best run's ghost; the choice is stored at once.</summary>
+    void SetGhost(bool shown)
+    {
+        PanelKit.Click();
+        Replays.GhostBall.Shown = shown;
+        buttonsGridSelectionGhost?.SetButtonActiveIdx(shown ? 0 : 1);
     }
 
     public void ButtonQualityAuto() => SetQuality(RenderQuality.Auto);

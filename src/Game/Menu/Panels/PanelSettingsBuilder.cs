@@ -66,6 +66,13 @@ public static class PanelSettingsBuilder
         var fast = QualityOption(qualityRow.Transform, "ButtonQualityFast", "Fast", 164f, panel.ButtonQualityFast);
         panel.buttonsGridSelectionQuality = PanelKit.Grid(qualityRow.GameObject, auto, full, fast);
 
+        var ghostRow = PanelKit.Rect("Ghost", c, new Vector2(412f, 48f), Vector2.Zero);
+        var ghostLabel = PanelKit.Section(ghostRow.Transform, "LabelGhost", "GHOST BALL");
+        PanelKit.Place(ghostLabel.RectTransform, new Vector2(-136f, 0f), new Vector2(140f, 28f));
+        var ghostOn = QualityOption(ghostRow.Transform, "ButtonGhostOn", "On", 72f, panel.ButtonGhostOn);
+        var ghostOff = QualityOption(ghostRow.Transform, "ButtonGhostOff", "Off", 164f, panel.ButtonGhostOff);
+        panel.buttonsGridSelectionGhost = PanelKit.Grid(ghostRow.GameObject, ghostOn, ghostOff);
+
         // One line too: the heading on the left, the language's own name between two arrows.
         var languageRow = PanelKit.Rect("Language", c, new Vector2(412f, 48f), Vector2.Zero);
         var languageLabel = PanelKit.Section(languageRow.Transform, "LabelLanguage", "LANGUAGE");
@@ -87,22 +94,22 @@ public static class PanelSettingsBuilder
         {
             if (!landscape)
             {
-                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 884f));
-                new PanelKit.Stack(0f, 442f - 92f - 22f)
+                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 920f));
+                new PanelKit.Stack(0f, 460f - 92f - 22f)
                     .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 12f)
                     .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f, 12f)
-                    .Put(qualityRow, 412f, 48f, 12f).Put(languageRow, 412f, 48f, 12f)
-                    .Put(soundLabel, 412f, 28f, 8f).Put(soundRow, 412f, 60f, 16f)
+                    .Put(qualityRow, 412f, 48f, 8f).Put(ghostRow, 412f, 48f, 8f).Put(languageRow, 412f, 48f, 12f)
+                    .Put(soundLabel, 412f, 28f, 8f).Put(soundRow, 412f, 60f, 14f)
                     .Put(controls, 412f, 60f, 10f).Put(rider, 412f, 60f, 10f).Put(consent, 412f, 60f);
             }
             else
             {
-                PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 510f));
-                new PanelKit.Stack(-215f, 255f - 84f - 24f)
-                    .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 14f)
-                    .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f, 14f)
-                    .Put(qualityRow, 412f, 48f);
-                new PanelKit.Stack(215f, 255f - 84f - 16f)
+                PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 520f));
+                new PanelKit.Stack(-215f, 260f - 84f - 20f)
+                    .Put(screenLabel, 412f, 28f, 8f).Put(orientationRow, 412f, 100f, 10f)
+                    .Put(safeLabel, 412f, 28f, 8f).Put(safeRow, 412f, 100f, 10f)
+                    .Put(qualityRow, 412f, 48f, 8f).Put(ghostRow, 412f, 48f);
+                new PanelKit.Stack(215f, 260f - 84f - 16f)
                     .Put(languageRow, 412f, 48f, 12f)
                     .Put(soundLabel, 412f, 28f, 8f).Put(soundRow, 412f, 60f, 22f)
                     .Put(controls, 412f, 64f, 12f).Put(rider, 412f, 64f, 12f).Put(consent, 412f, 64f);

@@ -174,4 +174,23 @@ public sealed class PanelSettingsTests
         GraphicsQualitySetting.Apply();
         Assert.Equal(RenderQuality.Full, GraphicsQuality.Quality);
     }
+
+    [Fact]
+    public void GhostRow_TurnsTheGhostOffAndOn_AndShowsTheStoredChoiceWhenOpened()
+    {
+        using var p = Open();
+        var grid = p.Panels.Settings.buttonsGridSelectionGhost!;
+        Assert.Equal(0, grid.ActiveIdx);
+
+        p.Ui.Click(Card + "Ghost/ButtonGhostOff");
+        Assert.False(GlimMora.Replays.GhostBall.Shown);
+        Assert.Equal(0, KeyValueStore.GetInt(GlimMora.Replays.GhostBall.SettingKey, 1));
+        p.Panels.Settings.GameObject.SetActive(false);
+        p.Show(p.Panels.Settings);
+        Assert.Equal(1, grid.ActiveIdx);
+
+        p.Ui.Click(Card + "Ghost/ButtonGhostOn");
+        Assert.True(GlimMora.Replays.GhostBall.Shown);
+        Assert.Equal(0, grid.ActiveIdx);
+    }
 }
