@@ -1,58 +1,34 @@
 using System.Numerics;
-using GlimMora.Engine;
+using GlimMora.Data;
 
 namespace GlimMora.Controls;
 
 /// <summary>
 /// How the gamepad's left stick answers: a dead zone in the middle where it reads nothing (a worn
 /// stick rests a little off centre), and a sensitivity that scales what is past it. Both are the
-/// player's settings, in percent, kept in the key-value store.
+/// player's settings (<see cref="SettingsTable.GamepadDeadZone"/>, <see cref="SettingsTable.GamepadSensitivity"/>), in percent.
 /// </summary>
 public static class StickResponse
 {
-    public const string DeadZoneKey = "GamepadDeadZone";
-    public const string SensitivityKey = "GamepadSensitivity";
-
-    /// <summary>Dead zone in percent of the stick's throw.</summary>
-    public const int DeadZoneDefault = 10, DeadZoneMin = 0, DeadZoneMax = 50;
-
-    /// <summary>Sensitivity in percent: 100 reaches full tilt at full throw, 200 at half of it.</summary>
-    public const int SensitivityDefault = 100, SensitivityMin = 50, SensitivityMax = 200;
-
-    // Read once per run and on every change: steering asks each frame.
-    static int? deadZone, sensitivity;
-
-    static StickResponse()
-    {
-        EngineLoop.EngineReset += () => deadZone = sensitivity = null;
-    }
-
-    /// <summary>The dead zone now, in percent.</summary>
+    /// <summary>The dead zone now, in percent of the stick's throw; setting it stores it.</summary>
     public static int DeadZone
     {
-        get => deadZone ??= Math.Clamp(KeyValueStore.GetInt(DeadZoneKey, DeadZoneDefault), DeadZoneMin, DeadZoneMax);
-        set => Store(DeadZoneKey, deadZone = Math.Clamp(value, DeadZoneMin, DeadZoneMax), DeadZoneDefault);
+        get => SettingsTable.GamepadDeadZone.Stored;
+        set => SettingsTable.GamepadDeadZone.Stored = value;
     }
 
-    /// <summary>The sensitivity now, in percent.</summary>
+    /// <summary>The sensitivity now, in percent; setting it stores it.</summary>
     public static int Sensitivity
     {
-        get => sensitivity ??= Math.Clamp(KeyValueStore.GetInt(SensitivityKey, SensitivityDefault), SensitivityMin, SensitivityMax);
-        set => Store(SensitivityKey, sensitivity = Math.Clamp(value, SensitivityMin, SensitivityMax), SensitivityDefault);
+        get => SettingsTable.GamepadSensitivity.Stored;
+        set => SettingsTable.GamepadSensitivity.Stored = value;
     }
 
     /// <summary>Both back to the game's defaults.</summary>
     public static void Reset()
     {
-        DeadZone = DeadZoneDefault;
-        Sensitivity = SensitivityDefault;
-    }
-
-    static void Store(string key, int? value, int fallback)
-    {
-        // A player who never moved the setting follows the game's default.
-        if (value == fallback) KeyValueStore.DeleteKey(key);
-        else KeyValueStore.SetInt(key, value!.Value);
+        DeadZone = SettingsTable.GamepadDeadZone.Default;
+        Sensitivity = SettingsTable.GamepadSensitivity.Default;
     }
 
     /// <summary>

@@ -29,6 +29,9 @@ public static class SettingsTable
     /// <summary>The tilt sensitivity's range.</summary>
     public const float SensitivityMin = 1f, SensitivityMax = 6f;
 
+    /// <summary>The gamepad stick's largest dead zone and its sensitivity range, in percent.</summary>
+    public const int GamepadDeadZoneMax = 50, GamepadSensitivityMin = 50, GamepadSensitivityMax = 200;
+
     /// <summary>The oldest age a settings file may hold.</summary>
     public const int AgeMax = 120;
 
@@ -67,6 +70,10 @@ public static class SettingsTable
     public static readonly Setting<RenderQuality> GraphicsQuality = KeyValue(Setting.Enum("graphicsQuality", RenderQuality.Auto));
     /// <summary>The best run's ghost rolls beside the player's.</summary>
     public static readonly Setting<bool> GhostBall = KeyValue(Setting.Boolean("GhostBall", true));
+    /// <summary>The gamepad stick's dead zone, in percent of its throw: nothing steers inside it.</summary>
+    public static readonly Setting<int> GamepadDeadZone = KeyValue(Setting.Int32("GamepadDeadZone", 10, 0, GamepadDeadZoneMax));
+    /// <summary>The gamepad stick's sensitivity in percent: 100 reaches full tilt at full throw, 200 at half of it.</summary>
+    public static readonly Setting<int> GamepadSensitivity = KeyValue(Setting.Int32("GamepadSensitivity", 100, GamepadSensitivityMin, GamepadSensitivityMax));
 
     /// <summary>Every entry, in the order written above.</summary>
     public static IReadOnlyList<Setting> Entries => all;

@@ -40,10 +40,10 @@ public static class PanelKeysBuilder
             new Vector2(RowWidth, 44f), Vector2.Zero, TextAnchor.MiddleCenter, Theme.InkSoft);
         var stickLabel = PanelKit.Section(c, "LabelStick", "GAMEPAD STICK");
         var (deadBlock, deadSlider, deadValue) = SliderBlock(c, "DeadZone", "Dead zone",
-            StickResponse.DeadZoneMin / PanelKeys.DeadZoneStep, StickResponse.DeadZoneMax / PanelKeys.DeadZoneStep);
+            0, Data.SettingsTable.GamepadDeadZoneMax / PanelKeys.DeadZoneStep);
         deadSlider.OnValueChanged.AddListener(_ => panel.SliderDeadZone());
         var (sensBlock, sensSlider, sensValue) = SliderBlock(c, "Sensitivity", "Sensitivity",
-            StickResponse.SensitivityMin / PanelKeys.SensitivityStep, StickResponse.SensitivityMax / PanelKeys.SensitivityStep);
+            Data.SettingsTable.GamepadSensitivityMin / PanelKeys.SensitivityStep, Data.SettingsTable.GamepadSensitivityMax / PanelKeys.SensitivityStep);
         sensSlider.OnValueChanged.AddListener(_ => panel.SliderSensitivity());
         panel.deadZoneSlider = deadSlider;
         panel.deadZoneText = deadValue;

@@ -80,7 +80,7 @@ public sealed class PanelKeysTests
 
         p.Ui.Press(Card + "DeadZone/SliderDeadZone", new Vector2(1f, 0.5f));
         p.Ui.Release();
-        Assert.Equal(StickResponse.DeadZoneMax, StickResponse.DeadZone);
+        Assert.Equal(GlimMora.Data.SettingsTable.GamepadDeadZoneMax, StickResponse.DeadZone);
         Assert.Equal("50 %", p.Panels.Keys.deadZoneText!.Content);
         Assert.Equal(Vector2.Zero, StickResponse.Apply(new Vector2(0.45f, 0f)));
 
@@ -88,8 +88,8 @@ public sealed class PanelKeysTests
         Assert.Equal((KeyCode.R, KeyCode.JoystickButton3), (KeyBindings.Get(KeyAction.Retry), KeyBindings.GetPad(KeyAction.Retry)));
         Assert.Equal(KeyCode.None, KeyBindings.GetPad(KeyAction.Screenshot));
         Assert.All(p.Panels.Keys.rows, r => Assert.False(r.Note.GameObject.ActiveSelf));
-        Assert.Equal(StickResponse.DeadZoneDefault, StickResponse.DeadZone);
+        Assert.Equal(GlimMora.Data.SettingsTable.GamepadDeadZone.Default, StickResponse.DeadZone);
         Assert.Equal("10 %", p.Panels.Keys.deadZoneText!.Content);
-        Assert.False(KeyValueStore.HasKey(StickResponse.DeadZoneKey));
+        Assert.False(KeyValueStore.HasKey(GlimMora.Data.SettingsTable.GamepadDeadZone.Name));
     }
 }

@@ -184,7 +184,7 @@ public sealed class PanelSettingsTests
 
         p.Ui.Click(Card + "Ghost/ButtonGhostOff");
         Assert.False(GlimMora.Replays.GhostBall.Shown);
-        Assert.Equal(0, KeyValueStore.GetInt(GlimMora.Replays.GhostBall.SettingKey, 1));
+        Assert.Equal(0, KeyValueStore.GetInt(GlimMora.Data.SettingsTable.GhostBall.Name, 1));
         p.Panels.Settings.GameObject.SetActive(false);
         p.Show(p.Panels.Settings);
         Assert.Equal(1, grid.ActiveIdx);
