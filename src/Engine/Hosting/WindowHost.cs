@@ -25,6 +25,8 @@ public sealed class WindowHost : GameHost, IWindowServices
     bool clickHeldByUs;
     long lastFrameStart;
     int trimAtFrame = -1;
+    int padInUse = -1;
+    string padName = "";
 
     /// <summary>Frames after a scene load at which the C heap is trimmed: the load's and the first draws' scratch is freed by then.</summary>
     const int TrimDelayFrames = 120;
@@ -137,19 +139,35 @@ public sealed class WindowHost : GameHost, IWindowServices
         Input.MouseScroll = Raylib.GetMouseWheelMove();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             Input.AddTypedText(char.ConvertFromUtf32(c));
-        Input.GamepadConnected = Raylib.IsGamepadAvailable(0);
-        if (Input.GamepadConnected)
+        PollGamepad();
+    }
+
+    /// <summary>The window library's pad numbers it looks at for the first plugged-in pad.</summary>
+    const int PadSlots = 4;
+
+    /// <summary>The first plugged-in pad, looked for afresh every frame, so one plugged in or pulled out while the game runs is noticed at once.</summary>
+    void PollGamepad()
+    {
+        int pad = -1;
+        for (int i = 0; i < PadSlots && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        if (pad < 0)
         {
-            var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-            // Raw: the dead zone is the player's setting, applied where the stick is read.
-            Input.SetGamepadStick(stick);
-            foreach (var (button, key) in GamepadMap)
-                if (Raylib.IsGamepadButtonDown(0, button)) Input.SetKeyHeld(key);
+            padInUse = -1;
+            Gamepad.ReportHost(false, "", Vector2.Zero);
+            return;
         }
-        else
+        // The name is read once per pad taken up, not every frame.
+        if (pad != padInUse)
         {
-            Input.SetGamepadStick(Vector2.Zero);
+            padInUse = pad;
+            padName = Raylib.GetGamepadName_(pad) ?? "";
         }
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        // Raw: the dead zone is the player's setting, applied where the stick is read.
+        Gamepad.ReportHost(true, padName, stick);
+        foreach (var (rl, key) in GamepadMap)
+            if (Raylib.IsGamepadButtonDown(pad, rl)) Gamepad.ReportHostButton(key);
     }
 
     /// <summary>

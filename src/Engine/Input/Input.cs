@@ -31,11 +31,28 @@ public static class Input
     /// <summary>False when the device reports no accelerometer.</summary>
     public static bool AccelerometerAvailable { get; set; } = true;
 
-    /// <summary>Left stick of the first gamepad, x right and y up, each -1..1, as the device reports it (no dead zone).</summary>
-    public static Vector2 GamepadStick { get; internal set; }
+    /// <summary>Left stick of the first gamepad, x right and y up, each -1..1, as the device reports it (no dead zone; <see cref="Gamepad.LeftStick"/>).</summary>
+    public static Vector2 GamepadStick => Gamepad.LeftStick;
 
-    /// <summary>A gamepad is connected (hints name its stick only then).</summary>
-    public static bool GamepadConnected { get; set; }
+    /// <summary>A gamepad is connected (<see cref="Gamepad.Connected"/>).</summary>
+    public static bool GamepadConnected => Gamepad.Connected;
+
+    /// <summary>The device the player used last: the keyboard, the mouse or a gamepad. Hints name its controls.</summary>
+    public static InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>False until the player has used any device in this run (hints then follow the control scheme).</summary>
+    public static bool AnyDeviceUsed { get; private set; }
+
+    /// <summary>Stick deflection that counts as using the gamepad.</summary>
+    const float StickUse = 0.5f;
+
+    /// <summary>Pixels the mouse must move in a frame to count as using it.</summary>
+    const float MouseUse = 2f;
+
+    static bool mouseSeen;
+
+    /// <summary>True in a frame in which the mouse was pressed or moved.</summary>
+    public static bool PointerUsed { get; private set; }
 
     /// <summary>Characters typed this frame, in order.</summary>
     public static string InputString { get; private set; } = "";
@@ -103,6 +120,7 @@ public static class Input
             mouse[i] = false;
         }
         mousePositionBefore = mousePosition;
+        Gamepad.BeginFrame();
         MouseScroll = 0f;
         InputString = "";
     }
@@ -123,12 +141,13 @@ public static class Input
         mouse[2] = middle;
     }
 
-    internal static void SetGamepadStick(Vector2 stick) => GamepadStick = stick;
+    internal static void SetGamepadStick(Vector2 stick) => Gamepad.SetHostStick(stick);
 
     /// <summary>Merges the simulated state and derives the touch list; the host's last step each frame.</summary>
     internal static void EndFrameInput()
     {
         foreach (var k in simulated) held.Add(k);
+        Gamepad.EndFrame();
         if (pendingText.Length > 0)
         {
             InputString += pendingText;
@@ -148,6 +167,30 @@ public static class Input
                 : mousePosition != mousePositionBefore ? TouchPhase.Moved : TouchPhase.Stationary;
             touches.Add(new Touch(0, mousePosition, mousePosition - mousePositionBefore, phase));
         }
+        NoteDevice();
+    }
+
+    /// <summary>Remembers which device was used this frame: a key or button that went down, the stick pushed, the mouse pressed or moved.</summary>
+    static void NoteDevice()
+    {
+        bool keyboard = false, gamepad = Gamepad.LeftStick.LengthSquared() >= StickUse * StickUse;
+        foreach (var k in held)
+        {
+            if (heldBefore.Contains(k)) continue;
+            if (Gamepad.IsButton(k)) gamepad = true;
+            else keyboard = true;
+        }
+        bool mouseUsed = false;
+        for (int i = 0; i < 3; i++) mouseUsed |= mouse[i] && !mouseBefore[i];
+        // The first reading is where the pointer already was, not a movement.
+        if (mouseSeen && Vector2.DistanceSquared(mousePosition, mousePositionBefore) >= MouseUse * MouseUse) mouseUsed = true;
+        mouseSeen = true;
+        PointerUsed = mouseUsed;
+        AnyDeviceUsed |= gamepad || keyboard || mouseUsed;
+        if (gamepad) LastDevice = InputDevice.Gamepad;
+        else if (keyboard) LastDevice = InputDevice.Keyboard;
+        else if (mouseUsed) LastDevice = InputDevice.Mouse;
+        else if (LastDevice == InputDevice.Gamepad && !Gamepad.Connected) LastDevice = InputDevice.Keyboard;
     }
 
     internal static void Reset()
@@ -163,8 +206,11 @@ public static class Input
         simulatedMouse = null;
         Acceleration = new Vector3(0f, 0f, -1f);
         AccelerometerAvailable = true;
-        GamepadStick = Vector2.Zero;
-        GamepadConnected = false;
+        Gamepad.Reset();
+        LastDevice = InputDevice.Keyboard;
+        mouseSeen = false;
+        PointerUsed = false;
+        AnyDeviceUsed = false;
         MouseScroll = 0f;
         InputString = "";
         pendingText = "";

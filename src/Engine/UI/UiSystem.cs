@@ -15,6 +15,7 @@ public static class UiSystem
     static readonly List<IUiLayoutClient> layoutClients = new();
     static readonly List<Canvas> sorted = new();
     static bool hooked;
+    static GameObject? ringTarget;
 
     static UiSystem()
     {
@@ -48,6 +49,8 @@ public static class UiSystem
         LayoutFrame = Time.FrameCount;
         drawList.Clear();
         layoutClients.Clear();
+        FocusNavigator.RingDraw = null;
+        ringTarget = FocusNavigator.RingTarget;
         int order = 0;
         SortCanvases();
         // By index: a layout client may enable or disable a canvas.
@@ -150,10 +153,11 @@ public static class UiSystem
         UpdateLayout();
         int sent = EventSystem.Deliveries;
         ModalStack.ProcessBack();
+        bool focusMoved = FocusNavigator.Process();
         EventSystem.Process();
         // Layout is a pure function of the interface's state: without a handler or a layout client
         // that may have changed it, a second pass would only repeat the first.
-        if (EventSystem.Deliveries != sent || layoutClients.Count > 0) UpdateLayout();
+        if (EventSystem.Deliveries != sent || layoutClients.Count > 0 || focusMoved) UpdateLayout();
     }
 
     static void OnEngineReset()
@@ -212,9 +216,15 @@ public static class UiSystem
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
             Collect(children[i], canvas, alpha, blocks, clip, ref order);
+        // The focus ring goes right above the focused widget and its contents, under whatever covers it.
+        if (go == ringTarget && go.GetComponent<RectTransform>() is { } rect)
+        {
+            float corner = go.GetComponent<Image>() is { Sprite: null } image ? image.CornerRadius : 0f;
+            FocusNavigator.RingDraw = new FocusRingDraw(rect, canvas, alpha, clip, drawList.Count, corner);
+        }
     }
 
-    static UiRect ScreenBounds(RectTransform? rect, Canvas canvas)
+    internal static UiRect ScreenBounds(RectTransform? rect, Canvas canvas)
     {
         if (rect is null) return default;
         var r = rect.Rect;

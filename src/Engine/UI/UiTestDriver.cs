@@ -134,6 +134,27 @@ public sealed class UiTestDriver
         host.Step();
     }
 
+    /// <summary>Presses and lets go of a button of the virtual gamepad (plugging it in first), one frame each.</summary>
+    public void PressPadButton(KeyCode button)
+    {
+        Gamepad.SimulateButton(button, true);
+        host.Step();
+        Gamepad.SimulateButton(button, false);
+        host.Step();
+    }
+
+    /// <summary>Pushes the virtual gamepad's left stick to <paramref name="stick"/> for <paramref name="frames"/> frames, then lets it go for one.</summary>
+    public void HoldStick(Vector2 stick, int frames)
+    {
+        Gamepad.SimulateStick(stick);
+        host.RunFrames(frames);
+        Gamepad.SimulateStick(Vector2.Zero);
+        host.Step();
+    }
+
+    /// <summary>The path of the widget that has the keyboard and gamepad focus, or null.</summary>
+    public static string? FocusedPath => FocusNavigator.Current is { IsDestroyed: false } s ? s.Transform.GetPath() : null;
+
     void EnsureReachable(string path, Vector2 windowPixel)
     {
         var target = Find(path);

@@ -122,15 +122,14 @@ public sealed class CustomLevelsContr : Behaviour
         ReadKeys();
     }
 
-    /// <summary>The same keys as the built-in browser: arrows step, Page Up and Down jump a page, Enter plays.</summary>
+    /// <summary>The same keys as the built-in browser: left and right step, Page Up and Down jump a page; Enter presses the focused button, Play by default.</summary>
     void ReadKeys()
     {
         if (!backButtonKeyCodeEscapeOnce || !ModalStack.Accepts(this)) return;
         if (KeyBindings.Pressed(KeyAction.RollRight)) GoToLevel(1);
         else if (KeyBindings.Pressed(KeyAction.RollLeft)) GoToLevel(-1);
-        else if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PageUp)) GoToLevel(2);
-        else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PageDown)) GoToLevel(-2);
-        else if (UiKeys.ConfirmDown) ButtonPlay();
+        else if (Input.GetKeyDown(KeyCode.PageUp)) GoToLevel(2);
+        else if (Input.GetKeyDown(KeyCode.PageDown)) GoToLevel(-2);
     }
 
     // The player may have copied files in while the window was away.

@@ -312,7 +312,10 @@ public sealed class LevelContr : Behaviour
             cameraPivotTransform.LocalRotation = Rotation.Euler(PreviewTiltDegrees, 0f, 0f);
     }
 
-    /// <summary>Arrow keys browse, Enter plays, but only what the menu shows as a button and only while no panel is open.</summary>
+    /// <summary>
+    /// Left and right step through the levels, Page Up and Down jump, but only what the menu shows as a
+    /// button and only while no panel is open. Enter presses the focused button, Play by default (the scene's focus scope).
+    /// </summary>
     void ReadKeys()
     {
         var menu = levelManagerReference;
@@ -324,11 +327,9 @@ public sealed class LevelContr : Behaviour
         }
         if (Shown(menu.goToLevelObjs2))
         {
-            if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.PageUp)) GoToLevel(2);
-            else if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.PageDown)) GoToLevel(-2);
+            if (Input.GetKeyDown(KeyCode.PageUp)) GoToLevel(2);
+            else if (Input.GetKeyDown(KeyCode.PageDown)) GoToLevel(-2);
         }
-        if (Shown(menu.buttonPlayObj) && UiKeys.ConfirmDown)
-            ButtonPlay();
     }
 
     static bool Shown(GameObject? go) => go is not null && go.ActiveInHierarchy;

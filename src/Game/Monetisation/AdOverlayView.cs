@@ -28,6 +28,7 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
 
     RectTransform? bottomBanner, bottomContent, centreBanner, centreContent;
     GameObject? fullScreen, rewardPill;
+    Button? closeButton;
     Text? fullTitle, fullTagline, fullDetail, fullAction, rewardText, rewardHint;
     Image? fullArt, fullArtBase, rewardPillImage;
     AdOverlayState? drawn;
@@ -89,6 +90,8 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
         var artColor = rewarded ? new Color(0.5f, 0.8f, 0.56f) : new Color(0.98f, 0.7f, 0.45f);
         if (fullArt is not null) fullArt.Color = artColor;
         if (fullArtBase is not null) fullArtBase.Color = artColor;
+        // A pressed-on Enter must not skip a reward: the close button takes the focus only once closing costs nothing.
+        if (closeButton is not null) closeButton.Focusable = !rewarded || state.RewardEarned;
         if (rewardPill is null) return;
         if (rewardPill.ActiveSelf != rewarded) rewardPill.SetActive(rewarded);
         if (!rewarded) return;
@@ -211,7 +214,7 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
         rewardHint = Label(pill.Transform, "Hint", "", 13, Color.White.WithAlpha(0.85f), Centre, new Vector2(290f, 20f), new Vector2(0f, -14f));
         rewardPill = pill.GameObject;
 
-        Button(root.Transform, "ButtonCloseAd", "×", new Vector2(1f, 1f), new Vector2(52f, 52f), new Vector2(-40f, -40f),
+        closeButton = Button(root.Transform, "ButtonCloseAd", "×", new Vector2(1f, 1f), new Vector2(52f, 52f), new Vector2(-40f, -40f),
             new Color(1f, 1f, 1f, 0.18f), CloseFullScreen, Color.White, 32, 26f, shadow: false);
         root.SetActive(false);
         // Escape leaves a full-screen ad as its close button does.

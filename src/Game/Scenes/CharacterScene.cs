@@ -88,6 +88,10 @@ public static class CharacterScene
         selection.characterObjsTemporaryHoldTransform = hold.Transform;
         BuildInterface(canvas.Transform, selection, cam.Transform);
         canvas.AddComponent<KeyboardSteps>().selection = selection;
+        // Left and right choose the rider; Enter (or A) rolls off unless another button has the focus.
+        var focus = FocusScope.On(canvas);
+        focus.First = canvas.Transform.Find("ButtonClose")?.GameObject.GetComponent<Button>();
+        focus.SceneAxes = FocusAxes.Horizontal;
     }
 
     static void BuildInterface(Transform root, CharacterSelection selection, Transform camera)
@@ -162,7 +166,7 @@ public static class CharacterScene
         return go;
     }
 
-    /// <summary>The desktop's keys for the selection: ←/→ (or the roll left/right keys) step, the confirm key confirms.</summary>
+    /// <summary>The desktop's keys for the selection: ←/→ (or the roll left/right keys) step; the confirm key presses the focused button.</summary>
     sealed class KeyboardSteps : Behaviour
     {
         public CharacterSelection? selection;
@@ -178,7 +182,6 @@ public static class CharacterScene
             }
             if (KeyBindings.Pressed(KeyAction.RollLeft)) selection.ButtonCharacterNextPrevious(-1);
             if (KeyBindings.Pressed(KeyAction.RollRight)) selection.ButtonCharacterNextPrevious(1);
-            if (UiKeys.ConfirmDown) selection.ButtonClose();
         }
     }
 }

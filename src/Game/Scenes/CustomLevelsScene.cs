@@ -125,6 +125,10 @@ public static class CustomLevelsScene
         MenuUi.Label("PageHint", c, $"<< and >> jump {contr.step2} files", 15, Theme.InkSoft, Centre, new Vector2(440f, 24f), new Vector2(0f, -118f));
 
         var play = MenuUi.Button("ButtonPlay", f, "PLAY", Centre, new Vector2(320f, 96f), Theme.Go, Theme.White, contr.ButtonPlay, fontSize: 42);
+        // As in the level browser: left and right step through the files, Enter plays until another button has the focus.
+        var focus = FocusScope.On(contr.GameObject);
+        focus.First = play;
+        focus.SceneAxes = FocusAxes.Horizontal;
 
         var tools = MenuUi.Rect("Tools", f, Centre, new Vector2(480f, 64f));
         MenuUi.Button("ButtonRefresh", tools.Transform, "Refresh", Centre, new Vector2(146f, 58f), Theme.Paper, Theme.Ink, manager.ButtonRefresh, new Vector2(-164f, 0f), 20);

@@ -33,6 +33,8 @@ public static class GameScene
         ArgumentNullException.ThrowIfNull(context);
         var controller = new GameObject("GameContr");
         var gameContr = controller.AddComponent<GameContr>();
+        // The arrows and the d-pad steer; Tab or the shoulder buttons reach the HUD's buttons, and Escape leaves.
+        FocusScope.On(controller).SceneAxes = FocusAxes.Both;
         var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
 
         // The ball: gravity stays off until the start signal releases it.

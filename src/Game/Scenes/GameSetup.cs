@@ -21,6 +21,7 @@ public static class GameSetup
     public static void RegisterScenes(GameContext? context = null)
     {
         context ??= new GameContext();
+        FocusNavigator.Style = Interface.Theme.FocusRing;
         SceneManager.Register(HouseAdsScene.Name, HouseAdsScene.Build);
         SceneManager.Register(BootScene.Name, scene => BootScene.Build(scene, context));
         SceneManager.Register(CharacterScene.Name, CharacterScene.Build);

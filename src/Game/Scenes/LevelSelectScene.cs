@@ -195,6 +195,10 @@ public static class LevelSelectScene
         // The big Play.
         var play = MenuUi.Button("ButtonPlay", c, "PLAY  ▶", new Vector2(0.5f, 0f), new Vector2(300f, 84f), Theme.Go, Theme.White, contr.ButtonPlay, new Vector2(0f, 62f), fontSize: 36);
         menu.buttonPlayObj = play.GameObject;
+        // Left and right change the level; up and down walk the buttons; Enter plays until another button has the focus.
+        var focus = FocusScope.On(contr.GameObject);
+        focus.First = play;
+        focus.SceneAxes = FocusAxes.Horizontal;
 
         // Coming soon: the notice, and the maker's other games meanwhile.
         var soon = MenuUi.Rect("ComingSoon", c, new Vector2(0.5f, 1f), new Vector2(440f, 100f), new Vector2(0f, -200f));
@@ -246,12 +250,22 @@ public static class LevelSelectScene
             () => links.Open("whatsapp"), new Vector2(378f, 10f), caption: "Chat", glyphSize: 28).GameObject;
     }
 
+    /// <summary>The browser's key line: left and right change the level, up and down walk the buttons.</summary>
+    public const string KeysHint = "←  →  browse     ↑  ↓  buttons     Enter  press";
+
+    /// <summary>The same line while the gamepad was used last.</summary>
+    public const string PadHint = "←  →  browse     ↑  ↓  buttons     A  press     B  back";
+
     static void BuildKeyHint(Transform root, LevelManager menu, MenuLayout layout)
     {
         var pill = MenuUi.Panel("GoToLevelObjs3", root, new Vector2(0.5f, 1f), new Vector2(380f, 28f), Theme.Night.WithAlpha(0.4f), new Vector2(0f, -98f), 14f, shadow: false);
         pill.RaycastTarget = false;
-        var hint = MenuUi.Label("Keys", pill.Transform, "←  →  browse     ↑  ↓  jump ten     Enter  play", 14, Theme.White, Centre, new Vector2(380f, 28f));
+        var hint = MenuUi.Label("Keys", pill.Transform, KeysHint, 14, Theme.White, Centre, new Vector2(380f, 28f));
         hint.RaycastTarget = false;
+        var words = pill.GameObject.AddComponent<GlimMora.Interface.DeviceHintText>();
+        words.label = hint;
+        words.keysText = KeysHint;
+        words.padText = PadHint;
         menu.goToLevelObjs3 = pill.GameObject;
         layout.Add(pill.RectTransform,
             new Placement(new Vector2(0.5f, 1f), new Vector2(0f, -98f), Centre),

@@ -17,6 +17,7 @@ public sealed partial class UiRenderer
 
     readonly RL.Texture2D[] circles = new RL.Texture2D[CircleRadii.Length];
     readonly Dictionary<int, RL.Texture2D> shadows = new();
+    readonly Dictionary<int, RL.Texture2D> rings = new();
     readonly Dictionary<Sprite, SpriteTexture> sprites = new(ReferenceEqualityComparer.Instance);
     readonly List<Sprite> unusedSprites = new();
     readonly List<Vector2> fanScratch = new();
@@ -130,6 +131,59 @@ public sealed partial class UiRenderer
         NineSlice(map, tex.Id, ToRl(color), outer, new Vector4(c), new Vector4(0.5f), null);
     }
 
+    /// <summary>The focus ring around its widget: a dark edge, then the ring in its colour, both following the widget's corners.</summary>
+    void DrawFocusRing(in FocusRingDraw ring)
+    {
+        if (ring.Rect.IsDestroyed) return;
+        var map = new Mapper(ring.Rect, ring.Canvas, screenHeight);
+        if (!map.Valid) return;
+        SetClip(ring.Clip);
+        var style = FocusNavigator.Style;
+        var r = ring.Rect.Rect;
+        float ps = MathF.Max(map.PixelScale(r), 1e-4f);
+        float edge = 1f / ps;
+        float outer = style.Gap + style.Thickness;
+        DrawRingShape(map, Grow(r, outer + edge), ring.Corner + outer + edge, style.Thickness + 2f * edge, Faded(style.Outline, ring.Alpha), ps);
+        DrawRingShape(map, Grow(r, outer), ring.Corner + outer, style.Thickness, Faded(style.Color, ring.Alpha), ps);
+    }
+
+    static UiRect Grow(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    void DrawRingShape(in Mapper map, UiRect r, float corner, float thickness, Color color, float ps)
+    {
+        if (color.A <= 0f || r.Width <= 0f || r.Height <= 0f) return;
+        int t = Math.Clamp((int)MathF.Round(thickness * ps), 1, 64);
+        int radius = Math.Clamp((int)MathF.Ceiling(corner * ps), t + 2, 128);
+        // The corners may not take more than half of either side.
+        float border = MathF.Min(radius / ps, MathF.Min(r.Width, r.Height) * 0.5f);
+        NineSlice(map, RingFor(radius, t).Id, ToRl(color), r, new Vector4(border), new Vector4(0.5f), null);
+    }
+
+    /// <summary>A white rounded-square outline <paramref name="thickness"/> texels wide whose corners have <paramref name="radius"/> texels.</summary>
+    RL.Texture2D RingFor(int radius, int thickness)
+    {
+        int key = radius << 8 | thickness;
+        if (rings.TryGetValue(key, out var cached)) return cached;
+        int size = radius * 2;
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                // Distance to the edge of a circle of the corner's radius: the texture is all corner.
+                float dx = x + 0.5f - radius, dy = y + 0.5f - radius;
+                float sd = MathF.Sqrt(dx * dx + dy * dy) - radius;
+                float a = Math.Clamp(0.5f - sd, 0f, 1f) * Math.Clamp(sd + thickness + 0.5f, 0f, 1f);
+                int o = (y * size + x) * 4;
+                px[o] = px[o + 1] = px[o + 2] = 255;
+                px[o + 3] = (byte)MathF.Round(a * 255f);
+            }
+        }
+        var tex = Upload(px, size, size, smooth: true);
+        rings[key] = tex;
+        return tex;
+    }
+
     /// <summary>A white disc with a one-texel soft edge, at the smallest radius not below <paramref name="pixels"/>.</summary>
     RL.Texture2D CircleFor(float pixels, out int radius)
     {
@@ -239,6 +293,8 @@ public sealed partial class UiRenderer
         }
         foreach (var t in shadows.Values) RL.Raylib.UnloadTexture(t);
         shadows.Clear();
+        foreach (var t in rings.Values) RL.Raylib.UnloadTexture(t);
+        rings.Clear();
     }
 
     void DisposeSprites()

@@ -45,11 +45,13 @@ public sealed partial class UiRenderer : IFrameRenderer
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
         activeClip = null;
+        var ring = FocusNavigator.RingDraw;
         try
         {
             // By index: these lists are read through interfaces, whose enumerators would be garbage every frame.
             for (int i = 0; i < items.Count; i++)
             {
+                if (ring is { } r && r.Index == i) DrawFocusRing(r);
                 var item = items[i];
                 if (item.Graphic.IsDestroyed) continue;
                 SetClip(item.Clip);
@@ -65,6 +67,7 @@ public sealed partial class UiRenderer : IFrameRenderer
                         break;
                 }
             }
+            if (ring is { } last && last.Index >= items.Count) DrawFocusRing(last);
         }
         finally
         {

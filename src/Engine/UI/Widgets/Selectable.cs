@@ -19,6 +19,12 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>Whether the widget responds to the pointer.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether keys and the gamepad can give the widget the focus (full-screen catch-alls cannot).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>True while the widget has the keyboard and gamepad focus.</summary>
+    public bool HasFocus => FocusNavigator.Current == this;
+
     /// <summary>The graphic that shows the state tint (usually the widget's background image).</summary>
     public Graphic? TargetGraphic { get; set; }
 
@@ -50,6 +56,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         : IsPointerDown ? SelectionState.Highlighted
         : HasSelection ? SelectionState.Selected
         : IsPointerInside ? SelectionState.Highlighted
+        : HasFocus && FocusNavigator.RingVisible ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     public virtual void OnPointerDown(PointerEventData eventData)
@@ -69,10 +76,17 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerExit(PointerEventData eventData) => IsPointerInside = false;
 
-    protected internal override void OnEnable() => PlaceTint(instant: true);
+    protected internal override void OnEnable()
+    {
+        FocusNavigator.Register(this);
+        PlaceTint(instant: true);
+    }
+
+    protected internal override void OnDestroy() => FocusNavigator.Unregister(this);
 
     protected internal override void OnDisable()
     {
+        FocusNavigator.Unregister(this);
         IsPointerDown = false;
         IsPointerInside = false;
         PlaceTint(instant: true);

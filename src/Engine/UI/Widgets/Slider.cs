@@ -65,6 +65,21 @@ public sealed class Slider : Selectable, IDragHandler, IUiLayoutClient
         set => Value = minValue + (maxValue - minValue) * value;
     }
 
+    /// <summary>True when the value runs left and right.</summary>
+    public bool IsHorizontal => Direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+
+    /// <summary>How far one key press moves the value: 1 for whole numbers, else a twentieth of the range.</summary>
+    public float KeyStep => wholeNumbers ? 1f : MathF.Abs(maxValue - minValue) / 20f;
+
+    /// <summary>Moves the value one <see cref="KeyStep"/> towards the right (<paramref name="sign"/> 1) or the left (−1), as a key does, and ends it as a release does.</summary>
+    public void StepByKey(int sign)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable() || sign == 0) return;
+        float towardsMax = Direction == SliderDirection.RightToLeft ? -sign : sign;
+        Value += towardsMax * KeyStep * MathF.Sign(maxValue - minValue);
+        OnRelease.Invoke();
+    }
+
     /// <summary>Sets the value without calling the listeners.</summary>
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
