@@ -6,13 +6,15 @@ namespace GlimMora.LevelPlay.Hud;
 
 /// <summary>
 /// Tells the player how to steer in the active scheme: through the countdown and the start of play
-/// until the first input, and again whenever the ball has had no input for a while.
+/// until the first input, and again whenever the ball has had no input for a while. The words name
+/// the device used last (keys, mouse or gamepad), and change when the player picks up another.
 /// </summary>
 public sealed class SteeringHint : Behaviour
 {
     public const string KeysText = "Arrow keys or WASD to roll";
     public const string DragText = "Drag to roll";
     public const string StickText = "or the left stick";
+    public const string PadText = "Left stick or d-pad to roll";
 
     /// <summary>The ball whose input is watched.</summary>
     public Player? playerRef;
@@ -36,12 +38,24 @@ public sealed class SteeringHint : Behaviour
     /// <summary>The hint is on screen.</summary>
     public bool Showing => hintObj is not null && hintObj.ActiveSelf;
 
-    /// <summary>The words for <paramref name="scheme"/>, naming the stick when a gamepad is connected.</summary>
+    /// <summary>The words for <paramref name="scheme"/> before any device was used, naming the stick when a gamepad is connected.</summary>
     public static string TextFor(InputSystemEnum scheme, bool gamepad)
     {
         string text = scheme == InputSystemEnum.TiltMeter ? KeysText : DragText;
         return gamepad ? text + "\n" + StickText : text;
     }
+
+    /// <summary>
+    /// The words for <paramref name="scheme"/> when <paramref name="device"/> was used last: the keys
+    /// and the pad steer in both schemes, the mouse only drags the joystick (it cannot tilt).
+    /// </summary>
+    public static string TextFor(InputSystemEnum scheme, InputDevice? device, bool gamepad) => device switch
+    {
+        InputDevice.Gamepad => PadText,
+        InputDevice.Keyboard => KeysText,
+        InputDevice.Mouse => scheme == InputSystemEnum.TiltMeter ? KeysText : DragText,
+        _ => TextFor(scheme, gamepad),
+    };
 
     protected override void Update()
     {
@@ -66,7 +80,7 @@ public sealed class SteeringHint : Behaviour
 
         if (show && hintText is not null)
         {
-            string text = TextFor(scheme, Input.GamepadConnected);
+            string text = TextFor(scheme, Input.AnyDeviceUsed ? Input.LastDevice : null, Input.GamepadConnected);
             if (hintText.Content != text) hintText.Content = text;
         }
         if (hintObj.ActiveSelf != show) hintObj.SetActive(show);

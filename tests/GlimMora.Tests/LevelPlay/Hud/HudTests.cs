@@ -55,6 +55,33 @@ public class HudTests
         Assert.Equal(SteeringHint.KeysText + "\n" + SteeringHint.StickText, SteeringHint.TextFor(InputSystemEnum.TiltMeter, gamepad: true));
     }
 
+    [Theory]
+    [InlineData(InputSystemEnum.Joystick, SteeringHint.DragText)]
+    [InlineData(InputSystemEnum.TiltMeter, SteeringHint.KeysText)]
+    public void SteeringHint_NamesTheDeviceUsedLast_AndFollowsAPadPluggedInMidRun(InputSystemEnum scheme, string mouseWords)
+    {
+        using var run = Start(guided: false, scheme);
+        var hint = EngineObject.FindObjectOfType<SteeringHint>()!;
+        run.Hud.instructionSwipeObj!.SetActive(false);
+        var ui = new UiTestDriver(run.T.Host);
+        run.T.Step();
+
+        // Plugged in during the countdown and used: the stick's words, at once.
+        ui.HoldStick(new Vector2(0f, 0.8f), 2);
+        Assert.Equal(SteeringHint.PadText, hint.hintText!.Content);
+        ui.PressKey(KeyCode.W);
+        Assert.Equal(SteeringHint.KeysText, hint.hintText.Content);
+        ui.MoveToPixel(new Vector2(100f, 100f));
+        ui.MoveToPixel(new Vector2(140f, 120f));
+        Assert.Equal(mouseWords, hint.hintText.Content);
+        ui.PressPadButton(KeyCode.GamepadDpadUp);
+        Assert.Equal(SteeringHint.PadText, hint.hintText.Content);
+        // Pulled out: back to the keys.
+        Gamepad.SimulatePlugged(false);
+        run.T.Step(2);
+        Assert.Equal(SteeringHint.KeysText, hint.hintText.Content);
+    }
+
     [Fact]
     public void BackButton_LeavesForLevelSelect_AndASecondPressOnlyClicks()
     {
