@@ -317,13 +317,15 @@ public static class FocusNavigator
     }
 
     /// <summary>
-    /// The candidate nearest in <paramref name="direction"/>: it must lie ahead of the current widget's
-    /// centre; the distance ahead counts once, the distance aside (zero where the two overlap across
-    /// the direction) three times, so a widget in the same row or column wins over a nearer one off it.
+    /// The candidate nearest in <paramref name="direction"/>: its centre must lie ahead of the current
+    /// widget's, and within 60° of the direction unless the two overlap across it. The gap between the
+    /// facing edges counts fully, the centres' distance ahead half, the distance aside (zero where they
+    /// overlap) twice, so the next row or column wins over a nearer widget off to the side.
     /// </summary>
     static Selectable? Nearest(Selectable from, Vector2 direction)
     {
         if (ScreenRect(from) is not { } a) return null;
+        bool horizontal = direction.X != 0f;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var c in candidates)
@@ -332,11 +334,15 @@ public static class FocusNavigator
             var d = b.Center - a.Center;
             float ahead = Vector2.Dot(d, direction);
             if (ahead <= 1f) continue;
-            float aside = direction.X != 0f
+            float aside = horizontal
                 ? MathF.Max(0f, MathF.Max(b.Y - a.YMax, a.Y - b.YMax))
                 : MathF.Max(0f, MathF.Max(b.X - a.XMax, a.X - b.XMax));
-            float offCentre = direction.X != 0f ? MathF.Abs(d.Y) : MathF.Abs(d.X);
-            float score = ahead + 3f * aside + 0.1f * offCentre;
+            float offCentre = horizontal ? MathF.Abs(d.Y) : MathF.Abs(d.X);
+            if (aside > 0f && offCentre > 1.75f * ahead) continue;
+            float gap = horizontal
+                ? MathF.Max(0f, direction.X > 0f ? b.X - a.XMax : a.X - b.XMax)
+                : MathF.Max(0f, direction.Y > 0f ? b.Y - a.YMax : a.Y - b.YMax);
+            float score = gap + 0.5f * ahead + 2f * aside + 0.1f * offCentre;
             if (score < bestScore)
             {
                 bestScore = score;

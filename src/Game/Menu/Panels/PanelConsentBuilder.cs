@@ -28,6 +28,8 @@ public static class PanelConsentBuilder
         no.OnClick.AddListener(() => panel.ButtonConsent(false));
         panel.radioButtonYesObj = yesMark;
         panel.radioButtonNoObj = noMark;
+        // Keys and the gamepad start on the answer that shares nothing.
+        FocusScope.On(root).First = no;
         var note = PanelKit.Paragraph(c, "Note", "You can change this any time in the settings.", 18);
         var privacy = PanelKit.TextLink(c, "ButtonPrivacyPolicy", "Privacy policy", links.ButtonPrivacyPolicy);
 
