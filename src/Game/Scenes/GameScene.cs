@@ -135,6 +135,7 @@ public static class GameScene
 
         player.gameControllerRef = gameContr;
         steeringHint.playerRef = player;
+        steeringHint.viewCamera = camera;
         player.controlJoystickRef = joystick;
         player.tiltMeterRef = tiltMeter;
         player.pivotPlayerHelperTransform = pivotHelper.Transform;

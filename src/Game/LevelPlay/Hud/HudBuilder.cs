@@ -39,7 +39,7 @@ public static class HudBuilder
         var joystick = BuildJoystick(hud.Transform);
         var (tiltMeter, meterPanel) = BuildTiltMeter(hud.Transform, layout);
         var swipe = BuildSwipeHint(hud.Transform, layout);
-        var steeringHint = BuildSteeringHint(hud.Transform, layout);
+        var steeringHint = BuildSteeringHint(hud.Transform);
         steeringHint.instructionSwipeObj = swipe;
         var (counter, pulse) = BuildGemCounter(hud.Transform, layout);
         BuildBackButton(hud.Transform, layout, gameManager);
@@ -191,16 +191,25 @@ public static class HudBuilder
         return root;
     }
 
-    static SteeringHint BuildSteeringHint(Transform hud, HudLayout layout)
+    static SteeringHint BuildSteeringHint(Transform hud)
     {
         var root = new GameObject("SteeringHint", hud);
         var rect = root.AddComponent<RectTransform>();
         rect.SizeDelta = Vector2.Zero;
-        layout.Add(rect,
-            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 250f)),
-            // A wide window shows the ball low in the middle: the hint goes under the timer instead.
-            new HudLayout.Placement(new Vector2(0.5f, 1f), new Vector2(0f, -158f)));
         var hint = root.AddComponent<SteeringHint>();
+        // Above the controls or under the timer; a wide window shows the ball low in the middle, so
+        // there the hint starts at the top and can step aside to the left.
+        var low = new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 250f));
+        var top = new HudLayout.Placement(new Vector2(0.5f, 1f), new Vector2(0f, -158f));
+        hint.portraitPlaces = [low, top];
+        hint.landscapePlaces =
+        [
+            top,
+            new HudLayout.Placement(new Vector2(0f, 1f), new Vector2(226f, -150f)),
+            new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 160f)),
+        ];
+        hint.placeRect = rect;
+        HudLayout.Place(rect, Screen.IsLandscape ? hint.landscapePlaces[0] : hint.portraitPlaces[0]);
         var pill = Box(root.Transform, "Pill", new Vector2(420f, 76f), Panel, 26f);
         var text = Label(pill.Transform, "Text", SteeringHint.KeysText, 24, new Vector2(410f, 72f));
         text.FontStyle = FontStyle.Bold;

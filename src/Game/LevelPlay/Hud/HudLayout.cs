@@ -38,7 +38,8 @@ public sealed class HudLayout : Behaviour
             if (!rect.IsDestroyed) Place(rect, landscape ? wide : portrait);
     }
 
-    static void Place(RectTransform rect, Placement p)
+    /// <summary>Puts <paramref name="rect"/> at <paramref name="p"/>.</summary>
+    public static void Place(RectTransform rect, Placement p)
     {
         rect.AnchorMin = p.Anchor;
         rect.AnchorMax = p.Anchor;

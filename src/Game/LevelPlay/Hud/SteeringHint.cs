@@ -1,5 +1,7 @@
+using System.Numerics;
 using GlimMora.Data;
 using GlimMora.Engine;
+using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 
 namespace GlimMora.LevelPlay.Hud;
@@ -7,7 +9,8 @@ namespace GlimMora.LevelPlay.Hud;
 /// <summary>
 /// Tells the player how to steer in the active scheme: through the countdown and the start of play
 /// until the first input, and again whenever the ball has had no input for a while. The words name
-/// the device used last (keys, mouse or gamepad), and change when the player picks up another.
+/// the device used last (keys, mouse or gamepad), and change when the player picks up another. It
+/// sits at the first of its places for the window's shape that keeps clear of the ball and rider on screen.
 /// </summary>
 public sealed class SteeringHint : Behaviour
 {
@@ -31,12 +34,37 @@ public sealed class SteeringHint : Behaviour
     /// <summary>Seconds without input after which the hint comes back.</summary>
     public float idleSeconds = 5f;
 
+    /// <summary>The camera that shows the ball, for where the ball and rider are on screen.</summary>
+    public Camera? viewCamera;
+
+    /// <summary>The rectangle moved between the places.</summary>
+    public RectTransform? placeRect;
+
+    /// <summary>Where the hint may sit in a tall window, best first.</summary>
+    public HudLayout.Placement[] portraitPlaces = [];
+
+    /// <summary>Where the hint may sit in a wide window, best first.</summary>
+    public HudLayout.Placement[] landscapePlaces = [];
+
+    /// <summary>Screen pixels kept free around the ball and rider.</summary>
+    public float clearance = 12f;
+
+    const float BallRadius = 0.5f;
+    // A move costs the reader their place in the words: settle for a while after each one.
+    const double SettleSeconds = 0.6;
+
     double releasedAt = -1;
+    int placeIndex = -1;
+    bool? placedLandscape;
+    double movedAt = double.NegativeInfinity;
     double lastInput;
     bool anyInput;
 
     /// <summary>The hint is on screen.</summary>
     public bool Showing => hintObj is not null && hintObj.ActiveSelf;
+
+    /// <summary>Which of the shape's places the hint sits at (−1 before the first).</summary>
+    public int PlaceIndex => placeIndex;
 
     /// <summary>The words for <paramref name="scheme"/> before any device was used, naming the stick when a gamepad is connected.</summary>
     public static string TextFor(InputSystemEnum scheme, bool gamepad)
@@ -84,5 +112,72 @@ public sealed class SteeringHint : Behaviour
             if (hintText.Content != text) hintText.Content = text;
         }
         if (hintObj.ActiveSelf != show) hintObj.SetActive(show);
+    }
+
+    // After the camera has followed the ball, so the ball is where this frame draws it.
+    protected override void LateUpdate()
+    {
+        if (placeRect is null || hintObj is null) return;
+        bool landscape = Screen.IsLandscape;
+        var places = landscape ? landscapePlaces : portraitPlaces;
+        if (places.Length == 0) return;
+        if (placedLandscape != landscape || placeIndex < 0 || placeIndex >= places.Length)
+        {
+            placedLandscape = landscape;
+            Place(places, 0);
+        }
+        if (!hintObj.ActiveSelf || places.Length < 2 || BallOnScreen() is not { } ball) return;
+        if (Overlap(ball) <= 0f || Time.GameTime - movedAt < SettleSeconds) return;
+
+        // Try every place and keep the first that is clear, else the least in the way.
+        int current = placeIndex, best = current;
+        float bestOverlap = float.MaxValue;
+        for (int i = 0; i < places.Length; i++)
+        {
+            Place(places, i);
+            float overlap = Overlap(ball);
+            if (overlap < bestOverlap) (best, bestOverlap) = (i, overlap);
+            if (overlap <= 0f) break;
+        }
+        Place(places, best);
+        if (best != current) movedAt = Time.GameTime;
+    }
+
+    void Place(HudLayout.Placement[] places, int index)
+    {
+        placeIndex = index;
+        HudLayout.Place(placeRect!, places[index]);
+    }
+
+    /// <summary>The ball and rider's box on screen (pixels from the top-left), grown by the clearance; null when not in front of the camera.</summary>
+    (float X0, float Y0, float X1, float Y1)? BallOnScreen()
+    {
+        if (viewCamera is null || playerRef is null || viewCamera.IsDestroyed || playerRef.IsDestroyed) return null;
+        var centre = playerRef.Transform.Position;
+        var camera = viewCamera.Transform;
+        var right = camera.Right * BallRadius;
+        var up = Vector3.UnitY;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        ReadOnlySpan<Vector3> points =
+        [
+            centre - right, centre + right, centre - up * BallRadius,
+            centre + up * (SeeThroughOccluders.RiderHeight + 0.35f),
+            centre + up * SeeThroughOccluders.RiderHeight - right, centre + up * SeeThroughOccluders.RiderHeight + right,
+        ];
+        foreach (var p in points)
+        {
+            if (viewCamera.WorldToScreenPoint(p) is not { } s) return null;
+            x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y);
+            x1 = MathF.Max(x1, s.X); y1 = MathF.Max(y1, s.Y);
+        }
+        return (x0 - clearance, y0 - clearance, x1 + clearance, y1 + clearance);
+    }
+
+    float Overlap((float X0, float Y0, float X1, float Y1) ball)
+    {
+        var (x, y, w, h) = hintObj!.GetComponent<RectTransform>()!.GetPixelBounds();
+        float ox = MathF.Min(x + w, ball.X1) - MathF.Max(x, ball.X0);
+        float oy = MathF.Min(y + h, ball.Y1) - MathF.Max(y, ball.Y0);
+        return ox > 0f && oy > 0f ? ox * oy : 0f;
     }
 }

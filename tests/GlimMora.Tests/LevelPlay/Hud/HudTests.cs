@@ -82,6 +82,37 @@ public class HudTests
         Assert.Equal(SteeringHint.KeysText, hint.hintText.Content);
     }
 
+    // At these shapes the hint's first place used to lie over the rider (a very wide window) or
+    // the ball (a nearly square tall one).
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 900)]
+    [InlineData(960, 540)]
+    [InlineData(2560, 1080)]
+    public void SteeringHint_KeepsClearOfTheBallAndRider_OnSkyLeapsStart(int width, int height)
+    {
+        if (LevelScenes.Find("Sky Leap") is null) LevelScenes.RegisterAll();
+        using var run = LevelRun.Start("Sky Leap", 0f, null, new LevelRun.Options { Scheme = InputSystemEnum.TiltMeter });
+        Screen.SetSize(width, height);
+        var hint = EngineObject.FindObjectOfType<SteeringHint>()!;
+        var camera = hint.viewCamera!;
+        var ball = run.Player.Transform;
+        run.T.Step(3);
+        for (int frame = 0; frame < 150; frame++)
+        {
+            run.T.Step();
+            Assert.True(hint.Showing, $"frame {frame}: the hint shows until the first input");
+            var (x, y, w, h) = hint.hintObj!.GetComponent<RectTransform>()!.GetPixelBounds();
+            var up = Vector3.UnitY;
+            foreach (var point in new[] { ball.Position - up * 0.5f, ball.Position, ball.Position + up * (SeeThroughOccluders.RiderHeight + 0.3f) })
+            {
+                var p = camera.WorldToScreenPoint(point)!.Value;
+                bool inside = p.X >= x && p.X <= x + w && p.Y >= y && p.Y <= y + h;
+                Assert.False(inside, $"{width}x{height}, frame {frame}: hint at {x:0},{y:0} {w:0}x{h:0} covers {p.X:0},{p.Y:0} (place {hint.PlaceIndex})");
+            }
+        }
+    }
+
     [Fact]
     public void BackButton_LeavesForLevelSelect_AndASecondPressOnlyClicks()
     {
