@@ -37,7 +37,11 @@ public sealed class CameraCollision : Behaviour
     protected override void Update()
     {
         if (cameraDistanceTransform is null) return;
-        myTransform.LookAt(cameraDistanceTransform.Position);
+        // Towards where the camera stands when nothing is in the way, not where it stands now: a
+        // pulled-in camera sits lower and steeper, and a line towards it passed over the wall that had
+        // pulled it in, so the camera jumped in and out on alternate frames.
+        var rest = cameraDistanceTransform.Parent is { } parent ? parent.TransformPoint(offset) : offset;
+        myTransform.LookAt(rest);
         var from = myTransform.Position;
         var to = myTransform.TransformPoint(new Vector3(0f, 0f, maxDistance));
         if (!Physics.Linecast(from, to, out var hit))

@@ -366,13 +366,34 @@ public sealed class Player : Behaviour, ICollisionHandler
     }
 
     /// <summary>
+    /// Where the rig stands: on the ball, but never below the stage's lowest point. A ball that has
+    /// left the stage is watched falling away from above; following it down took the camera through
+    /// the level's water and under it, where the water is not drawn.
+    /// </summary>
+    Vector3 RigPosition()
+    {
+        var p = myTransform.Position;
+        BelowStage = false;
+        if (levelPositionBoundYTransform is not { Parent: { } stage } plane) return p;
+        // In the stage's frame, as the fall-out test measures: the stage tilts and drifts.
+        var local = stage.InverseTransformPoint(p);
+        float lowest = plane.LocalPosition.Y + Levels.LevelSetup.FallOutDepth;
+        if (!(local.Y < lowest)) return p;
+        BelowStage = true;
+        return stage.TransformPoint(new Vector3(local.X, lowest, local.Z));
+    }
+
+    /// <summary>The ball has fallen below the stage's lowest point: it is lost, whatever it passes.</summary>
+    public bool BelowStage { get; private set; }
+
+    /// <summary>
     /// The heading step: puts the rig on the ball and turns it towards the horizontal direction of
     /// motion (holding while the ball turns slowly); after a finish it turns to face the rider.
     /// </summary>
     void CameraStep()
     {
         if (cameraRigTransform is null || m_Rigidbody is null) return;
-        cameraRigTransform.Position = myTransform.Position;
+        cameraRigTransform.Position = RigPosition();
         Quaternion target;
         float t;
         if (slowDownRigidbody)

@@ -17,6 +17,9 @@ public sealed class SeeThroughOccluders : Behaviour
     /// <summary>The camera looking at the ball.</summary>
     public Transform? cameraTransform;
 
+    /// <summary>The ball's controller: once the ball has fallen below the stage, nothing is faded for it.</summary>
+    public Player? playerRef;
+
     /// <summary>Height of the rider's head above the ball's centre.</summary>
     public const float RiderHeight = 1.3f;
 
@@ -55,8 +58,10 @@ public sealed class SeeThroughOccluders : Behaviour
         // A low wall in front hides the ball's lower half while the line to its centre stays clear.
         var foot = to - new System.Numerics.Vector3(0f, 0.4f, 0f);
         blocking.Clear();
+        // A ball that fell into the water has gone into it: the water is not faded to show it sinking.
+        bool lost = playerRef is not null && playerRef.BelowStage;
         var renderers = MeshRenderer.AllEnabled;
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < renderers.Count && !lost; i++)
         {
             var r = renderers[i];
             // Things that are see-through of their own (water, effects) stay as they are.

@@ -83,6 +83,7 @@ public static class GameScene
         var seeThrough = cameraObj.AddComponent<SeeThroughOccluders>();
         seeThrough.ballTransform = ballObj.Transform;
         seeThrough.cameraTransform = cameraObj.Transform;
+        seeThrough.playerRef = player;
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.1f;
@@ -119,8 +120,12 @@ public static class GameScene
         // Above the HUD, below the fader: the words stay readable while the run fades out.
         var lossCanvas = NewCanvas("LossBanner", 20);
         var lossBanner = lossCanvas.AddComponent<LossBanner>();
-        lossBanner.wordText = Label(lossCanvas.Transform, "Word", "", 76, new Vector2(0.5f, 0.68f), new Vector2(900f, 140f), TextAnchor.MiddleCenter);
+        // As wide as a tall window with a margin: longer words shrink to fit rather than run off its sides.
+        lossBanner.wordText = Label(lossCanvas.Transform, "Word", "", 76, new Vector2(0.5f, 0.68f), new Vector2(500f, 140f), TextAnchor.MiddleCenter);
         lossBanner.wordText.FontStyle = FontStyle.Bold;
+        lossBanner.wordText.ResizeTextForBestFit = true;
+        lossBanner.wordText.ResizeTextMinSize = 36;
+        lossBanner.wordText.ResizeTextMaxSize = 76;
         lossBanner.wordText.Color = new Color(1f, 0.86f, 0.42f);
         lossBanner.wordText.GameObject.AddComponent<TextOutline>().Width = 4f;
         lossBanner.wordText.GameObject.SetActive(false);

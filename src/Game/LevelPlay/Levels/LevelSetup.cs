@@ -16,7 +16,9 @@ public sealed class LevelSetup : Behaviour
     Bounds bounds;
     Transform? levelObjectsTransform;
     Transform? levelPositionBoundYTransform;
-    readonly float levelPositionBoundYExtend = 10f;
+    /// <summary>How far below the stage's lowest point the fall-out plane lies.</summary>
+    public const float FallOutDepth = 10f;
+
     Transform? cl_levelPositionRotationBallTransform;
     GameObject? cl_customLevelObject;
 
@@ -54,7 +56,7 @@ public sealed class LevelSetup : Behaviour
         if (levelPositionBoundYTransform is not null)
         {
             var p = levelPositionBoundYTransform.Position;
-            levelPositionBoundYTransform.Position = new Vector3(p.X, -(MathF.Abs(bounds.Extents.Y) + levelPositionBoundYExtend), p.Z);
+            levelPositionBoundYTransform.Position = new Vector3(p.X, -(MathF.Abs(bounds.Extents.Y) + FallOutDepth), p.Z);
         }
     }
 
