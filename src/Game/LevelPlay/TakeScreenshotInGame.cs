@@ -154,6 +154,7 @@ public sealed class TakeScreenshotInGame : Behaviour
         if (screenshotImage is not null) screenshotImage.Sprite = screenshotSprite;
         cameraShareObjects?.GameObject.SetActive(false);
         takeScreenshotShareObjs?.SetActive(true);
+        Log.Info($"picture card shown ({card.Width}×{card.Height})");
     }
 
     // Waits for the composition's read-back; without a window the card is a plain picture of its size.
