@@ -15,28 +15,13 @@ public sealed class AdNetworkSettings
     public string RewardedAdUnitId { get; set; } = "sim-app-pub-0000000000000000/0000000003";
 
     /// <summary>Share of loads, 0 to 1, that get an ad when no failure is forced.</summary>
-    public float FillRate
-    {
-        get => fillRate;
-        set => fillRate = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
-    }
-    float fillRate = 1f;
+    public float FillRate { get; set => field = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; } = 1f;
 
     /// <summary>Seconds between a load and its answer.</summary>
-    public float LatencySeconds
-    {
-        get => latencySeconds;
-        set => latencySeconds = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
-    }
-    float latencySeconds = 1f;
+    public float LatencySeconds { get; set => field = SimulatedSeconds.From(value); } = 1f;
 
     /// <summary>Seconds a rewarded ad must be watched before it grants its reward.</summary>
-    public float RewardSeconds
-    {
-        get => rewardSeconds;
-        set => rewardSeconds = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
-    }
-    float rewardSeconds = 5f;
+    public float RewardSeconds { get; set => field = SimulatedSeconds.From(value); } = 5f;
 
     /// <summary>Forced failure of banner loads.</summary>
     public AdFailureMode BannerFailure { get; set; }

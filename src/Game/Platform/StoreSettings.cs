@@ -31,20 +31,10 @@ public sealed class StoreSettings
     string productTitle = "Full stamina refill";
 
     /// <summary>Seconds between the start of the initialisation and its answer.</summary>
-    public float InitializeDelaySeconds
-    {
-        get => initializeDelaySeconds;
-        set => initializeDelaySeconds = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
-    }
-    float initializeDelaySeconds = 1.5f;
+    public float InitializeDelaySeconds { get; set => field = SimulatedSeconds.From(value); } = 1.5f;
 
     /// <summary>Seconds between the player's confirmation and the store's answer.</summary>
-    public float PurchaseDelaySeconds
-    {
-        get => purchaseDelaySeconds;
-        set => purchaseDelaySeconds = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
-    }
-    float purchaseDelaySeconds = 1f;
+    public float PurchaseDelaySeconds { get; set => field = SimulatedSeconds.From(value); } = 1f;
 
     /// <summary>The forced failure.</summary>
     public StoreFailureMode Failure { get; set; }
