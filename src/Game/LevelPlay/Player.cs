@@ -20,7 +20,7 @@ namespace GlimMora.LevelPlay;
 public sealed class Player : Behaviour, ICollisionHandler
 {
     /// <summary>Tag of the ball's object.</summary>
-    public const string PlayerTag = "Player";
+    public const string PlayerTag = Levels.LevelTags.Player;
 
 
     /// <summary>The ball's speed limit in units per second.</summary>

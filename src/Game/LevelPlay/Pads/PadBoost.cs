@@ -16,7 +16,7 @@ public sealed class PadBoost : Behaviour, ITriggerHandler
 
     public void OnTriggerStay(Collider other)
     {
-        if (!other.CompareTag("Player") || other.AttachedRigidbody is not { } body) return;
+        if (!other.CompareTag(Player.PlayerTag) || other.AttachedRigidbody is not { } body) return;
         // Rotation only: a scaled pad pushes as hard as an unscaled one.
         body.AddForce((myTransform ?? Transform).TransformDirection(new Vector3(0f, yLocalVel, 0f)));
     }

@@ -12,7 +12,7 @@ public sealed class PadJump : Behaviour, ITriggerHandler
 
     public void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Player") || other.AttachedRigidbody is not { } body) return;
+        if (!other.CompareTag(Player.PlayerTag) || other.AttachedRigidbody is not { } body) return;
         // World vertical whatever the pad's tilt: the jump height must not depend on the stage's angle.
         var v = body.Velocity;
         body.Velocity = new System.Numerics.Vector3(v.X, yLocalVel, v.Z);
