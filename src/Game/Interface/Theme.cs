@@ -34,5 +34,5 @@ public static class Theme
     public static readonly Color WarningInk = new(0.62f, 0.3f, 0.02f);
 
     // The keyboard and gamepad focus: a gold ring with a dark edge, seen on the pale cards and the sky alike.
-    public static readonly GlimMora.Engine.UI.FocusRingStyle FocusRing = new(Gold, Ink.WithAlpha(0.9f), 4f, 5f);
+    public static readonly GlimMora.Engine.UI.FocusRingStyle FocusRing = new(Gold, Ink.WithAlpha(0.9f), 4f, 3f);
 }
