@@ -40,10 +40,28 @@ public static class KeyBindings
     // of play allocates nothing.
     static KeyCode[]? keys;
     static KeyCode[]? pads;
+    static string? rollKeysName;
 
     static KeyBindings()
     {
-        EngineLoop.EngineReset += () => keys = pads = null;
+        EngineLoop.EngineReset += () =>
+        {
+            keys = pads = null;
+            rollKeysName = null;
+        };
+    }
+
+    /// <summary>
+    /// The four roll keys as the hints name them, forward, left, back, right: "WASD" unless rebound;
+    /// keys whose cap is more than one mark are set apart by slashes ("I/J/K/Num 6").
+    /// </summary>
+    public static string RollKeysName => rollKeysName ??= NameRollKeys();
+
+    static string NameRollKeys()
+    {
+        var caps = new[] { KeyAction.RollForward, KeyAction.RollLeft, KeyAction.RollBack, KeyAction.RollRight }
+            .Select(a => KeyNames.Of(Get(a))).ToArray();
+        return string.Join(caps.All(c => c.Length == 1) ? "" : "/", caps);
     }
 
     /// <summary>Raised after any binding changed (a set or a reset).</summary>
@@ -154,6 +172,7 @@ public static class KeyBindings
     static void Reload()
     {
         keys = pads = null;
+        rollKeysName = null;
         Load();
         Changed?.Invoke();
     }

@@ -59,6 +59,9 @@ public sealed class SteeringHint : Behaviour
     double movedAt = double.NegativeInfinity;
     double lastInput;
     bool anyInput;
+    string? shownText;
+    string? shownKeys;
+    const string DefaultRollKeys = "WASD";
 
     /// <summary>The hint is on screen.</summary>
     public bool Showing => hintObj is not null && hintObj.ActiveSelf;
@@ -109,9 +112,28 @@ public sealed class SteeringHint : Behaviour
         if (show && hintText is not null)
         {
             string text = TextFor(scheme, Input.AnyDeviceUsed ? Input.LastDevice : null, Input.GamepadConnected);
-            if (hintText.Content != text) hintText.Content = text;
+            ShowText(text, Controls.KeyBindings.RollKeysName);
         }
         if (hintObj.ActiveSelf != show) hintObj.SetActive(show);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="text"/> in the pill; with the roll keys rebound, their names stand where
+    /// the words say "WASD" (every table keeps that mark as it is), in the player's language.
+    /// </summary>
+    void ShowText(string text, string keys)
+    {
+        if (keys == DefaultRollKeys || !text.Contains(DefaultRollKeys, StringComparison.Ordinal))
+        {
+            shownKeys = null;
+            if (hintText!.Content != text) hintText.Content = text;
+            return;
+        }
+        // Composed once per change of words or keys, not every frame.
+        if (text == shownText && ReferenceEquals(keys, shownKeys)) return;
+        shownText = text;
+        shownKeys = keys;
+        hintText!.Compose(() => Localisation.LanguageTables.T(text).Replace(DefaultRollKeys, keys, StringComparison.Ordinal));
     }
 
     // After the camera has followed the ball, so the ball is where this frame draws it.

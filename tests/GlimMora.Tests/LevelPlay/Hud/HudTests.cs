@@ -28,6 +28,29 @@ public class HudTests
         return LevelRun.Start(level, new LevelRun.Options { FirstGameStart = guided, Scheme = scheme, NoAccelerometer = !accelerometer });
     }
 
+    [Fact]
+    public void SteeringHint_NamesThePlayersOwnRollKeys_InTheirLanguage()
+    {
+        using var run = Start(guided: false, InputSystemEnum.TiltMeter);
+        var hint = EngineObject.FindObjectOfType<SteeringHint>()!;
+        run.T.Step();
+        Assert.Equal(SteeringHint.KeysText, hint.hintText!.Shown);
+
+        GlimMora.Controls.KeyBindings.Set(GlimMora.Controls.KeyAction.RollForward, KeyCode.I);
+        run.T.Step();
+        Assert.Equal("Arrow keys or IASD to roll", hint.hintText.Shown);
+        GlimMora.Localisation.LanguageTables.Use(GlimMora.Localisation.LanguageTables.Shipped.Single(l => l.Code == "de"));
+        run.T.Step();
+        Assert.Equal("Pfeiltasten oder IASD zum Rollen", hint.hintText.Shown);
+        GlimMora.Controls.KeyBindings.Set(GlimMora.Controls.KeyAction.RollRight, KeyCode.Keypad6);
+        run.T.Step();
+        Assert.Equal("Pfeiltasten oder I/A/S/Num 6 zum Rollen", hint.hintText.Shown);
+
+        GlimMora.Controls.KeyBindings.Reset();
+        run.T.Step();
+        Assert.Equal("Pfeiltasten oder WASD zum Rollen", hint.hintText.Shown);
+    }
+
     [Theory]
     [InlineData(InputSystemEnum.TiltMeter, SteeringHint.KeysText)]
     [InlineData(InputSystemEnum.Joystick, SteeringHint.DragText)]
