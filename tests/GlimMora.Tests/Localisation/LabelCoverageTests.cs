@@ -78,6 +78,7 @@ public sealed class LabelCoverageTests : IDisposable
         Assert.True(unkeyed.Count == 0, "labels that no table has:\n" + string.Join("\n", unkeyed));
     }
 
+    /// <summary>The screens and texts that events bring up: a replay, a lost run, the steering hint, the ad board, the house ads, the boot screen.</summary>
     [Fact]
     public void EveryEventScreenLabel_IsAKeyOfTheTables()
     {
@@ -104,8 +105,10 @@ public sealed class LabelCoverageTests : IDisposable
         foreach (var scheme in new[] { GlimMora.Data.InputSystemEnum.Joystick, GlimMora.Data.InputSystemEnum.TiltMeter })
             foreach (bool gamepad in new[] { false, true })
                 seen.Add(GlimMora.LevelPlay.Hud.SteeringHint.TextFor(scheme, gamepad));
-        // The ad board between levels and the house ads before the boot screen (inactive slots count too).
-        foreach (var (scene, label) in new[] { (GlimMora.Scenes.AdBoardScene.Name, "A short break"), (GlimMora.Scenes.HouseAdsScene.Name, "PLAY NOW") })
+        // The stamina panel's hint when no ad could be had.
+        seen.Add(GlimMora.Monetisation.StaminaPanelFill.NoAdMessage);
+        // The ad board between levels, the house ads and the boot screen (inactive slots count too).
+        foreach (var (scene, label) in new[] { (GlimMora.Scenes.AdBoardScene.Name, "A short break"), (GlimMora.Scenes.HouseAdsScene.Name, "PLAY NOW"), (GlimMora.Scenes.BootScene.Name, "Tilt. Roll. Collect every gem.") })
         {
             SceneManager.LoadScene(scene);
             // Read at the first frame: with no list to show, the house ads move on at once.
