@@ -47,6 +47,8 @@ public class ShapingTests
     public void Arabic_IsJoined_RightToLeft_WithTheLamAlefLigature()
     {
         if (FaceOrSkip(FontScript.Arabic) is not { } face) return;
+        // Noto Sans Arabic, where it is installed, rather than the plainer Arabic of DejaVu Sans.
+        if (File.Exists("/usr/share/fonts/truetype/noto/NotoSansArabic-Regular.ttf")) Assert.Equal("Noto Sans Arabic", face.Family);
 
         var word = Line("عمر");
         Assert.Equal(3, word.Glyphs.Count);
@@ -93,6 +95,42 @@ public class ShapingTests
             HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, 1f, false, false, 10, 40, false, 130, 1000));
         // Hangul words stay whole: two syllables a line.
         Assert.All(korean.Lines, l => Assert.Equal(2, l.GlyphCount));
+    }
+
+    /// <summary><paramref name="text"/> cut where <see cref="ThaiBreaks"/> allows a line to start, pieces joined by "|".</summary>
+    static string ThaiPieces(string text)
+    {
+        var breaks = new bool[text.Length];
+        ThaiBreaks.Find(text, breaks);
+        return string.Concat(text.Select((c, i) => (breaks[i] ? "|" : "") + c));
+    }
+
+    [Theory]
+    // Words of the list, the longest first; marks and vowel signs stay with their letter.
+    [InlineData("แบ่งปันกับเพื่อน", "แบ่งปัน|กับ|เพื่อน")]
+    [InlineData("มาเล่นเกม", "มา|เล่น|เกม")]
+    [InlineData("หมดเวลาแล้ว", "หมดเวลา|แล้ว")]
+    // Letters outside the list break only before a leading vowel, never after one or before a mark.
+    [InlineData("กขคเกม", "กขค|เกม")]
+    [InlineData("ฝฝฝเฝฝ", "ฝฝฝ|เฝฝ")]
+    [InlineData("ก่ข้", "ก่ข้")]
+    public void Thai_BreaksBetweenWords_NeverInsideALettersCluster(string text, string pieces) =>
+        Assert.Equal(pieces, ThaiPieces(text));
+
+    [Fact]
+    public void Thai_WrapsAtWordEdges_InANarrowBox()
+    {
+        if (FaceOrSkip(FontScript.Thai) is null) return;
+        const string text = "แบ่งปันกับเพื่อน";
+        var one = TextLayout.Build(new TextSettings(text, 40f, Color.White, TextAnchor.UpperLeft,
+            HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow, 1f, false, false, 10, 40, false, 1000, 1000));
+        // A box a little wider than two thirds of the line: the words, not the letters, go to the next line.
+        var wrapped = TextLayout.Build(new TextSettings(text, 40f, Color.White, TextAnchor.UpperLeft,
+            HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, 1f, false, false, 10, 40, false, one.Lines[0].Width * 0.7f, 1000));
+        Assert.Equal(2, wrapped.Lines.Count);
+        int Glyphs(string part) => TextLayout.Build(new TextSettings(part, 40f, Color.White, TextAnchor.UpperLeft,
+            HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow, 1f, false, false, 10, 40, false, 1000, 1000)).Glyphs.Count;
+        Assert.Contains(wrapped.Lines[0].GlyphCount, new[] { Glyphs("แบ่งปันกับ"), Glyphs("แบ่งปัน") });
     }
 
     [Fact]

@@ -11,19 +11,25 @@ namespace GlimMora.Engine.UI;
 /// </summary>
 internal static class FontDiscovery
 {
-    static readonly (FontScript Script, string Lang, string Samples)[] Scripts =
+    // A family named first is taken when installed, before fontconfig's own choice for the language:
+    // DejaVu Sans, the usual pick for Arabic, draws it in a narrow, plain style next to Noto's.
+    static readonly (FontScript Script, string Lang, string Samples, string? Preferred)[] Scripts =
     [
-        (FontScript.Latin, "en", "AaZzéßÜ"),
-        (FontScript.Greek, "el", "ΑαΩωλ"),
-        (FontScript.Cyrillic, "ru", "ДдЖжЯ"),
-        (FontScript.Hebrew, "he", "אבגש"),
-        (FontScript.Arabic, "ar", "عربية"),
-        (FontScript.Thai, "th", "กขคไทย"),
-        (FontScript.Devanagari, "hi", "हिन्दी"),
-        (FontScript.Chinese, "zh-cn", "中文设置"),
-        (FontScript.Japanese, "ja", "日本語あア"),
-        (FontScript.Korean, "ko", "한국어"),
+        (FontScript.Latin, "en", "AaZzéßÜ", null),
+        (FontScript.Greek, "el", "ΑαΩωλ", null),
+        (FontScript.Cyrillic, "ru", "ДдЖжЯ", null),
+        (FontScript.Hebrew, "he", "אבגש", null),
+        (FontScript.Arabic, "ar", "عربية", "Noto Sans Arabic"),
+        (FontScript.Thai, "th", "กขคไทย", null),
+        (FontScript.Devanagari, "hi", "हिन्दी", null),
+        (FontScript.Chinese, "zh-cn", "中文设置", null),
+        (FontScript.Japanese, "ja", "日本語あア", null),
+        (FontScript.Korean, "ko", "한국어", null),
     ];
+
+    /// <summary>The fontconfig pattern for a script: its preferred family first, if any, then the sans-serif face for its language.</summary>
+    internal static string Pattern(string lang, string? preferred) =>
+        preferred is null ? $"sans-serif:lang={lang}" : $"{preferred},sans-serif:lang={lang}";
 
     static readonly string[] Extensions = [".ttf", ".otf", ".ttc", ".otc"];
     const int MaxScannedFiles = 5000;
@@ -33,7 +39,7 @@ internal static class FontDiscovery
     {
         // Each question to fontconfig is a process of its own (about 10 ms): all of them start at
         // once and are read in order, so discovery costs one process's time instead of ten.
-        var matches = Scripts.Select(s => PendingRun.Start("fc-match", "-f", "%{file}\t%{index}\n", $"sans-serif:lang={s.Lang}")).ToArray();
+        var matches = Scripts.Select(s => PendingRun.Start("fc-match", "-f", "%{file}\t%{index}\n", Pattern(s.Lang, s.Preferred))).ToArray();
         var listing = PendingRun.Start("fc-list", "--format", "%{file}\t%{index}\t%{lang}\t%{style}\n");
         try
         {
@@ -56,7 +62,7 @@ internal static class FontDiscovery
 
         for (int s = 0; s < Scripts.Length; s++)
         {
-            var (script, lang, samples) = Scripts[s];
+            var (script, lang, samples, preferred) = Scripts[s];
             FontFace? chosen = null;
             if (fontconfig)
             {
@@ -73,7 +79,7 @@ internal static class FontDiscovery
                     if (chosen is null)
                     {
                         listed ??= ListFonts(listing);
-                        foreach (var c in listed.Where(l => l.Langs.Split('|').Contains(lang)).OrderByDescending(l => Score(l.File, l.Style)))
+                        foreach (var c in listed.Where(l => l.Langs.Split('|').Contains(lang)).OrderByDescending(l => Score(l.File, l.Style, preferred)))
                         {
                             chosen = Covering(Open(cache, c.File, c.Index), samples);
                             if (chosen is not null) break;
@@ -129,10 +135,11 @@ internal static class FontDiscovery
     }
 
     /// <summary>Prefers plain upright sans-serif faces; the file name and style are all there is to go on.</summary>
-    static int Score(string file, string style)
+    static int Score(string file, string style, string? preferred = null)
     {
         string name = Path.GetFileNameWithoutExtension(file) + " " + style;
         int score = 0;
+        if (preferred is not null && name.StartsWith(preferred.Replace(" ", "", StringComparison.Ordinal), StringComparison.OrdinalIgnoreCase)) score += 8;
         if (name.Contains("Sans", StringComparison.OrdinalIgnoreCase)) score += 4;
         if (style.Contains("Regular", StringComparison.OrdinalIgnoreCase) || style.Contains("Book", StringComparison.OrdinalIgnoreCase)) score += 3;
         foreach (var bad in new[] { "Mono", "Serif", "Italic", "Oblique", "Bold", "Light", "Thin", "Black", "Condensed", "Looped", "Medium", "Heavy" })

@@ -8,8 +8,9 @@ namespace GlimMora.Engine.UI;
 /// <summary>
 /// Lines and glyph positions of a label, computed from the faces' own tables so that the headless
 /// host lays text out exactly as the window draws it. Each run of one face, size, script and
-/// direction is shaped by HarfBuzz (joined Arabic, ligatures, marks placed); lines break at spaces
-/// and between CJK characters; the bidirectional algorithm orders right-to-left and mixed text.
+/// direction is shaped by HarfBuzz (joined Arabic, ligatures, marks placed); lines break at spaces,
+/// between CJK characters and between Thai words (<see cref="ThaiBreaks"/>); the bidirectional
+/// algorithm orders right-to-left and mixed text.
 /// </summary>
 public sealed class TextLayout
 {
@@ -24,6 +25,8 @@ public sealed class TextLayout
         public bool Bold;
         public float Advance;
         public bool IsBreak;
+        // A line may start here inside a word-run without spaces (Thai).
+        public bool BreakBefore;
         public byte Script;
         public byte Level;
         public byte ParagraphLevel;
@@ -167,6 +170,7 @@ public sealed class TextLayout
     static TextLayout Build(in TextSettings s, string content, float scale, float fontSize)
     {
         var items = Itemize(s, content, scale, fontSize);
+        MarkThaiBreaks(CollectionsMarshal.AsSpan(items));
         var shaped = shapedScratch ??= new List<ShapedGlyph>();
         var runs = runScratch ??= new List<ShapedRun>();
         shaped.Clear();
@@ -180,7 +184,7 @@ public sealed class TextLayout
         bool wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap && s.Width > 0f;
         var span = CollectionsMarshal.AsSpan(items);
 
-        // Greedy breaking: at spaces and around CJK characters, else between any two characters.
+        // Greedy breaking: at spaces, around CJK characters and between Thai words, else between any two characters.
         var ranges = rangeScratch ??= new List<(int Start, int End)>();
         ranges.Clear();
         int lineStart = 0, lastBreak = -1;
@@ -196,6 +200,7 @@ public sealed class TextLayout
                 lastBreak = -1;
                 continue;
             }
+            if (it.BreakBefore && i > lineStart) lastBreak = i;
             if (wrap && !it.IsSpace && i > lineStart && it.Advance > 0f && lineWidth + it.Advance > s.Width + FitTolerance)
             {
                 int cut = lastBreak > lineStart ? lastBreak : i;
@@ -528,6 +533,30 @@ public sealed class TextLayout
                 glyphs[g] = gl with { X = gl.X + dx, Baseline = gl.Baseline + dy };
             }
             lines[li] = line with { Top = line.Top + dy, Baseline = line.Baseline + dy, X = dx };
+        }
+    }
+
+    /// <summary>Marks where lines may break inside each run of Thai letters.</summary>
+    static void MarkThaiBreaks(Span<Item> items)
+    {
+        Span<char> textBuffer = stackalloc char[256];
+        Span<bool> breakBuffer = stackalloc bool[256];
+        for (int a = 0; a < items.Length; a++)
+        {
+            if (!ThaiBreaks.IsThai(items[a].Codepoint)) continue;
+            int b = a + 1;
+            while (b < items.Length && ThaiBreaks.IsThai(items[b].Codepoint)) b++;
+            int n = b - a;
+            if (n >= 2)
+            {
+                Span<char> text = n <= textBuffer.Length ? textBuffer[..n] : new char[n];
+                Span<bool> breaks = n <= breakBuffer.Length ? breakBuffer[..n] : new bool[n];
+                breaks.Clear();
+                for (int k = 0; k < n; k++) text[k] = (char)items[a + k].Codepoint;
+                ThaiBreaks.Find(text, breaks);
+                for (int k = 1; k < n; k++) items[a + k].BreakBefore = breaks[k];
+            }
+            a = b - 1;
         }
     }
 
