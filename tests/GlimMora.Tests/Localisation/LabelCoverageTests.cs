@@ -85,7 +85,10 @@ public sealed class LabelCoverageTests : IDisposable
         using var flow = MenuFlow.Menu(services: true);
         var keys = Keys();
         var names = Names();
-        var seen = new List<string>();
+        // The browser's hint lines in both their forms, for the keys and for a gamepad.
+        var seen = SceneManager.AllObjects().SelectMany(go => go.GetComponents<GlimMora.Interface.DeviceHintText>())
+            .SelectMany(h => new[] { h.keysText, h.padText }).ToList();
+        Assert.NotEmpty(seen);
         // A replay under way: its banner and the message it stops with when the level no longer matches.
         GlimMora.Replays.ReplaySession.Pending = new GlimMora.Replays.Replay { LevelName = flow.Table.GetActualLevelName() };
         GlimMora.Replays.ReplaySession.PendingTitle = GlimMora.Replays.ReplayHud.Title(GlimMora.Replays.ReplaySession.Pending, GlimMora.Replays.ReplayKind.Best);
@@ -98,13 +101,14 @@ public sealed class LabelCoverageTests : IDisposable
         }
         Assert.Contains("Esc leaves · 1 / 2 / 4 speed", seen);
         seen.Add(GlimMora.Replays.ReplayPlayback.MismatchText);
-        // The loss banner as a run ends in it, and the steering hint in each scheme, with and without a gamepad.
+        // The loss banner as a run ends in it, and the steering hint in each scheme for each device last used.
         contr.lossBannerRef!.Show(GlimMora.LevelPlay.Hud.LossBanner.FellOutText);
         seen.AddRange(Labels().Select(t => t.Content));
         seen.Add(GlimMora.LevelPlay.Hud.LossBanner.TimeOverText);
         foreach (var scheme in new[] { GlimMora.Data.InputSystemEnum.Joystick, GlimMora.Data.InputSystemEnum.TiltMeter })
             foreach (bool gamepad in new[] { false, true })
-                seen.Add(GlimMora.LevelPlay.Hud.SteeringHint.TextFor(scheme, gamepad));
+                foreach (var device in new GlimMora.Engine.InputDevice?[] { null, GlimMora.Engine.InputDevice.Keyboard, GlimMora.Engine.InputDevice.Mouse, GlimMora.Engine.InputDevice.Gamepad })
+                    seen.Add(GlimMora.LevelPlay.Hud.SteeringHint.TextFor(scheme, device, gamepad));
         // The stamina panel's hint when no ad could be had.
         seen.Add(GlimMora.Monetisation.StaminaPanelFill.NoAdMessage);
         // The ad board between levels, the house ads and the boot screen (inactive slots count too).
