@@ -11,8 +11,8 @@ namespace GlimMora.Engine.Formats.Nrbf;
 /// <remarks>
 /// Ids come from one counter, as in the standard writer: objects and libraries take the next
 /// positive id, nested value-type objects (enum values, key-value pairs) the next negative one.
-/// Typical use: <c>var root = w.NextObjectId(); w.WriteHeader(root); w.WriteClass(root, layout);</c>
-/// then each member value in layout order, then <see cref="WriteMessageEnd"/>.
+/// Typical use: <see cref="WriteRootObject"/> with the root's layout and a call that writes each
+/// member value in layout order.
 /// </remarks>
 public sealed partial class NrbfWriter : IDisposable
 {
@@ -32,6 +32,32 @@ public sealed partial class NrbfWriter : IDisposable
     {
         ArgumentNullException.ThrowIfNull(stream);
         output = new BinaryWriter(stream, Utf8, leaveOpen);
+    }
+
+    /// <summary>
+    /// Writes one whole graph whose root is an object of <paramref name="layout"/>: the header, the
+    /// root's class record, its member values as <paramref name="members"/> writes them (in layout
+    /// order), the objects they queued, and the message end.
+    /// </summary>
+    public static void WriteRootObject(Stream output, NrbfClassLayout layout, Action<NrbfWriter> members)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(members);
+        using var writer = new NrbfWriter(output);
+        var root = writer.NextObjectId();
+        writer.WriteHeader(root);
+        writer.WriteClass(root, layout);
+        members(writer);
+        writer.WriteMessageEnd();
+    }
+
+    /// <summary>The bytes <paramref name="write"/> writes to a stream.</summary>
+    public static byte[] ToBytes(Action<Stream> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        using var buffer = new MemoryStream();
+        write(buffer);
+        return buffer.ToArray();
     }
 
     /// <summary>Takes the next positive id, for an object or a library.</summary>

@@ -17,23 +17,11 @@ public sealed class DataGame
     public Dictionary<string, float> dataGame_playerBestTimes = [];
 
     /// <summary>Encodes the record as one object graph.</summary>
-    public byte[] ToBytes()
-    {
-        using var buffer = new MemoryStream();
-        WriteTo(buffer);
-        return buffer.ToArray();
-    }
+    public byte[] ToBytes() => NrbfWriter.ToBytes(WriteTo);
 
     /// <summary>Writes the record to <paramref name="output"/> as one object graph.</summary>
-    public void WriteTo(Stream output)
-    {
-        using var writer = new NrbfWriter(output);
-        var root = writer.NextObjectId();
-        writer.WriteHeader(root);
-        writer.WriteClass(root, Layout);
-        writer.WriteStringSingleDictionary(dataGame_playerBestTimes);
-        writer.WriteMessageEnd();
-    }
+    public void WriteTo(Stream output) =>
+        NrbfWriter.WriteRootObject(output, Layout, writer => writer.WriteStringSingleDictionary(dataGame_playerBestTimes));
 
     /// <summary>The entries of a damaged best-time file that come before the damage; empty when none can be told apart.</summary>
     public static Dictionary<string, float> Salvage(byte[] damaged)

@@ -52,23 +52,13 @@ public sealed class DataMisc
     }
 
     /// <summary>Encodes the record as one object graph.</summary>
-    public byte[] ToBytes()
-    {
-        using var buffer = new MemoryStream();
-        WriteTo(buffer);
-        return buffer.ToArray();
-    }
+    public byte[] ToBytes() => NrbfWriter.ToBytes(WriteTo);
 
     /// <summary>Writes the record to <paramref name="output"/> as one object graph, its members in <see cref="SettingsTable"/> order.</summary>
-    public void WriteTo(Stream output)
+    public void WriteTo(Stream output) => NrbfWriter.WriteRootObject(output, SettingsTable.Layout, writer =>
     {
-        using var writer = new NrbfWriter(output);
-        var root = writer.NextObjectId();
-        writer.WriteHeader(root);
-        writer.WriteClass(root, SettingsTable.Layout);
         foreach (var entry in SettingsTable.FileEntries) entry.Write(writer, this);
-        writer.WriteMessageEnd();
-    }
+    });
 
     /// <summary>Reads a record written by <see cref="WriteTo"/> or by an earlier build of the game; a member the file lacks reads as its default.</summary>
     /// <exception cref="SaveFileFormatException">The data is not a settings record, or lacks a member every settings file has.</exception>
