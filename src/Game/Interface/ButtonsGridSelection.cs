@@ -38,6 +38,17 @@ public sealed class ButtonsGridSelection : Behaviour
     /// <summary>The option painted as chosen, or -1 before the first call.</summary>
     public int ActiveIdx { get; private set; } = -1;
 
+    /// <summary>Adds a grid to <paramref name="owner"/> that paints <paramref name="options"/> in order.</summary>
+    public static ButtonsGridSelection For(GameObject owner, params OptionParts[] options)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var grid = owner.AddComponent<ButtonsGridSelection>();
+        grid.buttonImages = options.Select(o => o.Background).ToArray();
+        grid.buttonIcons = options.Select(o => (Graphic)o.Icon).ToArray();
+        grid.buttonLabels = options.Select(o => (Graphic)o.Label).ToArray();
+        return grid;
+    }
+
     /// <summary>Paints every option as choosable, then the one at <paramref name="idx"/> as chosen.</summary>
     public void SetButtonActiveIdx(int idx)
     {

@@ -1,8 +1,14 @@
+using System.Numerics;
+using GlimMora.Engine.UI;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Interface;
 
-/// <summary>The game's look in one place: every colour the menus, panels, cards, ads and HUD draw with.</summary>
+/// <summary>
+/// The game's look in one place: every colour the menus, panels, cards, ads and HUD draw with, and
+/// the looks (sizes, corners, shadows, text rules) that the engine's interface kit builds them in.
+/// Every screen builds through one of the kits at the end.
+/// </summary>
 public static class Theme
 {
     // The base palette.
@@ -34,5 +40,105 @@ public static class Theme
     public static readonly Color WarningInk = new(0.62f, 0.3f, 0.02f);
 
     // The keyboard and gamepad focus: a gold ring with a dark edge, seen on the pale cards and the sky alike.
-    public static readonly GlimMora.Engine.UI.FocusRingStyle FocusRing = new(Gold, Ink.WithAlpha(0.9f), 4f, 3f);
+    public static readonly FocusRingStyle FocusRing = new(Gold, Ink.WithAlpha(0.9f), 4f, 3f);
+
+    /// <summary>The menu panels: paper cards under a blue header, grey options, labels that wrap and shrink to half size.</summary>
+    public static readonly UiLook PanelLook = new()
+    {
+        Ink = Ink,
+        InkSoft = InkSoft,
+        OnColour = White,
+        Link = Sky,
+        LabelWrap = HorizontalWrapMode.Wrap,
+        LabelFitShare = 0.5f,
+        SectionSize = 20,
+        CaptionSize = 19,
+        ButtonFontSize = 28,
+        ButtonCornerCap = 22f,
+        ButtonLabelPadding = new Vector2(12f, 4f),
+        Card = PaperSolid,
+        CardCorner = 28f,
+        CardShadow = new ShadowLook(new Color(0f, 0f, 0f, 0.4f), new Vector2(0f, -10f), 30f),
+        CardSize = new Vector2(480f, 600f),
+        Header = CardHeader,
+        HeaderHeight = 92f,
+        TitleSize = 38,
+        Dim = PanelDim,
+        CloseIcon = PanelIcons.Close,
+        CloseDisc = new Color(1f, 1f, 1f, 0.16f),
+        CloseSize = 64f,
+        OptionIdle = OptionIdle,
+        OptionIdleIcon = OptionIdleIcon,
+        Track = Track,
+    };
+
+    /// <summary>Button tints: a touch lighter under the mouse, clearly darker while pressed.</summary>
+    public static readonly ColorBlock ButtonTints = new(
+        Color.White,
+        new Color(1.08f, 1.08f, 1.08f),
+        new Color(0.8f, 0.8f, 0.8f),
+        Color.White,
+        new Color(0.7f, 0.7f, 0.7f, 0.55f),
+        1f,
+        0.08f);
+
+    // The soft shadow under the menu screens' panels and buttons.
+    static readonly ShadowLook MenuShadow = new(new Color(0.05f, 0.07f, 0.15f, 0.28f), new Vector2(0f, -6f), 22f);
+
+    /// <summary>The menu screens (level browser, character choice, custom levels, ad board): pill buttons, one-line labels that shrink to three fifths.</summary>
+    public static readonly UiLook MenuLook = PanelLook with
+    {
+        LabelWrap = HorizontalWrapMode.Overflow,
+        LabelFitShare = 0.6f,
+        ParagraphLineSpacing = 1.15f,
+        CaptionSize = 15,
+        ButtonFontSize = 30,
+        ButtonCornerCap = float.PositiveInfinity,
+        ButtonLabelPadding = Vector2.Zero,
+        ButtonTints = ButtonTints,
+        ButtonShadow = MenuShadow,
+        PanelCorner = 24f,
+        PanelShadow = MenuShadow,
+    };
+
+    /// <summary>The shared cards and the update prompt: like the menus, with a darker shadow under the buttons.</summary>
+    public static readonly UiLook CardLook = MenuLook with
+    {
+        ButtonFontSize = 26,
+        ButtonTints = null,
+        ButtonShadow = new ShadowLook(new Color(0f, 0f, 0f, 0.2f), new Vector2(0f, -4f), 14f),
+    };
+
+    /// <summary>The refill panels, the drawn ads and the purchase dialog: labels that wrap, buttons with small corners.</summary>
+    public static readonly UiLook StoreLook = MenuLook with
+    {
+        LabelWrap = HorizontalWrapMode.Wrap,
+        OnColour = White,
+        ButtonFontSize = 24,
+        ButtonCornerCap = 16f,
+        ButtonShadow = new ShadowLook(new Color(0f, 0f, 0f, 0.22f), new Vector2(0f, -4f), 12f),
+        CardCorner = 26f,
+    };
+
+    /// <summary>The in-level HUD: white labels at their size on dark glass.</summary>
+    public static readonly UiLook HudLook = MenuLook with
+    {
+        Ink = White,
+        LabelFitShare = null,
+    };
+
+    /// <summary>The kit every menu panel is built with.</summary>
+    public static readonly UiKit Panels = new(PanelLook);
+
+    /// <summary>The kit of the menu screens.</summary>
+    public static readonly UiKit Menu = new(MenuLook);
+
+    /// <summary>The kit of the shared cards.</summary>
+    public static readonly UiKit Cards = new(CardLook);
+
+    /// <summary>The kit of the refill panels, ads and purchase dialog.</summary>
+    public static readonly UiKit Store = new(StoreLook);
+
+    /// <summary>The kit of the in-level HUD.</summary>
+    public static readonly UiKit Hud = new(HudLook);
 }

@@ -190,7 +190,7 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
         Shade(root.Transform, "Shade", new Color(0.04f, 0.05f, 0.1f, 0.97f));
         var card = CardBox(root.Transform, "Card", new Vector2(440f, 600f), new Vector2(0f, -24f), Color.White);
         // Room above the card for the badge, the reward note and the close button.
-        card.GameObject.GetComponent<FitInsideParent>()!.margin = 76f;
+        card.GameObject.GetComponent<FitInsideParent>()!.Margin = 76f;
         var c = card.Transform;
         fullArt = Box(c, "Art", Top, new Vector2(440f, 340f), new Color(1f, 0.78f, 0.55f), new Vector2(0f, -170f), 26f);
         // Squares the art's lower corners, where it meets the card's white part.

@@ -66,7 +66,7 @@ internal static class MonetisationUi
 
     public static Text Label(Transform parent, string name, string content, int size, Color color, Vector2 anchor, Vector2 box, Vector2 position = default, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var text = UiKit.Label(parent, name, content, size, color, anchor, box, position, alignment, bold);
+        var text = Theme.Store.Label(parent, name, content, size, box, position, alignment, color, bold, anchor);
         // The labels here wrap inside their box.
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         // A longer translation shrinks to the box rather than running out of it.

@@ -2,6 +2,7 @@ using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Outreach;
@@ -41,7 +42,7 @@ internal static class CardUi
     public static Text Label(Transform parent, string name, string content, int size, Color color, Vector2 box, Vector2 position = default,
         TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
-        var text = UiKit.Label(parent, name, content, size, color, Centre, box, position, alignment, bold);
+        var text = Theme.Cards.Label(parent, name, content, size, box, position, alignment, color, bold);
         // A longer translation shrinks to the box rather than running out of it.
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = Math.Max(10, size * 3 / 5);

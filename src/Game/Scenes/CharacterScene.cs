@@ -108,11 +108,11 @@ public static class CharacterScene
         selection.characterNameText = MenuUi.Label("Name", namePlate.Transform, "", 38, Theme.Ink, top, new Vector2(280f, 48f), new Vector2(0f, -34f), bold: true);
         selection.characterSelectText = MenuUi.Label("Position", namePlate.Transform, "1 / 1", 21, Theme.InkSoft, top, new Vector2(280f, 28f), new Vector2(0f, -74f), bold: true);
 
-        var previous = PanelKit.IconButton(root, "ButtonPrevious", PanelIcons.ArrowLeft, new Vector2(84f, 84f), Vector2.Zero, Theme.Sky, Theme.White, 0.42f,
+        var previous = Theme.Panels.IconButton(root, "ButtonPrevious", PanelIcons.ArrowLeft, new Vector2(84f, 84f), Vector2.Zero, Theme.Sky, Theme.White, 0.42f,
             () => selection.ButtonCharacterNextPrevious(-1));
-        var next = PanelKit.IconButton(root, "ButtonNext", PanelIcons.ArrowRight, new Vector2(84f, 84f), Vector2.Zero, Theme.Sky, Theme.White, 0.42f,
+        var next = Theme.Panels.IconButton(root, "ButtonNext", PanelIcons.ArrowRight, new Vector2(84f, 84f), Vector2.Zero, Theme.Sky, Theme.White, 0.42f,
             () => selection.ButtonCharacterNextPrevious(1));
-        var close = PanelKit.Button(root, "ButtonClose", "Let's roll", new Vector2(330f, 88f), Vector2.Zero, Theme.Go, Theme.White, 32,
+        var close = Theme.Panels.Button(root, "ButtonClose", "Let's roll", new Vector2(330f, 88f), Vector2.Zero, Theme.Go, Theme.White, 32,
             PanelIcons.Check, selection.ButtonClose);
         foreach (var b in new[] { previous, next, close })
         {
@@ -122,7 +122,7 @@ public static class CharacterScene
         }
 
         var layout = root.GameObject.AddComponent<OrientationLayout>();
-        layout.apply = landscape =>
+        layout.Apply = landscape =>
         {
             var plateRt = plate.RectTransform;
             var nameRt = namePlate.RectTransform;

@@ -78,9 +78,9 @@ public static class CustomLevelsScene
     static void BuildMain(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)
     {
         var root = MenuUi.Fill("Main", canvas);
-        var frame = MenuUi.Rect("Frame", root.Transform, Centre, PanelKit.PortraitDesign);
+        var frame = MenuUi.Rect("Frame", root.Transform, Centre, Theme.PanelLook.PortraitDesign);
         var layout = root.GameObject.AddComponent<OrientationLayout>();
-        layout.frame = frame;
+        layout.Frame = frame;
         var f = frame.Transform;
 
         var title = MenuUi.Label("Title", f, "Custom Levels", 40, Theme.White, Centre, new Vector2(360f, 60f), bold: true);
@@ -152,32 +152,32 @@ public static class CustomLevelsScene
                 links.ButtonMoreCustomLevelScene, new Vector2(76f, 8f), caption: "More games", glyphSize: 26);
         }
 
-        layout.apply = landscape =>
+        layout.Apply = landscape =>
         {
             if (landscape)
             {
                 // Wide: the card on the left, play and the tools on the right.
-                PanelKit.Place(title, new Vector2(0f, 222f));
-                PanelKit.Place(close, new Vector2(-420f, 222f));
-                PanelKit.Place(help, new Vector2(420f, 222f));
-                PanelKit.Place(card, new Vector2(-220f, -10f));
-                PanelKit.Place(play, new Vector2(250f, 70f));
-                PanelKit.Place(tools, new Vector2(245f, -60f), new Vector2(480f, 64f));
+                UiKit.Place(title, new Vector2(0f, 222f));
+                UiKit.Place(close, new Vector2(-420f, 222f));
+                UiKit.Place(help, new Vector2(420f, 222f));
+                UiKit.Place(card, new Vector2(-220f, -10f));
+                UiKit.Place(play, new Vector2(250f, 70f));
+                UiKit.Place(tools, new Vector2(245f, -60f), new Vector2(480f, 64f));
                 tools.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
-                PanelKit.Place(hint, new Vector2(250f, -136f), new Vector2(420f, 56f));
-                PanelKit.Place(linkRow, new Vector2(250f, -214f));
+                UiKit.Place(hint, new Vector2(250f, -136f), new Vector2(420f, 56f));
+                UiKit.Place(linkRow, new Vector2(250f, -214f));
             }
             else
             {
-                PanelKit.Place(title, new Vector2(0f, 410f));
-                PanelKit.Place(close, new Vector2(-214f, 410f));
-                PanelKit.Place(help, new Vector2(214f, 410f));
-                PanelKit.Place(card, new Vector2(0f, 150f));
-                PanelKit.Place(play, new Vector2(0f, -100f));
-                PanelKit.Place(tools, new Vector2(0f, -230f), new Vector2(480f, 64f));
+                UiKit.Place(title, new Vector2(0f, 410f));
+                UiKit.Place(close, new Vector2(-214f, 410f));
+                UiKit.Place(help, new Vector2(214f, 410f));
+                UiKit.Place(card, new Vector2(0f, 150f));
+                UiKit.Place(play, new Vector2(0f, -100f));
+                UiKit.Place(tools, new Vector2(0f, -230f), new Vector2(480f, 64f));
                 tools.Transform.LocalScale = Vector3.One;
-                PanelKit.Place(hint, new Vector2(0f, -330f), new Vector2(440f, 56f));
-                PanelKit.Place(linkRow, new Vector2(0f, -412f));
+                UiKit.Place(hint, new Vector2(0f, -330f), new Vector2(440f, 56f));
+                UiKit.Place(linkRow, new Vector2(0f, -412f));
             }
         };
     }

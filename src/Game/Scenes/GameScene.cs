@@ -254,7 +254,7 @@ public static class GameScene
     }
 
     static Text Label(Transform parent, string name, string content, int size, Vector2 anchor, Vector2 box, TextAnchor alignment, Vector2 position = default) =>
-        UiKit.Label(parent, name, content, size, Ink, anchor, box, position, alignment);
+        Theme.Hud.Label(parent, name, content, size, box, position, alignment, Ink, anchor: anchor);
 
     static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 position = default, float corner = 0f) =>
         UiKit.Box(parent, name, anchor, size, color, position, corner);

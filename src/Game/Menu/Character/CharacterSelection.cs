@@ -60,7 +60,7 @@ public sealed class CharacterSelection : Behaviour
     protected override void Awake()
     {
         if (characterObjsTemporaryHoldTransform is not { } hold || characterObjsActualTransform is not { } actual) return;
-        string stored = PanelKit.Settings?.m_playerCharacterSelectionUniqueName ?? "";
+        string stored = PanelServices.Settings?.m_playerCharacterSelectionUniqueName ?? "";
         var names = new List<string>();
         foreach (var child in hold.Children) names.Add(child.GameObject.Name);
         characterSelectMax = names.Count;
@@ -85,7 +85,7 @@ public sealed class CharacterSelection : Behaviour
     /// <summary>Steps by <paramref name="increaseDecreaseValue"/> (−1 previous, 1 next), wrapping at both ends.</summary>
     public void ButtonCharacterNextPrevious(int increaseDecreaseValue)
     {
-        PanelKit.Click();
+        PanelServices.Click();
         characterSelectionIdx += increaseDecreaseValue;
         if (characterSelectionIdx <= 0) characterSelectionIdx = characterSelectMax;
         else if (characterSelectionIdx > characterSelectMax) characterSelectionIdx = 1;
@@ -99,16 +99,16 @@ public sealed class CharacterSelection : Behaviour
     /// <summary>Stores the shown rider, reports it and leaves: into level 1 on the first start, else to the menu.</summary>
     public void ButtonClose()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         if (Shown is not { } chosen) return;
         string name = chosen.GameObject.Name;
-        var settings = PanelKit.Settings;
+        var settings = PanelServices.Settings;
         if (settings is not null)
         {
             settings.m_playerCharacterSelectionUniqueName = RiderFactory.IdentifierOf(name);
             settings.SaveDataMisc();
         }
-        PanelKit.Analytics?.CharacterSceneCharacterSelection(name);
+        PanelServices.Analytics?.CharacterSceneCharacterSelection(name);
         bool firstStart = settings?.m_firstGameStart ?? false;
         screenFaderReference?.ScreenFadeOut1AndLoadScene(firstStart ? FirstStartScene : MenuScene, 0.1f);
     }

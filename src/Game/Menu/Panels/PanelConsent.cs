@@ -1,4 +1,5 @@
 using GlimMora.Engine;
+using GlimMora.Engine.UI;
 
 namespace GlimMora.Menu.Panels;
 
@@ -12,7 +13,7 @@ public sealed class PanelConsent : Behaviour
     public GameObject? radioButtonNoObj;
     public GameObject? radioButtonYesObj;
 
-    protected override void OnEnable() => ShowMark(PanelKit.Settings?.m_playerConsent ?? false);
+    protected override void OnEnable() => ShowMark(PanelServices.Settings?.m_playerConsent ?? false);
 
     public void ButtonConsentYesPointerDown() => ShowMark(true);
 
@@ -20,7 +21,7 @@ public sealed class PanelConsent : Behaviour
 
     public void ButtonConsent(bool consentYesNo)
     {
-        PanelKit.Click();
+        PanelServices.Click();
         PanelGenderAndAge.RecordConsent(consentYesNo);
         levelManagerReference?.ShowMainUI();
         GameObject.SetActive(false);
@@ -28,7 +29,7 @@ public sealed class PanelConsent : Behaviour
 
     void ShowMark(bool yes)
     {
-        PanelKit.SetActive(radioButtonYesObj, yes);
-        PanelKit.SetActive(radioButtonNoObj, !yes);
+        UiKit.SetActive(radioButtonYesObj, yes);
+        UiKit.SetActive(radioButtonNoObj, !yes);
     }
 }

@@ -12,14 +12,11 @@ public static class PanelConsentBuilder
     /// <summary>Adds "PanelConsent" under <paramref name="canvasRoot"/>; its privacy link calls <paramref name="links"/>.</summary>
     public static PanelConsent Build(Transform canvasRoot, IExternalLinks links)
     {
-        ArgumentNullException.ThrowIfNull(canvasRoot);
-        var (root, frame, layout) = PanelKit.Panel("PanelConsent", canvasRoot, dim: true);
-        var panel = root.AddComponent<PanelConsent>();
-        var card = PanelKit.Card(frame.Transform);
+        var (panel, layout, card, _) = Theme.Panels.PopUpCard<PanelConsent>("PanelConsent", canvasRoot, "Your ads");
+        var root = panel.GameObject;
         var c = card.Transform;
-        PanelKit.Header(c, "Your ads");
 
-        var text = PanelKit.Paragraph(c, "Text", "Glim Mora is free thanks to ads.\nMay we show you ads picked\nfor your interests?");
+        var text = Theme.Panels.Paragraph(c, "Text", "Glim Mora is free thanks to ads.\nMay we show you ads picked\nfor your interests?", 22, new Vector2(412f, 60f));
         var yes = Answer(c, "ButtonConsentYes", "Yes, ads for me", out var yesMark);
         var no = Answer(c, "ButtonConsentNo", "No, general ads only", out var noMark);
         yes.GameObject.AddComponent<PointerDownEvent>().OnDown.AddListener(panel.ButtonConsentYesPointerDown);
@@ -30,14 +27,14 @@ public static class PanelConsentBuilder
         panel.radioButtonNoObj = noMark;
         // Keys and the gamepad start on the answer that shares nothing.
         FocusScope.On(root).First = no;
-        var note = PanelKit.Paragraph(c, "Note", "You can change this any time in the settings.", 18);
-        var privacy = PanelKit.TextLink(c, "ButtonPrivacyPolicy", "Privacy policy", links.ButtonPrivacyPolicy);
+        var note = Theme.Panels.Paragraph(c, "Note", "You can change this any time in the settings.", 18, new Vector2(412f, 60f));
+        var privacy = Theme.Panels.TextLink(c, "ButtonPrivacyPolicy", "Privacy policy", links.ButtonPrivacyPolicy);
 
-        layout.apply = landscape =>
+        layout.Apply = landscape =>
         {
             var size = landscape ? new Vector2(720f, 490f) : new Vector2(484f, 510f);
-            PanelKit.Place(card, Vector2.Zero, size);
-            new PanelKit.Stack(0f, size.Y * 0.5f - (landscape ? 84f : 92f) - 22f)
+            UiKit.Place(card, Vector2.Zero, size);
+            new UiColumn(0f, size.Y * 0.5f - (landscape ? 84f : 92f) - 22f)
                 .Put(text, 412f, 96f, 20f).Put(yes, 412f, 70f, 12f).Put(no, 412f, 70f, 16f)
                 .Put(note, 412f, 28f, 4f).Put(privacy, 200f, 40f);
         };
@@ -49,15 +46,15 @@ public static class PanelConsentBuilder
     /// <summary>An answer: a radio ring with its mark at the left, the answer's text beside it.</summary>
     static Button Answer(Transform card, string name, string caption, out GameObject mark)
     {
-        var rt = PanelKit.Rect(name, card, new Vector2(412f, 70f), Vector2.Zero);
+        var rt = UiKit.Rect(card, name, new Vector2(412f, 70f));
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = Theme.OptionIdle;
         image.CornerRadius = 20f;
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var ring = PanelKit.Picture(rt.Transform, "Radio", new Vector2(40f, 40f), new Vector2(-168f, 0f), Theme.Sky, PanelIcons.Circle1);
-        mark = PanelKit.Picture(ring.Transform, "Mark", new Vector2(22f, 22f), Vector2.Zero, Theme.Sky, PanelIcons.Dot).GameObject;
-        PanelKit.Label(rt.Transform, "Text", caption, 24, new Vector2(320f, 60f), new Vector2(30f, 0f), TextAnchor.MiddleLeft, Theme.Ink, bold: true);
+        var ring = UiKit.Picture(rt.Transform, "Radio", new Vector2(40f, 40f), new Vector2(-168f, 0f), Theme.Sky, PanelIcons.Circle1);
+        mark = UiKit.Picture(ring.Transform, "Mark", new Vector2(22f, 22f), Vector2.Zero, Theme.Sky, PanelIcons.Dot).GameObject;
+        Theme.Panels.Label(rt.Transform, "Text", caption, 24, new Vector2(320f, 60f), new Vector2(30f, 0f), TextAnchor.MiddleLeft, Theme.Ink, true);
         return button;
     }
 }

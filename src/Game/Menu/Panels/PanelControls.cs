@@ -60,40 +60,40 @@ public sealed class PanelControls : Behaviour
     {
         // The desktop's virtual device, so the page's meter moves under the arrow keys.
         if (Input.AccelerometerAvailable) VirtualAccelerometer.Ensure();
-        if (PanelKit.Settings is { } s)
+        if (PanelServices.Settings is { } s)
         {
             if (s.m_playerInputSystemEnum == InputSystemEnum.TiltMeter) TiltMeterView();
             else JoystickView();
         }
         bool supported = Input.AccelerometerAvailable;
         if (buttonControlSelectTiltMeter is not null) buttonControlSelectTiltMeter.Interactable = supported;
-        PanelKit.SetActive(accelerometerNotSupportedObj, !supported);
+        UiKit.SetActive(accelerometerNotSupportedObj, !supported);
     }
 
     protected override void OnDisable()
     {
-        PanelKit.SetActive(objectsTiltMeterObj1, false);
-        PanelKit.SetActive(objectsTiltMeterObj2, false);
+        UiKit.SetActive(objectsTiltMeterObj1, false);
+        UiKit.SetActive(objectsTiltMeterObj2, false);
     }
 
     public void ButtonControlSelectJoystick()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         Store(InputSystemEnum.Joystick);
         JoystickView();
     }
 
     public void ButtonControlSelectTiltMeter()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         Store(InputSystemEnum.TiltMeter);
         TiltMeterView();
     }
 
     public void ButtonPanelTiltMeterShowHideInGame()
     {
-        PanelKit.Click();
-        if (PanelKit.Settings is not { } s) return;
+        PanelServices.Click();
+        if (PanelServices.Settings is not { } s) return;
         s.m_playerTiltMeterShowHide = !s.m_playerTiltMeterShowHide;
         s.SaveDataMisc();
         RefreshShowHide();
@@ -101,7 +101,7 @@ public sealed class PanelControls : Behaviour
 
     public void SliderTiltMeterCalibrationX()
     {
-        if (tiltMeterCalibrationXSlider is null || PanelKit.Settings is not { } s) return;
+        if (tiltMeterCalibrationXSlider is null || PanelServices.Settings is not { } s) return;
         s.m_playerTiltMeterCalibrationX = tiltMeterCalibrationXSlider.Value;
         SetLabel(tiltMeterCalibrationXText, tiltMeterCalibrationXSlider.Value);
         tiltMeterReference?.TiltMeterUpdateValues();
@@ -109,7 +109,7 @@ public sealed class PanelControls : Behaviour
 
     public void SliderTiltMeterCalibrationY()
     {
-        if (tiltMeterCalibrationYSlider is null || PanelKit.Settings is not { } s) return;
+        if (tiltMeterCalibrationYSlider is null || PanelServices.Settings is not { } s) return;
         s.m_playerTiltMeterCalibrationY = tiltMeterCalibrationYSlider.Value;
         SetLabel(tiltMeterCalibrationYText, tiltMeterCalibrationYSlider.Value);
         tiltMeterReference?.TiltMeterUpdateValues();
@@ -117,19 +117,19 @@ public sealed class PanelControls : Behaviour
 
     public void SliderTiltMeterSensitivity()
     {
-        if (tiltMeterSensitivitySlider is null || PanelKit.Settings is not { } s) return;
+        if (tiltMeterSensitivitySlider is null || PanelServices.Settings is not { } s) return;
         s.m_playerTiltMeterSensitivity = tiltMeterSensitivitySlider.Value;
         SetLabel(tiltMeterSensitivityText, tiltMeterSensitivitySlider.Value - 1f);
         tiltMeterReference?.TiltMeterUpdateValues();
     }
 
     /// <summary>A slider was let go: the values moved in memory are written now.</summary>
-    public void SliderRelease() => PanelKit.Settings?.SaveDataMisc();
+    public void SliderRelease() => PanelServices.Settings?.SaveDataMisc();
 
     public void ButtonTiltMeterCalibrationReset()
     {
-        PanelKit.Click();
-        if (PanelKit.Settings is not { } s) return;
+        PanelServices.Click();
+        if (PanelServices.Settings is not { } s) return;
         if (IsAlive(GlobalDataGameManager.instance))
         {
             var table = GlobalDataGameManager.instance!;
@@ -153,23 +153,23 @@ public sealed class PanelControls : Behaviour
 
     public void ButtonClosePanelControls()
     {
-        PanelKit.Click();
-        PanelKit.Settings?.SaveDataMisc();
+        PanelServices.Click();
+        PanelServices.Settings?.SaveDataMisc();
         GameObject.SetActive(false);
     }
 
     void Store(InputSystemEnum scheme)
     {
-        if (PanelKit.Settings is not { } s) return;
+        if (PanelServices.Settings is not { } s) return;
         s.m_playerInputSystemEnum = scheme;
         s.SaveDataMisc();
     }
 
     void JoystickView()
     {
-        PanelKit.SetActive(objectsTiltMeterObj1, false);
-        PanelKit.SetActive(objectsTiltMeterObj2, false);
-        PanelKit.SetActive(joystickInfoObj, true);
+        UiKit.SetActive(objectsTiltMeterObj1, false);
+        UiKit.SetActive(objectsTiltMeterObj2, false);
+        UiKit.SetActive(joystickInfoObj, true);
         buttonsGridSelectionReference1?.SetButtonActiveIdx(0);
         ShowsTiltMeterView = false;
         viewChanged?.Invoke();
@@ -177,8 +177,8 @@ public sealed class PanelControls : Behaviour
 
     void TiltMeterView()
     {
-        PanelKit.SetActive(joystickInfoObj, false);
-        PanelKit.SetActive(objectsTiltMeterObj1, true);
+        UiKit.SetActive(joystickInfoObj, false);
+        UiKit.SetActive(objectsTiltMeterObj1, true);
         buttonsGridSelectionReference1?.SetButtonActiveIdx(1);
         RefreshShowHide();
         RefreshSliders();
@@ -188,10 +188,10 @@ public sealed class PanelControls : Behaviour
 
     void RefreshShowHide()
     {
-        bool show = PanelKit.Settings?.m_playerTiltMeterShowHide ?? true;
-        PanelKit.SetActive(imagePanelTiltMeterShowObj, show);
-        PanelKit.SetActive(imagePanelTiltMeterHideObj, !show);
-        PanelKit.SetActive(objectsTiltMeterObj2, show);
+        bool show = PanelServices.Settings?.m_playerTiltMeterShowHide ?? true;
+        UiKit.SetActive(imagePanelTiltMeterShowObj, show);
+        UiKit.SetActive(imagePanelTiltMeterHideObj, !show);
+        UiKit.SetActive(objectsTiltMeterObj2, show);
     }
 
     /// <summary>
@@ -200,7 +200,7 @@ public sealed class PanelControls : Behaviour
     /// </summary>
     void RefreshSliders()
     {
-        if (PanelKit.Settings is not { } s) return;
+        if (PanelServices.Settings is not { } s) return;
         if (tiltMeterCalibrationXSlider is { } x)
         {
             x.SetValueWithoutNotify(s.m_playerTiltMeterCalibrationX);

@@ -12,7 +12,7 @@ public sealed class PanelExternalLinks : Behaviour
 
     public void ButtonClosePanelExternalLinks()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         levelManagerReference?.ShowMainUI();
         GameObject.SetActive(false);
     }

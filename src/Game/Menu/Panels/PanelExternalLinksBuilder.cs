@@ -1,5 +1,6 @@
 using System.Numerics;
 using GlimMora.Engine;
+using GlimMora.Engine.UI;
 using GlimMora.Interface;
 using GlimMora.Outreach;
 using Color = GlimMora.Engine.Rendering.Color;
@@ -12,48 +13,45 @@ public static class PanelExternalLinksBuilder
     /// <summary>Adds "PanelExternalLinks" under <paramref name="canvasRoot"/>; its buttons call <paramref name="links"/>.</summary>
     public static PanelExternalLinks Build(Transform canvasRoot, IExternalLinks links)
     {
-        ArgumentNullException.ThrowIfNull(canvasRoot);
-        var (root, frame, layout) = PanelKit.Panel("PanelExternalLinks", canvasRoot, dim: true);
-        var panel = root.AddComponent<PanelExternalLinks>();
-        var card = PanelKit.Card(frame.Transform);
+        var (panel, layout, card, title) = Theme.Panels.PopUpCard<PanelExternalLinks>("PanelExternalLinks", canvasRoot, "Share With Friends!");
+        var root = panel.GameObject;
         var c = card.Transform;
-        var title = PanelKit.Header(c, "Share With Friends!");
         var label = title.GameObject.AddComponent<LocalizationShareWithFriends>();
         label.shareText = title;
-        PanelKit.CloseButton(c, panel.ButtonClosePanelExternalLinks);
+        Theme.Panels.CloseButton(c, panel.ButtonClosePanelExternalLinks);
 
-        var grid = PanelKit.Rect("Share", c, new Vector2(412f, 258f), Vector2.Zero);
+        var grid = UiKit.Rect(c, "Share", new Vector2(412f, 258f), Vector2.Zero);
         var g = grid.Transform;
         var tiles = new[]
         {
-            PanelKit.Tile(g, "ButtonShare", PanelIcons.Share, "", Theme.Sky, "Share", links.ButtonShare),
-            PanelKit.Tile(g, "ButtonShareWhatsApp", PanelIcons.Bubble, "", new Color(0.15f, 0.72f, 0.4f), "WhatsApp", links.ButtonShareWhatsApp),
-            PanelKit.Tile(g, "ButtonShareFacebook", null, "f", new Color(0.23f, 0.35f, 0.6f), "Facebook", links.ButtonShareFacebookFeed),
-            PanelKit.Tile(g, "ButtonShareTwitter", null, "X", new Color(0.1f, 0.1f, 0.12f), "Post", links.ButtonShareTwitter),
-            PanelKit.Tile(g, "ButtonSMS", PanelIcons.Bubble, "", new Color(0.98f, 0.68f, 0.2f), "SMS", links.ButtonSMS),
-            PanelKit.Tile(g, "ButtonEMail", PanelIcons.Mail, "", new Color(0.85f, 0.33f, 0.32f), "E-mail", links.ButtonEMailSend),
+            Theme.Panels.Tile(g, "ButtonShare", PanelIcons.Share, "", Theme.Sky, "Share", links.ButtonShare),
+            Theme.Panels.Tile(g, "ButtonShareWhatsApp", PanelIcons.Bubble, "", new Color(0.15f, 0.72f, 0.4f), "WhatsApp", links.ButtonShareWhatsApp),
+            Theme.Panels.Tile(g, "ButtonShareFacebook", null, "f", new Color(0.23f, 0.35f, 0.6f), "Facebook", links.ButtonShareFacebookFeed),
+            Theme.Panels.Tile(g, "ButtonShareTwitter", null, "X", new Color(0.1f, 0.1f, 0.12f), "Post", links.ButtonShareTwitter),
+            Theme.Panels.Tile(g, "ButtonSMS", PanelIcons.Bubble, "", new Color(0.98f, 0.68f, 0.2f), "SMS", links.ButtonSMS),
+            Theme.Panels.Tile(g, "ButtonEMail", PanelIcons.Mail, "", new Color(0.85f, 0.33f, 0.32f), "E-mail", links.ButtonEMailSend),
         };
-        var legal = PanelKit.Rect("Legal", c, new Vector2(412f, 40f), Vector2.Zero);
-        PanelKit.TextLink(legal.Transform, "ButtonTermsOfService", "Terms of service", links.ButtonTermsOfService).GameObject
+        var legal = UiKit.Rect(c, "Legal", new Vector2(412f, 40f), Vector2.Zero);
+        Theme.Panels.TextLink(legal.Transform, "ButtonTermsOfService", "Terms of service", links.ButtonTermsOfService).GameObject
             .GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition = new Vector2(-104f, 0f);
-        PanelKit.TextLink(legal.Transform, "ButtonPrivacyPolicy", "Privacy policy", links.ButtonPrivacyPolicy).GameObject
+        Theme.Panels.TextLink(legal.Transform, "ButtonPrivacyPolicy", "Privacy policy", links.ButtonPrivacyPolicy).GameObject
             .GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition = new Vector2(104f, 0f);
 
-        layout.apply = landscape =>
+        layout.Apply = landscape =>
         {
             if (!landscape)
             {
-                PanelKit.Place(card, Vector2.Zero, new Vector2(484f, 476f));
+                UiKit.Place(card, Vector2.Zero, new Vector2(484f, 476f));
                 for (int i = 0; i < tiles.Length; i++)
-                    PanelKit.Place(tiles[i], new Vector2((i % 3 - 1) * 136f, i < 3 ? 67f : -67f));
-                new PanelKit.Stack(0f, 238f - 92f - 26f).Put(grid, 412f, 258f, 20f).Put(legal, 412f, 40f);
+                    UiKit.Place(tiles[i], new Vector2((i % 3 - 1) * 136f, i < 3 ? 67f : -67f));
+                new UiColumn(0f, 238f - 92f - 26f).Put(grid, 412f, 258f, 20f).Put(legal, 412f, 40f);
             }
             else
             {
-                PanelKit.Place(card, Vector2.Zero, new Vector2(900f, 350f));
+                UiKit.Place(card, Vector2.Zero, new Vector2(900f, 350f));
                 for (int i = 0; i < tiles.Length; i++)
-                    PanelKit.Place(tiles[i], new Vector2((i - 2.5f) * 136f, 0f));
-                new PanelKit.Stack(0f, 175f - 84f - 28f).Put(grid, 816f, 124f, 34f).Put(legal, 412f, 40f);
+                    UiKit.Place(tiles[i], new Vector2((i - 2.5f) * 136f, 0f));
+                new UiColumn(0f, 175f - 84f - 28f).Put(grid, 816f, 124f, 34f).Put(legal, 412f, 40f);
             }
         };
 

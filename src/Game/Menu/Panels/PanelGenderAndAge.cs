@@ -59,7 +59,7 @@ public sealed class PanelGenderAndAge : Behaviour
     /// <summary>The largest age offered, shown with a trailing "+".</summary>
     public int MaxAge => agePageItems * maxAgePage;
 
-    protected override void OnEnable() => PanelKit.SetActive(buttonOkObj, false);
+    protected override void OnEnable() => UiKit.SetActive(buttonOkObj, false);
 
     public void ButtonAgeSelectFemale() => OpenGrid(female: true);
 
@@ -67,26 +67,26 @@ public sealed class PanelGenderAndAge : Behaviour
 
     public void ButtonAgesPrevious()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         agePage--;
-        PanelKit.SetActive(nextObj, true);
+        UiKit.SetActive(nextObj, true);
         if (agePage <= 1)
         {
             agePage = 1;
-            PanelKit.SetActive(previousObj, false);
+            UiKit.SetActive(previousObj, false);
         }
         FillCells();
     }
 
     public void ButtonAgesNext()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         agePage++;
-        PanelKit.SetActive(previousObj, true);
+        UiKit.SetActive(previousObj, true);
         if (agePage >= maxAgePage)
         {
             agePage = maxAgePage;
-            PanelKit.SetActive(nextObj, false);
+            UiKit.SetActive(nextObj, false);
         }
         FillCells();
     }
@@ -94,7 +94,7 @@ public sealed class PanelGenderAndAge : Behaviour
     /// <summary>A grid cell was chosen; <paramref name="idx"/> is its 1-based position on the page.</summary>
     public void ButtonAge(int idx)
     {
-        PanelKit.Click();
+        PanelServices.Click();
         ClearAges();
         int age = (agePage - 1) * agePageItems + idx;
         string text = AgeText(age);
@@ -108,15 +108,15 @@ public sealed class PanelGenderAndAge : Behaviour
             maleAgeNumber = age;
             if (maleAgeText is not null) maleAgeText.Content = text;
         }
-        PanelKit.SetActive(buttonOkObj, true);
+        UiKit.SetActive(buttonOkObj, true);
         if (buttonOK is not null) buttonOK.Interactable = true;
-        PanelKit.SetActive(ageSelectObj, false);
+        UiKit.SetActive(ageSelectObj, false);
         agesChanged?.Invoke();
     }
 
     public void ButtonOK()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         bool female = femaleAgeNumber >= 1 && maleAgeNumber == 0;
         bool male = femaleAgeNumber == 0 && maleAgeNumber >= 1;
         if (!female && !male)
@@ -126,9 +126,9 @@ public sealed class PanelGenderAndAge : Behaviour
             agesChanged?.Invoke();
             return;
         }
-        var glass = PanelKit.Analytics;
+        var glass = PanelServices.Analytics;
         if (glass is not null) glass.isActive = true;
-        var settings = PanelKit.Settings;
+        var settings = PanelServices.Settings;
         int age = female ? femaleAgeNumber : maleAgeNumber;
         if (settings is not null)
         {
@@ -146,7 +146,7 @@ public sealed class PanelGenderAndAge : Behaviour
         }
         else
         {
-            PanelKit.SetActive(panelConsentObj, true);
+            UiKit.SetActive(panelConsentObj, true);
         }
         settings?.SaveDataMisc();
         GameObject.SetActive(false);
@@ -164,7 +164,7 @@ public sealed class PanelGenderAndAge : Behaviour
         {
             GlobalDataGameManager.instance!.SetPlayerConsent(consent);
         }
-        else if (PanelKit.Settings is { } s)
+        else if (PanelServices.Settings is { } s)
         {
             s.m_playerConsent = consent;
             s.SaveDataMisc();
@@ -174,20 +174,20 @@ public sealed class PanelGenderAndAge : Behaviour
     /// <summary>Closes the age grid without choosing an age.</summary>
     public void CloseAgeGrid()
     {
-        PanelKit.Click();
-        PanelKit.SetActive(ageSelectObj, false);
+        PanelServices.Click();
+        UiKit.SetActive(ageSelectObj, false);
     }
 
     void OpenGrid(bool female)
     {
-        PanelKit.Click();
+        PanelServices.Click();
         agePage = 1;
-        PanelKit.SetActive(previousObj, false);
-        PanelKit.SetActive(nextObj, true);
+        UiKit.SetActive(previousObj, false);
+        UiKit.SetActive(nextObj, true);
         femaleAgeSelect = female;
         maleAgeSelect = !female;
         FillCells();
-        PanelKit.SetActive(ageSelectObj, true);
+        UiKit.SetActive(ageSelectObj, true);
     }
 
     void FillCells()

@@ -1,5 +1,6 @@
 using GlimMora.Data;
 using GlimMora.Engine;
+using GlimMora.Engine.UI;
 
 namespace GlimMora.Menu.Panels;
 
@@ -20,7 +21,7 @@ public sealed class PanelPopUps : Behaviour
     protected override void Start()
     {
         if (!GlobalStaticVariables.tmpPlayerBestTimeKeyNew) return;
-        if (PanelKit.Settings is not { } s) return;
+        if (PanelServices.Settings is not { } s) return;
         if (!showPanelRateAppAndExternalLinksAtLevelIdx.Contains(s.m_actualLevelIdx)) return;
         // The age and gender panel has the screen while no gender is stored; a pop-up over it
         // would give the menu back before the player has answered.
@@ -28,10 +29,10 @@ public sealed class PanelPopUps : Behaviour
         levelManagerReference?.HideMainUI();
         if (s.m_panelRateAppButtonRateAppClicked || s.m_panelRateAppButtonFeedbackClicked)
         {
-            PanelKit.SetActive(panelExternalLinksObj, true);
+            UiKit.SetActive(panelExternalLinksObj, true);
             return;
         }
         if (panelRateAppReference is not null) panelRateAppReference.nextGameObject = panelExternalLinksObj;
-        PanelKit.SetActive(panelRateAppObj, true);
+        UiKit.SetActive(panelRateAppObj, true);
     }
 }

@@ -20,15 +20,15 @@ public sealed class PanelQuit : Behaviour
 
     public void ButtonClosePanelQuit()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         levelManagerReference?.ShowMainUI();
         GameObject.SetActive(false);
     }
 
     public void ButtonQuit()
     {
-        PanelKit.Click();
-        PanelKit.Analytics?.ButtonQuitPanelQuit(PanelKit.LevelIdx);
+        PanelServices.Click();
+        PanelServices.Analytics?.ButtonQuitPanelQuit(PanelServices.LevelIdx);
         buttonsClicked = true;
         Application.Quit();
     }

@@ -18,7 +18,7 @@ public sealed class PanelRateApp : Behaviour
 
     public void ButtonClosePanelRateApp()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         Close();
     }
 

@@ -62,14 +62,14 @@ public sealed class PanelSettings : Behaviour
 
     protected override void OnEnable()
     {
-        var settings = PanelKit.Settings;
+        var settings = PanelServices.Settings;
         if (settings is null) return;
         sliderSoundVolume?.SetValueWithoutNotify(settings.m_soundVolume * 10f);
         ShowSoundIcon(settings.m_soundVolume > 0f);
         buttonsGridSelectionReference1?.SetButtonActiveIdx(settings.m_safeArea ? 0 : 1);
         // The window's real shape: one given on the command line wins over the stored choice for the run.
         buttonsGridSelectionReference2?.SetButtonActiveIdx(Screen.IsLandscape ? 1 : 0);
-        PanelKit.SetActive(buttonConsentObj, settings.m_playerAge > LastAgeWithoutConsent);
+        UiKit.SetActive(buttonConsentObj, settings.m_playerAge > LastAgeWithoutConsent);
         buttonsGridSelectionQuality?.SetButtonActiveIdx((int)GraphicsQuality.Quality);
         buttonsGridSelectionGhost?.SetButtonActiveIdx(Replays.GhostBall.Shown ? 0 : 1);
         ShowLanguage();
@@ -96,23 +96,23 @@ public sealed class PanelSettings : Behaviour
     /// <summary>The 3D view follows at the next frame; the choice is stored at once.</summary>
     void SetQuality(RenderQuality quality)
     {
-        PanelKit.Click();
+        PanelServices.Click();
         GraphicsQualitySetting.Choose(quality);
         buttonsGridSelectionQuality?.SetButtonActiveIdx((int)quality);
     }
 
     public void ButtonScreenOrientationPortrait()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         ApplyOrientation(landscape: false);
-        PanelKit.Settings?.SaveDataMisc();
+        PanelServices.Settings?.SaveDataMisc();
     }
 
     public void ButtonScreenOrientationLandscape()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         ApplyOrientation(landscape: true);
-        PanelKit.Settings?.SaveDataMisc();
+        PanelServices.Settings?.SaveDataMisc();
     }
 
     /// <summary>The label showing the chosen language's name.</summary>
@@ -127,8 +127,8 @@ public sealed class PanelSettings : Behaviour
 
     void StepLanguage(int step)
     {
-        PanelKit.Click();
-        if (PanelKit.Settings is not { } settings) return;
+        PanelServices.Click();
+        if (PanelServices.Settings is not { } settings) return;
         var choices = LanguageChoices;
         int at = Math.Max(0, Array.IndexOf(choices, Data.GlobalDataLoadSaveMisc.ChosenLanguage));
         Data.GlobalDataLoadSaveMisc.ChosenLanguage = choices[(at + step + choices.Length) % choices.Length];
@@ -153,16 +153,16 @@ public sealed class PanelSettings : Behaviour
 
     public void ButtonConsent()
     {
-        PanelKit.Click();
-        PanelKit.SetActive(imagePanelsBackgroundObj, false);
+        PanelServices.Click();
+        UiKit.SetActive(imagePanelsBackgroundObj, false);
         levelManagerReference?.HideMainUI();
-        PanelKit.SetActive(panelConsentObj, true);
+        UiKit.SetActive(panelConsentObj, true);
         GameObject.SetActive(false);
     }
 
     public void ButtonControls()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         if (panelControlsObj is null) return;
         // On top of this panel: the last sibling draws last.
         panelControlsObj.Transform.SetAsLastSibling();
@@ -174,33 +174,33 @@ public sealed class PanelSettings : Behaviour
     {
         if (!IsAlive(SoundManager.instance) || sliderSoundVolume is null) return;
         float v = sliderSoundVolume.Value / 10f;
-        if (PanelKit.Settings is { } settings) settings.m_soundVolume = v;
+        if (PanelServices.Settings is { } settings) settings.m_soundVolume = v;
         // Volume, on/off and the master volume's curve in one place.
         SoundManager.instance!.ApplyVolume(v);
         ShowSoundIcon(sliderSoundVolume.Value != 0f);
     }
 
-    public void SliderCurrentSoundVolumeRelease() => PanelKit.Settings?.SaveDataMisc();
+    public void SliderCurrentSoundVolumeRelease() => PanelServices.Settings?.SaveDataMisc();
 
     public void ButtonClosePanelSettings()
     {
-        PanelKit.Click();
-        PanelKit.SetActive(imagePanelsBackgroundObj, false);
+        PanelServices.Click();
+        UiKit.SetActive(imagePanelsBackgroundObj, false);
         levelManagerReference?.ShowMainUI();
-        PanelKit.Settings?.SaveDataMisc();
+        PanelServices.Settings?.SaveDataMisc();
         GameObject.SetActive(false);
     }
 
     public void ButtonCharacterSelect()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         levelContrReference?.LoadNextScene(Character.CharacterSelection.SceneName, 0.1f);
     }
 
     void SetSafeArea(bool on)
     {
-        PanelKit.Click();
-        if (PanelKit.Settings is { } settings)
+        PanelServices.Click();
+        if (PanelServices.Settings is { } settings)
         {
             settings.m_safeArea = on;
             settings.SaveDataMisc();
@@ -221,7 +221,7 @@ public sealed class PanelSettings : Behaviour
         Screen.AutorotateToLandscapeRight = landscape;
         Screen.Orientation = landscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
         Screen.Orientation = ScreenOrientation.AutoRotation;
-        var settings = PanelKit.Settings;
+        var settings = PanelServices.Settings;
         if (settings is not null)
         {
             settings.m_screenOrientation = landscape ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;

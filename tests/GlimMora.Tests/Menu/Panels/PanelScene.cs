@@ -110,7 +110,7 @@ internal sealed class PanelScene : IDisposable
     void BuildMenu(IEnumerable<int>? popUpLevels)
     {
         var canvas = MenuUi.Canvas("PanelsCanvas", 100);
-        SafeRect = PanelKit.Rect("SafeAreaRect", canvas.Transform, default, default);
+        SafeRect = UiKit.Rect(canvas.Transform, "SafeAreaRect", default, default);
         SafeRect.Stretch();
         SafeArea = canvas.AddComponent<SafeArea>();
         SafeArea.safeAreaRectTransform = SafeRect;

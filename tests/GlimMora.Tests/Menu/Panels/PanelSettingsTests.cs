@@ -4,6 +4,7 @@ using GlimMora.Audio;
 using GlimMora.Engine;
 using GlimMora.Engine.Audio;
 using GlimMora.Engine.Rendering;
+using GlimMora.Interface;
 using GlimMora.Menu;
 using GlimMora.Menu.Panels;
 using GlimMora.Monetisation;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using GlimMora.Engine.UI;
 
-namespace GlimMora.Menu.Panels;
+namespace GlimMora.Interface;
 
 /// <summary>
 /// The panels' icons, painted once in code as white shapes on transparent pixels so that an
