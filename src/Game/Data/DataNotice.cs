@@ -51,7 +51,7 @@ public sealed class DataNotice : Behaviour
         var (root, panel, group) = UiKit.TopNotice("DataNotice", 990, new Vector2(540f, 960f), new Vector2(500f, 64f),
             new Color(0.16f, 0.1f, 0.06f, 0.92f), corner: 16f, top: 16f);
         var notice = root.AddComponent<DataNotice>();
-        var text = UiFactory.CreateText("Message", panel.Transform, "", 16, new Color(1f, 0.95f, 0.86f), new Vector2(460f, 40f), alignment: TextAnchor.MiddleLeft);
+        var text = UiKit.PlainLabel(panel.Transform, "Message", "", 16, new Color(1f, 0.95f, 0.86f), new Vector2(460f, 40f), alignment: TextAnchor.MiddleLeft);
         text.LineSpacing = 1.15f;
         text.RectTransform.Stretch(20f, 12f, 20f, 12f);
         notice.messageText = text;

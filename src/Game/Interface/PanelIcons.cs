@@ -190,29 +190,10 @@ public static class PanelIcons
         lock (Cache)
         {
             if (Cache.TryGetValue(name, out var s)) return s;
-            s = Paint(name, shape);
+            s = UiArt.DistanceField(Size, "icon " + name, shape);
             Cache[name] = s;
             return s;
         }
-    }
-
-    /// <summary>Paints a distance field: negative inside, in pixels, y up, origin at the centre.</summary>
-    static Sprite Paint(string name, Func<Vector2, float> shape)
-    {
-        var px = new byte[Size * Size * 4];
-        float half = Size * 0.5f;
-        for (int row = 0; row < Size; row++)
-        {
-            for (int col = 0; col < Size; col++)
-            {
-                var p = new Vector2(col + 0.5f - half, half - (row + 0.5f));
-                float a = Math.Clamp(0.5f - shape(p), 0f, 1f);
-                int i = (row * Size + col) * 4;
-                px[i] = px[i + 1] = px[i + 2] = 255;
-                px[i + 3] = (byte)MathF.Round(a * 255f);
-            }
-        }
-        return new Sprite(Size, Size, px, "icon " + name);
     }
 
     static float Phone(Vector2 p, bool upright)

@@ -118,7 +118,7 @@ public sealed class ScreenFader : Behaviour
     {
         if (screenFadeIn1Obj is not null && screenFadeOut1Obj is not null) return;
         // Under this object, so the overlays belong to the fader's own scene even when it was added to another.
-        var canvas = MenuUi.Canvas("ScreenFadeCanvas", MenuUi.FadeSortingOrder, Transform);
+        var canvas = Theme.Menu.Canvas("ScreenFadeCanvas", SortingOrders.Fade, Transform);
         if (screenFadeIn1Obj is null)
         {
             screenFadeIn1AnimationClip ??= FadeClip("ScreenFadeIn1", DefaultFadeInSeconds, 1f, 0f, Ease.InOutQuad);
@@ -139,13 +139,13 @@ public sealed class ScreenFader : Behaviour
 
     static (GameObject, Animator) Overlay(string name, Transform parent, AnimationClip clip, float startAlpha)
     {
-        var rt = MenuUi.Fill(name, parent);
+        var rt = UiKit.Stretched(parent, name);
         var group = rt.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = startAlpha;
         var image = rt.GameObject.AddComponent<Image>();
         image.Color = Theme.Night;
-        var glow = MenuUi.Rect("Glow", rt.Transform, new Vector2(0.5f, 0.5f), new Vector2(900f, 900f)).GameObject.AddComponent<Image>();
-        glow.Sprite = MenuUi.SoftDot();
+        var glow = UiKit.Rect(rt.Transform, "Glow", new Vector2(900f, 900f)).GameObject.AddComponent<Image>();
+        glow.Sprite = UiArt.SoftDot();
         glow.Color = Theme.Sky.WithAlpha(0.12f);
         glow.RaycastTarget = false;
         rt.GameObject.AddComponent<FadeAlpha>();

@@ -127,6 +127,19 @@ public static class Theme
         LabelFitShare = null,
     };
 
+    /// <summary>The house ads' screen: over the full-window poster, plain white labels at their size and dark round buttons without shadows.</summary>
+    public static readonly UiLook HouseAdsLook = MenuLook with
+    {
+        Ink = White,
+        LabelFitShare = null,
+        ButtonTints = null,
+        ButtonShadow = null,
+        PanelShadow = new ShadowLook(new Color(0f, 0f, 0f, 0.35f), new Vector2(0f, -6f), 22f),
+    };
+
+    /// <summary>The house ads' round buttons over the poster.</summary>
+    public static readonly Color HouseAdsButton = new(0.04f, 0.05f, 0.1f, 0.55f);
+
     /// <summary>The kit every menu panel is built with.</summary>
     public static readonly UiKit Panels = new(PanelLook);
 
@@ -138,6 +151,9 @@ public static class Theme
 
     /// <summary>The kit of the refill panels, ads and purchase dialog.</summary>
     public static readonly UiKit Store = new(StoreLook);
+
+    /// <summary>The kit of the house ads' screen.</summary>
+    public static readonly UiKit HouseAds = new(HouseAdsLook);
 
     /// <summary>The kit of the in-level HUD.</summary>
     public static readonly UiKit Hud = new(HudLook);

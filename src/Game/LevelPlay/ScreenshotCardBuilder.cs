@@ -3,6 +3,7 @@ using GlimMora.Engine;
 using GlimMora.Engine.Mathematics;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.LevelPlay;
 using GlimMora.Outreach;
 using Color = GlimMora.Engine.Rendering.Color;
@@ -28,21 +29,21 @@ public static class ScreenshotCardBuilder
     /// </summary>
     public static GameObject Build(GameManagerContr gameManager, LevelPlay.Timer timer, Camera gameCamera)
     {
-        var root = CardUi.Canvas("TakeScreenshotInGame", 20);
+        var root = Theme.Cards.Canvas("TakeScreenshotInGame", 20);
         var card = root.AddComponent<TakeScreenshotInGame>();
         card.externalLinksReference = root.AddComponent<ExternalLinks>();
         card.gameManagerContrReference = gameManager;
         card.timerRef = timer;
 
         // The fader: a deep night blue, so the card stands out when it arrives.
-        var fader = CardUi.Fill(root.Transform, "ScreenFader", new Color(0.05f, 0.07f, 0.14f, 0f));
+        var fader = UiKit.Fill(root.Transform, "ScreenFader", new Color(0.05f, 0.07f, 0.14f, 0f));
         fader.RaycastTarget = true;
         ModalLayer.On(fader.GameObject, null);
         fader.GameObject.SetActive(false);
         card.imageBackgrScreenFaderObj = fader.GameObject;
         card.imageBackgrScreenFader = fader;
 
-        var marker = CardUi.Node(root.Transform, "ImageCaptureRect", CaptureSize, new Vector2(0f, -30f));
+        var marker = UiKit.Rect(root.Transform, "ImageCaptureRect", CaptureSize, new Vector2(0f, -30f));
         marker.GameObject.SetActive(false);
         var helper = gameCamera.GameObject.AddComponent<TakeScreenshotInGameHelper>();
         helper.takeScreenshotInGameReference = card;
@@ -60,13 +61,13 @@ public static class ScreenshotCardBuilder
     {
         var objs = new GameObject("TakeScreenshotShareObjs", root);
         objs.AddComponent<RectTransform>().Stretch();
-        var image = CardUi.Box(objs.Transform, "ScreenshotImage", CardSize * 0.8f, Color.White);
+        var image = UiKit.Box(objs.Transform, "ScreenshotImage", UiKit.Centre, CardSize * 0.8f, Color.White);
         var shadow = image.GameObject.AddComponent<DropShadow>();
         shadow.Offset = new Vector2(0f, -10f);
         shadow.Softness = 34f;
         shadow.Color = new Color(0f, 0f, 0f, 0.5f);
-        var share = CardUi.Button(objs.Transform, "ButtonShareScreenshotPolaroid", "Share", new Vector2(196f, 64f), Accent, Color.White, card.ButtonShareScreenshotPolaroid);
-        var close = CardUi.Button(objs.Transform, "ButtonClosePolaroid", "Close", new Vector2(196f, 64f), new Color(1f, 1f, 1f, 0.92f), Ink, card.ButtonClosePolaroid);
+        var share = Theme.Cards.Button(objs.Transform, "ButtonShareScreenshotPolaroid", "Share", new Vector2(196f, 64f), Vector2.Zero, Accent, Color.White, onClick: card.ButtonShareScreenshotPolaroid);
+        var close = Theme.Cards.Button(objs.Transform, "ButtonClosePolaroid", "Close", new Vector2(196f, 64f), Vector2.Zero, new Color(1f, 1f, 1f, 0.92f), Ink, onClick: card.ButtonClosePolaroid);
         var layout = objs.AddComponent<ShareCardScreenLayout>();
         layout.cardImage = image.RectTransform;
         layout.primaryButton = share.GetComponent<RectTransform>();
@@ -80,28 +81,28 @@ public static class ScreenshotCardBuilder
 
     static ShareCardCanvas BuildComposition(TakeScreenshotInGame card)
     {
-        var (composition, face) = CardUi.Composition("CameraShareObjects", CardSize);
-        CardUi.Fill(face, "Background", Color.White).Sprite = CardArt.Gradient(new Color(0.14f, 0.2f, 0.5f), new Color(0.91f, 0.44f, 0.45f));
-        CardUi.Confetti(face, 7);
-        CardUi.Wordmark(face, new Vector2(0f, 306f));
+        var (composition, face) = CardParts.Composition("CameraShareObjects", CardSize);
+        UiKit.Fill(face, "Background", Color.White).Sprite = UiArt.VerticalGradient(new Color(0.14f, 0.2f, 0.5f), new Color(0.91f, 0.44f, 0.45f), 256);
+        CardParts.Confetti(face, 7);
+        CardParts.Wordmark(face, new Vector2(0f, 306f));
 
-        var frame = CardUi.Box(face, "Polaroid", new Vector2(452f, 536f), Paper, new Vector2(0f, -8f), 8f);
+        var frame = UiKit.Box(face, "Polaroid", UiKit.Centre, new Vector2(452f, 536f), Paper, new Vector2(0f, -8f), 8f);
         frame.Transform.LocalRotation = Rotation.Euler(0f, 0f, -2.5f);
         var shadow = frame.GameObject.AddComponent<DropShadow>();
         shadow.Offset = new Vector2(4f, -12f);
         shadow.Softness = 30f;
         shadow.Color = new Color(0.05f, 0.02f, 0.12f, 0.45f);
         var p = frame.Transform;
-        CardUi.Box(p, "PhotoEdge", new Vector2(412f, 311f), new Color(0.82f, 0.82f, 0.8f), new Vector2(0f, 86f));
-        card.camShareImageBackgr = CardUi.Box(p, "CamShareImageBackgr", new Vector2(408f, 306f), new Color(0.6f, 0.7f, 0.8f), new Vector2(0f, 86f));
+        UiKit.Box(p, "PhotoEdge", UiKit.Centre, new Vector2(412f, 311f), new Color(0.82f, 0.82f, 0.8f), new Vector2(0f, 86f));
+        card.camShareImageBackgr = UiKit.Box(p, "CamShareImageBackgr", UiKit.Centre, new Vector2(408f, 306f), new Color(0.6f, 0.7f, 0.8f), new Vector2(0f, 86f));
         card.camShareImageBackgr.Color = Color.White;
-        card.timeCaptionText = CardUi.Label(p, "TimeCaption", "NEW BEST TIME", 19, Accent, new Vector2(400f, 28f), new Vector2(0f, -92f), bold: true);
-        card.bestTimeText = CardUi.Label(p, "BestTime", "000.00", 66, Ink, new Vector2(400f, 76f), new Vector2(0f, -140f), bold: true);
-        var levelName = CardUi.Label(p, "LevelName", "", 26, new Color(0.38f, 0.4f, 0.48f), new Vector2(400f, 36f), new Vector2(0f, -200f));
+        card.timeCaptionText = Theme.Cards.Label(p, "TimeCaption", "NEW BEST TIME", 19, new Vector2(400f, 28f), new Vector2(0f, -92f), color: Accent, bold: true);
+        card.bestTimeText = Theme.Cards.Label(p, "BestTime", "000.00", 66, new Vector2(400f, 76f), new Vector2(0f, -140f), color: Ink, bold: true);
+        var levelName = Theme.Cards.Label(p, "LevelName", "", 26, new Vector2(400f, 36f), new Vector2(0f, -200f), color: new Color(0.38f, 0.4f, 0.48f));
         card.levelNameText = levelName;
         card.levelNameObj = levelName.GameObject;
 
-        card.wwwObj = CardUi.Footer(face, "Get Glim Mora for Android and iPhone", new Vector2(0f, -318f));
+        card.wwwObj = CardParts.Footer(face, "Get Glim Mora for Android and iPhone", new Vector2(0f, -318f));
         card.wwwObj.SetActive(false);
         composition.GameObject.SetActive(false);
         return composition;

@@ -18,23 +18,22 @@ public sealed class LoadingIndicator : Behaviour
     /// <summary>Builds an indicator on its own canvas under <paramref name="parent"/>, anchored near the bottom of the screen.</summary>
     public static GameObject Create(string name, Transform? parent = null, string caption = "Loading")
     {
-        var canvas = MenuUi.Canvas(name, MenuUi.LoadingSortingOrder, parent);
+        var canvas = Theme.Menu.Canvas(name, SortingOrders.Loading, parent);
         canvas.GetComponent<Canvas>()!.ReceivesPointerEvents = false;
         var indicator = canvas.AddComponent<LoadingIndicator>();
-        var ring = MenuUi.Rect("Ring", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(0f, 150f));
+        var ring = UiKit.Rect(canvas.Transform, "Ring", new Vector2(64f, 64f), new Vector2(0f, 150f), new Vector2(0.5f, 0f));
         indicator.ringTransform = ring.Transform;
         const int count = 8;
         for (int i = 0; i < count; i++)
         {
             float angle = i * MathF.Tau / count;
-            var dot = MenuUi.Rect($"Dot{i + 1}", ring.Transform, new Vector2(0.5f, 0.5f), new Vector2(12f, 12f),
-                new Vector2(MathF.Sin(angle) * 24f, MathF.Cos(angle) * 24f)).GameObject.AddComponent<Image>();
+            var dot = UiKit.Rect(ring.Transform, $"Dot{i + 1}", new Vector2(12f, 12f), new Vector2(MathF.Sin(angle) * 24f, MathF.Cos(angle) * 24f)).GameObject.AddComponent<Image>();
             dot.CornerRadius = 6f;
             dot.RaycastTarget = false;
             // A fading trail behind the leading dot reads as motion even at a low frame rate.
             dot.Color = Theme.White.WithAlpha(0.2f + 0.8f * i / (count - 1f));
         }
-        var label = MenuUi.Label("Caption", canvas.Transform, caption, 20, Theme.White, new Vector2(0.5f, 0f), new Vector2(240f, 30f), new Vector2(0f, 100f), bold: true);
+        var label = Theme.Menu.Label(canvas.Transform, "Caption", caption, 20, new Vector2(240f, 30f), new Vector2(0f, 100f), color: Theme.White, bold: true, anchor: new Vector2(0.5f, 0f));
         label.RaycastTarget = false;
         return canvas;
     }

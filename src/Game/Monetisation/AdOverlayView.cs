@@ -6,7 +6,6 @@ using GlimMora.Engine.Services;
 using GlimMora.Engine.UI;
 using GlimMora.Interface;
 using GlimMora.Localisation;
-using static GlimMora.Monetisation.MonetisationUi;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Monetisation;
@@ -124,10 +123,10 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
         var scaler = bannerCanvas.AddComponent<CanvasScaler>();
         scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         scaler.ConstantScaleFactor = 1f;
-        bannerCanvas.AddComponent<Canvas>().SortingOrder = AdSortingOrder;
+        bannerCanvas.AddComponent<Canvas>().SortingOrder = StoreArt.AdSortingOrder;
         (bottomBanner, bottomContent) = BuildBottomBanner(bannerCanvas.Transform);
         (centreBanner, centreContent) = BuildCentreBanner(bannerCanvas.Transform);
-        BuildFullScreen(NewCanvas("FullScreenCanvas", AdSortingOrder + 1, Transform).Transform);
+        BuildFullScreen(Theme.Store.Canvas("FullScreenCanvas", StoreArt.AdSortingOrder + 1, Transform).Transform);
     }
 
     static (RectTransform Banner, RectTransform Content) BannerFrame(Transform canvas, string name, Vector2 design)
@@ -139,7 +138,7 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
         var frame = go.AddComponent<Image>();
         frame.Color = Color.White;
         var content = new GameObject("Content", go.Transform).AddComponent<RectTransform>();
-        content.AnchorMin = content.AnchorMax = Centre;
+        content.AnchorMin = content.AnchorMax = UiKit.Centre;
         content.SizeDelta = design;
         go.SetActive(false);
         return (rt, content);
@@ -149,19 +148,19 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
     {
         var (banner, content) = BannerFrame(canvas, "BannerBottom", new Vector2(540f, BottomDesignHeight));
         var c = content.Transform;
-        var line = Box(c, "Edge", Top, new Vector2(0f, 1f), new Color(0.8f, 0.8f, 0.84f), new Vector2(0f, -0.5f));
+        var line = UiKit.Box(c, "Edge", UiKit.Top, new Vector2(0f, 1f), new Color(0.8f, 0.8f, 0.84f), new Vector2(0f, -0.5f));
         line.RectTransform.AnchorMin = new Vector2(0f, 1f);
         line.RectTransform.AnchorMax = new Vector2(1f, 1f);
-        var icon = Box(c, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Color(0.2f, 0.62f, 0.42f), new Vector2(44f, 0f), 14f);
-        Label(icon.Transform, "Letter", "F", 34, Color.White, Centre, new Vector2(60f, 60f), bold: true);
-        var head = Label(c, "Headline", "Fernwick Course", 19, Theme.Ink, new Vector2(0f, 0.5f), new Vector2(10f, 26f), new Vector2(0f, 12f), TextAnchor.MiddleLeft, bold: true);
+        var icon = UiKit.Box(c, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Color(0.2f, 0.62f, 0.42f), new Vector2(44f, 0f), 14f);
+        Theme.Store.Label(icon.Transform, "Letter", "F", 34, new Vector2(60f, 60f), color: Color.White, bold: true);
+        var head = Theme.Store.Label(c, "Headline", "Fernwick Course", 19, new Vector2(10f, 26f), new Vector2(0f, 12f), TextAnchor.MiddleLeft, Theme.Ink, true, new Vector2(0f, 0.5f));
         StretchBetween(head.RectTransform, 86f, 132f, 12f, 26f);
         head.HorizontalOverflow = HorizontalWrapMode.Wrap;
         AdBadge(c, new Vector2(0f, 0.5f), new Vector2(100f, -14f));
-        var sub = Label(c, "Subline", "Mini golf on tiny planets · Free", 15, Theme.InkSoft, new Vector2(0f, 0.5f), new Vector2(10f, 22f), new Vector2(0f, -14f), TextAnchor.MiddleLeft);
+        var sub = Theme.Store.Label(c, "Subline", "Mini golf on tiny planets · Free", 15, new Vector2(10f, 22f), new Vector2(0f, -14f), TextAnchor.MiddleLeft, Theme.InkSoft, anchor: new Vector2(0f, 0.5f));
         StretchBetween(sub.RectTransform, 122f, 132f, -14f, 22f);
-        var cta = Box(c, "Action", new Vector2(1f, 0.5f), new Vector2(104f, 44f), Theme.AdBlue, new Vector2(-66f, 0f), 22f);
-        Label(cta.Transform, "Text", "Install", 18, Color.White, Centre, new Vector2(104f, 44f), bold: true);
+        var cta = UiKit.Box(c, "Action", new Vector2(1f, 0.5f), new Vector2(104f, 44f), Theme.AdBlue, new Vector2(-66f, 0f), 22f);
+        Theme.Store.Label(cta.Transform, "Text", "Install", 18, new Vector2(104f, 44f), color: Color.White, bold: true);
         banner.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         return (banner, content);
     }
@@ -170,52 +169,51 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
     {
         var (banner, content) = BannerFrame(canvas, "BannerCentre", CentreDesignSize);
         var c = content.Transform;
-        var art = Box(c, "Art", Top, new Vector2(300f, 150f), new Color(0.36f, 0.58f, 0.95f), new Vector2(0f, -75f));
-        art.Sprite = MenuUi.VerticalGradient(new Color(0.45f, 0.7f, 1f), new Color(0.2f, 0.36f, 0.82f));
-        var planet = Icon(art.Transform, "Planet", CircleSprite, Centre, 92f, new Color(0.55f, 0.85f, 0.6f), new Vector2(88f, -8f));
-        Icon(planet.Transform, "Flag", CircleSprite, Centre, 14f, Color.White, new Vector2(8f, 30f));
-        Label(art.Transform, "Title", "Fernwick\nCourse", 28, Color.White, Centre, new Vector2(170f, 90f), new Vector2(-50f, 0f), TextAnchor.MiddleLeft, bold: true);
+        var art = UiKit.Box(c, "Art", UiKit.Top, new Vector2(300f, 150f), new Color(0.36f, 0.58f, 0.95f), new Vector2(0f, -75f));
+        art.Sprite = UiArt.VerticalGradient(new Color(0.45f, 0.7f, 1f), new Color(0.2f, 0.36f, 0.82f));
+        var planet = UiKit.Picture(art.Transform, "Planet", new Vector2(92f, 92f), new Vector2(88f, -8f), new Color(0.55f, 0.85f, 0.6f), StoreArt.CircleSprite);
+        UiKit.Picture(planet.Transform, "Flag", new Vector2(14f, 14f), new Vector2(8f, 30f), Color.White, StoreArt.CircleSprite);
+        Theme.Store.Label(art.Transform, "Title", "Fernwick\nCourse", 28, new Vector2(170f, 90f), new Vector2(-50f, 0f), TextAnchor.MiddleLeft, Color.White, true);
         AdBadge(c, new Vector2(0f, 1f), new Vector2(18f, -12f));
-        Label(c, "Headline", "Free to play", 18, Theme.Ink, new Vector2(0f, 0f), new Vector2(170f, 26f), new Vector2(99f, 66f), TextAnchor.MiddleLeft, bold: true);
-        Label(c, "Rating", "★★★★★  4.8", 15, Theme.Accent, new Vector2(0f, 0f), new Vector2(170f, 22f), new Vector2(99f, 38f), TextAnchor.MiddleLeft);
-        var cta = Box(c, "Action", new Vector2(1f, 0f), new Vector2(100f, 40f), Theme.AdBlue, new Vector2(-64f, 50f), 20f);
-        Label(cta.Transform, "Text", "Install", 17, Color.White, Centre, new Vector2(100f, 40f), bold: true);
+        Theme.Store.Label(c, "Headline", "Free to play", 18, new Vector2(170f, 26f), new Vector2(99f, 66f), TextAnchor.MiddleLeft, Theme.Ink, true, new Vector2(0f, 0f));
+        Theme.Store.Label(c, "Rating", "★★★★★  4.8", 15, new Vector2(170f, 22f), new Vector2(99f, 38f), TextAnchor.MiddleLeft, Theme.Accent, anchor: new Vector2(0f, 0f));
+        var cta = UiKit.Box(c, "Action", new Vector2(1f, 0f), new Vector2(100f, 40f), Theme.AdBlue, new Vector2(-64f, 50f), 20f);
+        Theme.Store.Label(cta.Transform, "Text", "Install", 17, new Vector2(100f, 40f), color: Color.White, bold: true);
         banner.GameObject.GetComponent<Image>()!.RaycastTarget = true;
         return (banner, content);
     }
 
     void BuildFullScreen(Transform canvas)
     {
-        var root = Stretched("FullScreenAd", canvas).GameObject;
-        Shade(root.Transform, "Shade", new Color(0.04f, 0.05f, 0.1f, 0.97f));
-        var card = CardBox(root.Transform, "Card", new Vector2(440f, 600f), new Vector2(0f, -24f), Color.White);
+        var root = UiKit.Stretched(canvas, "FullScreenAd").GameObject;
+        UiKit.Fill(root.Transform, "Shade", new Color(0.04f, 0.05f, 0.1f, 0.97f), raycastTarget: true);
+        var card = Theme.Store.Card(root.Transform, "Card", new Vector2(440f, 600f), new Vector2(0f, -24f), Color.White, true);
         // Room above the card for the badge, the reward note and the close button.
         card.GameObject.GetComponent<FitInsideParent>()!.Margin = 76f;
         var c = card.Transform;
-        fullArt = Box(c, "Art", Top, new Vector2(440f, 340f), new Color(1f, 0.78f, 0.55f), new Vector2(0f, -170f), 26f);
+        fullArt = UiKit.Box(c, "Art", UiKit.Top, new Vector2(440f, 340f), new Color(1f, 0.78f, 0.55f), new Vector2(0f, -170f), 26f);
         // Squares the art's lower corners, where it meets the card's white part.
-        fullArtBase = Box(c, "ArtBase", Top, new Vector2(440f, 40f), new Color(1f, 0.78f, 0.55f), new Vector2(0f, -320f));
+        fullArtBase = UiKit.Box(c, "ArtBase", UiKit.Top, new Vector2(440f, 40f), new Color(1f, 0.78f, 0.55f), new Vector2(0f, -320f));
         fullArtBase.Transform.SetSiblingIndex(0);
-        var sun = Icon(fullArt.Transform, "Sun", CircleSprite, Centre, 150f, new Color(1f, 1f, 1f, 0.35f), new Vector2(110f, 60f));
-        Icon(sun.Transform, "Core", CircleSprite, Centre, 90f, new Color(1f, 1f, 1f, 0.5f));
-        fullTitle = Label(fullArt.Transform, "Title", "", 44, Color.White, Centre, new Vector2(400f, 60f), new Vector2(0f, -70f), bold: true);
-        fullTagline = Label(fullArt.Transform, "Tagline", "", 20, Color.White, Centre, new Vector2(400f, 30f), new Vector2(0f, -116f));
-        fullDetail = Label(c, "Detail", "", 18, Theme.InkSoft, Centre, new Vector2(400f, 30f), new Vector2(0f, -90f));
-        Label(c, "Pitch", "A game by the makers of Glim Mora.", 18, Theme.Ink, Centre, new Vector2(400f, 30f), new Vector2(0f, -130f));
-        var action = Box(c, "Action", Centre, new Vector2(360f, 64f), Theme.BuyGreen, new Vector2(0f, -210f), 32f);
-        fullAction = Label(action.Transform, "Text", "", 26, Color.White, Centre, new Vector2(360f, 64f), bold: true);
-        Label(c, "Note", "Test ad from the simulated ad network", 13, Theme.InkSoft.WithAlpha(0.7f), Centre, new Vector2(400f, 20f), new Vector2(0f, -275f));
+        var sun = UiKit.Picture(fullArt.Transform, "Sun", new Vector2(150f, 150f), new Vector2(110f, 60f), new Color(1f, 1f, 1f, 0.35f), StoreArt.CircleSprite);
+        UiKit.Picture(sun.Transform, "Core", new Vector2(90f, 90f), Vector2.Zero, new Color(1f, 1f, 1f, 0.5f), StoreArt.CircleSprite);
+        fullTitle = Theme.Store.Label(fullArt.Transform, "Title", "", 44, new Vector2(400f, 60f), new Vector2(0f, -70f), color: Color.White, bold: true);
+        fullTagline = Theme.Store.Label(fullArt.Transform, "Tagline", "", 20, new Vector2(400f, 30f), new Vector2(0f, -116f), color: Color.White);
+        fullDetail = Theme.Store.Label(c, "Detail", "", 18, new Vector2(400f, 30f), new Vector2(0f, -90f), color: Theme.InkSoft);
+        Theme.Store.Label(c, "Pitch", "A game by the makers of Glim Mora.", 18, new Vector2(400f, 30f), new Vector2(0f, -130f), color: Theme.Ink);
+        var action = UiKit.Box(c, "Action", UiKit.Centre, new Vector2(360f, 64f), Theme.BuyGreen, new Vector2(0f, -210f), 32f);
+        fullAction = Theme.Store.Label(action.Transform, "Text", "", 26, new Vector2(360f, 64f), color: Color.White, bold: true);
+        Theme.Store.Label(c, "Note", "Test ad from the simulated ad network", 13, new Vector2(400f, 20f), new Vector2(0f, -275f), color: Theme.InkSoft.WithAlpha(0.7f));
 
         AdBadge(root.Transform, new Vector2(0f, 1f), new Vector2(34f, -40f));
 
-        var pill = Box(root.Transform, "RewardPill", Top, new Vector2(300f, 54f), new Color(0f, 0f, 0f, 0.55f), new Vector2(0f, -44f), 27f);
+        var pill = UiKit.Box(root.Transform, "RewardPill", UiKit.Top, new Vector2(300f, 54f), new Color(0f, 0f, 0f, 0.55f), new Vector2(0f, -44f), 27f);
         rewardPillImage = pill;
-        rewardText = Label(pill.Transform, "Text", "", 20, Color.White, Centre, new Vector2(290f, 28f), new Vector2(0f, 10f), bold: true);
-        rewardHint = Label(pill.Transform, "Hint", "", 13, Color.White.WithAlpha(0.85f), Centre, new Vector2(290f, 20f), new Vector2(0f, -14f));
+        rewardText = Theme.Store.Label(pill.Transform, "Text", "", 20, new Vector2(290f, 28f), new Vector2(0f, 10f), color: Color.White, bold: true);
+        rewardHint = Theme.Store.Label(pill.Transform, "Hint", "", 13, new Vector2(290f, 20f), new Vector2(0f, -14f), color: Color.White.WithAlpha(0.85f));
         rewardPill = pill.GameObject;
 
-        closeButton = Button(root.Transform, "ButtonCloseAd", "×", new Vector2(1f, 1f), new Vector2(52f, 52f), new Vector2(-40f, -40f),
-            new Color(1f, 1f, 1f, 0.18f), CloseFullScreen, Color.White, 32, 26f, shadow: false);
+        closeButton = Theme.Store.Button(root.Transform, "ButtonCloseAd", "×", new Vector2(52f, 52f), new Vector2(-40f, -40f), new Color(1f, 1f, 1f, 0.18f), Color.White, 32, onClick: CloseFullScreen, anchor: new Vector2(1f, 1f), corner: 26f, shadow: false);
         root.SetActive(false);
         // Escape leaves a full-screen ad as its close button does.
         ModalLayer.On(root, CloseFullScreen);
@@ -224,8 +222,8 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
 
     static Image AdBadge(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var badge = Box(parent, "AdBadge", anchor, new Vector2(28f, 18f), new Color(1f, 0.8f, 0.2f), position, 4f);
-        var text = Label(badge.Transform, "Text", "Ad", 12, new Color(0.25f, 0.18f, 0f), Centre, new Vector2(28f, 18f), bold: true);
+        var badge = UiKit.Box(parent, "AdBadge", anchor, new Vector2(28f, 18f), new Color(1f, 0.8f, 0.2f), position, 4f);
+        var text = Theme.Store.Label(badge.Transform, "Text", "Ad", 12, new Vector2(28f, 18f), color: new Color(0.25f, 0.18f, 0f), bold: true);
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         // Most languages' word for "Ad" is longer than the English one.
         var fit = badge.GameObject.AddComponent<FitWidthToText>();

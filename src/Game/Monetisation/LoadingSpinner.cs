@@ -19,7 +19,7 @@ internal sealed class LoadingSpinner : Behaviour
     /// <summary>Builds a spinner of <paramref name="diameter"/> canvas units in <paramref name="color"/>.</summary>
     public static LoadingSpinner Create(Transform parent, string name, Vector2 anchor, float diameter, Color color, Vector2 position)
     {
-        var root = MonetisationUi.Rect(new GameObject(name, parent), anchor, new Vector2(diameter, diameter), position);
+        var root = UiKit.Anchor(new GameObject(name, parent), anchor, new Vector2(diameter, diameter), position);
         float dot = diameter * 0.2f;
         float radius = (diameter - dot) * 0.5f;
         for (int i = 0; i < Dots; i++)
@@ -27,7 +27,7 @@ internal sealed class LoadingSpinner : Behaviour
             float a = -i * MathF.Tau / Dots;
             var offset = new Vector2(MathF.Sin(a), MathF.Cos(a)) * radius;
             float fade = 1f - i / (float)Dots;
-            MonetisationUi.Icon(root.Transform, "Dot" + i, MonetisationUi.CircleSprite, MonetisationUi.Centre, dot * (0.55f + 0.45f * fade), color.WithAlpha(color.A * (0.15f + 0.85f * fade)), offset);
+            UiKit.Picture(root.Transform, "Dot" + i, new Vector2(dot * (0.55f + 0.45f * fade), dot * (0.55f + 0.45f * fade)), offset, color.WithAlpha(color.A * (0.15f + 0.85f * fade)), StoreArt.CircleSprite);
         }
         return root.GameObject.AddComponent<LoadingSpinner>();
     }

@@ -4,7 +4,6 @@ using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
 using GlimMora.Interface;
 using GlimMora.Localisation;
-using static GlimMora.Monetisation.MonetisationUi;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Monetisation;
@@ -62,53 +61,52 @@ public sealed class PurchaseDialogView : SimulationView<PurchaseDialogView, Purc
 
     protected override void Build()
     {
-        var canvas = NewCanvas("Canvas", StoreDialogSortingOrder, Transform).Transform;
-        dialog = Stretched("Dialog", canvas).GameObject;
-        Shade(dialog.Transform, "Shade", Theme.Night.WithAlpha(0.6f));
+        var canvas = Theme.Store.Canvas("Canvas", StoreArt.StoreDialogSortingOrder, Transform).Transform;
+        dialog = UiKit.Stretched(canvas, "Dialog").GameObject;
+        UiKit.Fill(dialog.Transform, "Shade", Theme.Night.WithAlpha(0.6f), raycastTarget: true);
 
         // The sheet reaches below the screen's edge so that only its top corners are rounded.
-        var sheet = Box(dialog.Transform, "Sheet", Bottom, new Vector2(540f, 392f), Color.White, new Vector2(0f, 168f), 28f, blocks: true);
+        var sheet = UiKit.Box(dialog.Transform, "Sheet", UiKit.Bottom, new Vector2(540f, 392f), Color.White, new Vector2(0f, 168f), 28f, true);
         var shadow = sheet.GameObject.AddComponent<DropShadow>();
         shadow.Offset = new Vector2(0f, 4f);
         shadow.Softness = 28f;
         var s = sheet.Transform;
-        Box(s, "Handle", Top, new Vector2(48f, 5f), new Color(0.8f, 0.8f, 0.84f), new Vector2(0f, -14f), 2.5f);
+        UiKit.Box(s, "Handle", UiKit.Top, new Vector2(48f, 5f), new Color(0.8f, 0.8f, 0.84f), new Vector2(0f, -14f), 2.5f);
 
-        var storeBadge = Icon(s, "StoreBadge", CircleSprite, new Vector2(0f, 1f), 30f, Theme.AdBlue, new Vector2(44f, -46f));
-        Label(storeBadge.Transform, "Letter", "S", 17, Color.White, Centre, new Vector2(30f, 30f), bold: true);
-        Label(s, "StoreName", "Simulated Store", 17, Theme.Ink, new Vector2(0f, 1f), new Vector2(240f, 24f), new Vector2(190f, -40f), TextAnchor.MiddleLeft, bold: true);
-        Label(s, "TestNote", "Test purchase: no money is charged.", 14, Theme.InkSoft, new Vector2(0f, 1f), new Vector2(300f, 20f), new Vector2(220f, -60f), TextAnchor.MiddleLeft);
-        var divider = Box(s, "Divider", Top, new Vector2(-48f, 1f), new Color(0.88f, 0.88f, 0.9f), new Vector2(0f, -84f));
+        var storeBadge = UiKit.Picture(s, "StoreBadge", new Vector2(30f, 30f), new Vector2(44f, -46f), Theme.AdBlue, StoreArt.CircleSprite, anchor: new Vector2(0f, 1f));
+        Theme.Store.Label(storeBadge.Transform, "Letter", "S", 17, new Vector2(30f, 30f), color: Color.White, bold: true);
+        Theme.Store.Label(s, "StoreName", "Simulated Store", 17, new Vector2(240f, 24f), new Vector2(190f, -40f), TextAnchor.MiddleLeft, Theme.Ink, true, new Vector2(0f, 1f));
+        Theme.Store.Label(s, "TestNote", "Test purchase: no money is charged.", 14, new Vector2(300f, 20f), new Vector2(220f, -60f), TextAnchor.MiddleLeft, Theme.InkSoft, anchor: new Vector2(0f, 1f));
+        var divider = UiKit.Box(s, "Divider", UiKit.Top, new Vector2(-48f, 1f), new Color(0.88f, 0.88f, 0.9f), new Vector2(0f, -84f));
         divider.RectTransform.AnchorMin = new Vector2(0f, 1f);
         divider.RectTransform.AnchorMax = new Vector2(1f, 1f);
 
-        var productIcon = Icon(s, "ProductIcon", CircleSprite, new Vector2(0f, 1f), 64f, Theme.Accent, new Vector2(64f, -130f));
-        Icon(productIcon.Transform, "Bolt", BoltSprite, Centre, 38f, Color.White);
-        titleText = Label(s, "ProductTitle", "", 22, Theme.Ink, new Vector2(0f, 1f), new Vector2(280f, 30f), new Vector2(250f, -116f), TextAnchor.MiddleLeft, bold: true);
-        Label(s, "ProductApp", "Glim Mora · use once", 15, Theme.InkSoft, new Vector2(0f, 1f), new Vector2(280f, 22f), new Vector2(250f, -144f), TextAnchor.MiddleLeft);
-        priceText = Label(s, "Price", "", 24, Theme.Ink, new Vector2(1f, 1f), new Vector2(130f, 30f), new Vector2(-96f, -128f), TextAnchor.MiddleRight, bold: true);
-        Label(s, "Description", "Fills your stamina at once. Buy it again whenever it runs out.", 15, Theme.InkSoft,
-            Top, new Vector2(480f, 44f), new Vector2(0f, -190f));
+        var productIcon = UiKit.Picture(s, "ProductIcon", new Vector2(64f, 64f), new Vector2(64f, -130f), Theme.Accent, StoreArt.CircleSprite, anchor: new Vector2(0f, 1f));
+        UiKit.Picture(productIcon.Transform, "Bolt", new Vector2(38f, 38f), Vector2.Zero, Color.White, StoreArt.BoltSprite);
+        titleText = Theme.Store.Label(s, "ProductTitle", "", 22, new Vector2(280f, 30f), new Vector2(250f, -116f), TextAnchor.MiddleLeft, Theme.Ink, true, new Vector2(0f, 1f));
+        Theme.Store.Label(s, "ProductApp", "Glim Mora · use once", 15, new Vector2(280f, 22f), new Vector2(250f, -144f), TextAnchor.MiddleLeft, Theme.InkSoft, anchor: new Vector2(0f, 1f));
+        priceText = Theme.Store.Label(s, "Price", "", 24, new Vector2(130f, 30f), new Vector2(-96f, -128f), TextAnchor.MiddleRight, Theme.Ink, true, new Vector2(1f, 1f));
+        Theme.Store.Label(s, "Description", "Fills your stamina at once. Buy it again whenever it runs out.", 15, new Vector2(480f, 44f), new Vector2(0f, -190f), color: Theme.InkSoft, anchor: UiKit.Top);
 
         buttons = new GameObject("Buttons", s).AddComponent<RectTransform>().GameObject;
         buttons.GetComponent<RectTransform>()!.Stretch();
-        var confirm = Button(buttons.Transform, "ButtonConfirm", "Buy", Top, new Vector2(480f, 60f), new Vector2(0f, -248f), Theme.BuyGreen, Confirm, fontSize: 24, corner: 30f);
+        var confirm = Theme.Store.Button(buttons.Transform, "ButtonConfirm", "Buy", new Vector2(480f, 60f), new Vector2(0f, -248f), Theme.BuyGreen, Theme.White, 24, onClick: Confirm, anchor: UiKit.Top, corner: 30f);
         confirmText = confirm.Transform.Find("Text")!.GameObject.GetComponent<Text>();
-        Button(buttons.Transform, "ButtonCancel", "Cancel", Top, new Vector2(480f, 48f), new Vector2(0f, -310f), Theme.Quiet, Cancel, Theme.Ink, 20, 24f, shadow: false);
+        Theme.Store.Button(buttons.Transform, "ButtonCancel", "Cancel", new Vector2(480f, 48f), new Vector2(0f, -310f), Theme.Quiet, Theme.Ink, 20, onClick: Cancel, anchor: UiKit.Top, corner: 24f, shadow: false);
 
         processing = new GameObject("Processing", s).AddComponent<RectTransform>().GameObject;
         processing.GetComponent<RectTransform>()!.Stretch();
-        LoadingSpinner.Create(processing.Transform, "Spinner", Top, 40f, Theme.AdBlue, new Vector2(-120f, -272f));
-        Label(processing.Transform, "Text", "Processing payment…", 22, Theme.Ink, Top, new Vector2(240f, 44f), new Vector2(30f, -272f), TextAnchor.MiddleLeft, bold: true);
+        LoadingSpinner.Create(processing.Transform, "Spinner", UiKit.Top, 40f, Theme.AdBlue, new Vector2(-120f, -272f));
+        Theme.Store.Label(processing.Transform, "Text", "Processing payment…", 22, new Vector2(240f, 44f), new Vector2(30f, -272f), TextAnchor.MiddleLeft, Theme.Ink, true, UiKit.Top);
         processing.SetActive(false);
 
         declined = new GameObject("Declined", s).AddComponent<RectTransform>().GameObject;
         declined.GetComponent<RectTransform>()!.Stretch();
-        var mark = Icon(declined.Transform, "Mark", CircleSprite, new Vector2(0f, 1f), 40f, new Color(0.86f, 0.25f, 0.2f), new Vector2(64f, -244f));
-        Label(mark.Transform, "Text", "!", 26, Color.White, Centre, new Vector2(40f, 40f), bold: true);
-        Label(declined.Transform, "Title", "Payment declined", 20, Theme.Ink, new Vector2(0f, 1f), new Vector2(380f, 26f), new Vector2(290f, -234f), TextAnchor.MiddleLeft, bold: true);
-        Label(declined.Transform, "Text", "Nothing was charged. You can try again later.", 15, Theme.InkSoft, new Vector2(0f, 1f), new Vector2(380f, 22f), new Vector2(290f, -258f), TextAnchor.MiddleLeft);
-        Button(declined.Transform, "ButtonOk", "OK", Top, new Vector2(480f, 48f), new Vector2(0f, -310f), Theme.Quiet, Dismiss, Theme.Ink, 20, 24f, shadow: false);
+        var mark = UiKit.Picture(declined.Transform, "Mark", new Vector2(40f, 40f), new Vector2(64f, -244f), new Color(0.86f, 0.25f, 0.2f), StoreArt.CircleSprite, anchor: new Vector2(0f, 1f));
+        Theme.Store.Label(mark.Transform, "Text", "!", 26, new Vector2(40f, 40f), color: Color.White, bold: true);
+        Theme.Store.Label(declined.Transform, "Title", "Payment declined", 20, new Vector2(380f, 26f), new Vector2(290f, -234f), TextAnchor.MiddleLeft, Theme.Ink, true, new Vector2(0f, 1f));
+        Theme.Store.Label(declined.Transform, "Text", "Nothing was charged. You can try again later.", 15, new Vector2(380f, 22f), new Vector2(290f, -258f), TextAnchor.MiddleLeft, Theme.InkSoft, anchor: new Vector2(0f, 1f));
+        Theme.Store.Button(declined.Transform, "ButtonOk", "OK", new Vector2(480f, 48f), new Vector2(0f, -310f), Theme.Quiet, Theme.Ink, 20, onClick: Dismiss, anchor: UiKit.Top, corner: 24f, shadow: false);
         declined.SetActive(false);
         ModalLayer.On(dialog, EscapeDialog);
         dialog.SetActive(false);

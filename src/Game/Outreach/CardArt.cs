@@ -8,25 +8,6 @@ namespace GlimMora.Outreach;
 /// <summary>Pictures the share cards and the promotion screen draw with, made in code: gradients, the gem mark and stand-ins.</summary>
 public static class CardArt
 {
-    /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>; stretched, it stays smooth.</summary>
-    public static Sprite Gradient(Color top, Color bottom, int steps = 256)
-    {
-        var px = new byte[2 * steps * 4];
-        for (int y = 0; y < steps; y++)
-        {
-            Color32 c = Color.Lerp(top, bottom, y / (float)(steps - 1));
-            for (int x = 0; x < 2; x++)
-            {
-                int i = (y * 2 + x) * 4;
-                px[i] = c.R;
-                px[i + 1] = c.G;
-                px[i + 2] = c.B;
-                px[i + 3] = c.A;
-            }
-        }
-        return new Sprite(2, steps, px, "gradient");
-    }
-
     // A gem depends only on its size and costs sixteen samples a pixel, and the promotion screen
     // alone makes six posters at start-up: each size is drawn once and copied from then on.
     static readonly ConcurrentDictionary<int, byte[]> GemPixels = new();

@@ -101,13 +101,10 @@ public sealed class ShareNotice : Behaviour
         var (root, panel, group) = UiKit.TopNotice("ShareNotice", 1000, new Vector2(540f, 960f), new Vector2(500f, 92f),
             new Color(0.06f, 0.08f, 0.14f, 0.9f), corner: 18f, top: 20f);
         var notice = root.AddComponent<ShareNotice>();
-        var thumb = UiFactory.CreateImage("Thumbnail", panel.Transform, new Vector2(ThumbnailHeight * 0.75f, ThumbnailHeight), Color.White);
-        thumb.RaycastTarget = false;
+        var thumb = UiKit.Picture(panel.Transform, "Thumbnail", new Vector2(ThumbnailHeight * 0.75f, ThumbnailHeight), new Vector2(16f + ThumbnailHeight * 0.375f, 0f),
+            Color.White, anchor: new Vector2(0f, 0.5f));
         thumb.PreserveAspect = true;
-        var trt = thumb.RectTransform;
-        trt.AnchorMin = trt.AnchorMax = new Vector2(0f, 0.5f);
-        trt.AnchoredPosition = new Vector2(16f + ThumbnailHeight * 0.375f, 0f);
-        var text = UiFactory.CreateText("Message", panel.Transform, "", 17, new Color(0.96f, 0.97f, 1f), new Vector2(400f, 72f), alignment: TextAnchor.MiddleLeft);
+        var text = UiKit.PlainLabel(panel.Transform, "Message", "", 17, new Color(0.96f, 0.97f, 1f), new Vector2(400f, 72f), alignment: TextAnchor.MiddleLeft);
         text.LineSpacing = 1.15f;
         notice.messageText = text;
         notice.thumbnail = thumb;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Outreach;
@@ -19,17 +20,16 @@ public static class UpdatePromptBuilder
     {
         var panel = new GameObject("PanelAppUpdate", canvas);
         panel.AddComponent<RectTransform>().Stretch();
-        var backdrop = CardUi.Fill(panel.Transform, "Backdrop", new Color(0.03f, 0.05f, 0.1f, 0.6f));
+        var backdrop = UiKit.Fill(panel.Transform, "Backdrop", new Color(0.03f, 0.05f, 0.1f, 0.6f));
         backdrop.RaycastTarget = true;
-        var card = CardUi.Box(panel.Transform, "Card", new Vector2(460f, 430f), new Color(0.99f, 0.98f, 0.96f), new Vector2(0f, 20f), 28f);
+        var card = UiKit.Box(panel.Transform, "Card", UiKit.Centre, new Vector2(460f, 430f), new Color(0.99f, 0.98f, 0.96f), new Vector2(0f, 20f), 28f);
         card.RaycastTarget = true;
         card.GameObject.AddComponent<DropShadow>().Softness = 30f;
         var c = card.Transform;
-        CardUi.Box(c, "Gem", new Vector2(84f, 84f), Color.White, new Vector2(0f, 140f)).Sprite = CardArt.Gem(128);
-        var top = CardUi.Label(c, "TopText", "A new Glim Mora is here!", 30, Ink, new Vector2(410f, 84f), new Vector2(0f, 48f), bold: true);
+        UiKit.Box(c, "Gem", UiKit.Centre, new Vector2(84f, 84f), Color.White, new Vector2(0f, 140f)).Sprite = CardArt.Gem(128);
+        var top = Theme.Cards.Label(c, "TopText", "A new Glim Mora is here!", 30, new Vector2(410f, 84f), new Vector2(0f, 48f), color: Ink, bold: true);
         top.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        var bottom = CardUi.Label(c, "BottomText", "Update now for new levels and the latest fixes.", 22, new Color(0.36f, 0.38f, 0.46f),
-            new Vector2(400f, 90f), new Vector2(0f, -36f));
+        var bottom = Theme.Cards.Label(c, "BottomText", "Update now for new levels and the latest fixes.", 22, new Vector2(400f, 90f), new Vector2(0f, -36f), color: new Color(0.36f, 0.38f, 0.46f));
         bottom.HorizontalOverflow = HorizontalWrapMode.Wrap;
         bottom.LineSpacing = 1.1f;
 
@@ -40,9 +40,9 @@ public static class UpdatePromptBuilder
         checker.panelAppUpdateObj = panel;
         checker.topText = top;
         checker.bottomText = bottom;
-        CardUi.Button(c, "ButtonAppUpdate", "Update", new Vector2(190f, 62f), Accent, Color.White, checker.ButtonAppUpdate).GetComponent<RectTransform>()!
+        Theme.Cards.Button(c, "ButtonAppUpdate", "Update", new Vector2(190f, 62f), Vector2.Zero, Accent, Color.White, onClick: checker.ButtonAppUpdate).GetComponent<RectTransform>()!
             .AnchoredPosition = new Vector2(-102f, -148f);
-        CardUi.Button(c, "ButtonLater", "Later", new Vector2(190f, 62f), new Color(0.9f, 0.91f, 0.94f), Ink, checker.ButtonLater)
+        Theme.Cards.Button(c, "ButtonLater", "Later", new Vector2(190f, 62f), Vector2.Zero, new Color(0.9f, 0.91f, 0.94f), Ink, onClick: checker.ButtonLater)
             .GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(102f, -148f);
         ModalLayer.On(panel, checker.ButtonLater);
         panel.SetActive(false);

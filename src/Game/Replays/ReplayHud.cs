@@ -62,13 +62,13 @@ public static class ReplayHud
     static void AttachPlayback(Replay replay, Player player, GameContr contr, GameManagerContr hud, Transform frame)
     {
         var top = new Vector2(0.5f, 1f);
-        var banner = MenuUi.Panel("ReplayBanner", frame, top, new Vector2(330f, 74f), Theme.Night.WithAlpha(0.72f), new Vector2(0f, -152f), 18f, shadow: false);
+        var banner = Theme.Menu.Panel(frame, "ReplayBanner", top, new Vector2(330f, 74f), Theme.Night.WithAlpha(0.72f), new Vector2(0f, -152f), 18f, false);
         string title = ReplaySession.PendingTitle.Length > 0 ? ReplaySession.PendingTitle : "Replay";
-        var bannerText = MenuUi.Label("Title", banner.Transform, title, 22, Color.White, new Vector2(0.5f, 0.5f), new Vector2(240f, 30f), new Vector2(-38f, 12f), bold: true);
-        MenuUi.Label("Hint", banner.Transform, "Esc leaves · 1 / 2 / 4 speed", 15, Color.White.WithAlpha(0.75f), new Vector2(0.5f, 0.5f), new Vector2(240f, 24f), new Vector2(-38f, -16f));
+        var bannerText = Theme.Menu.Label(banner.Transform, "Title", title, 22, new Vector2(240f, 30f), new Vector2(-38f, 12f), color: Color.White, bold: true);
+        Theme.Menu.Label(banner.Transform, "Hint", "Esc leaves · 1 / 2 / 4 speed", 15, new Vector2(240f, 24f), new Vector2(-38f, -16f), color: Color.White.WithAlpha(0.75f));
         var playback = new GameObject("ReplayPlayback").AddComponent<ReplayPlayback>();
-        var speed = MenuUi.Button("Speed", banner.Transform, "×1", new Vector2(1f, 0.5f), new Vector2(62f, 52f), Theme.Accent, Color.White, playback.NextSpeed, new Vector2(-40f, 0f), fontSize: 24);
-        var message = MenuUi.Paragraph("Mismatch", frame, "", 24, Color.White, new Vector2(0.5f, 0.5f), new Vector2(420f, 120f));
+        var speed = Theme.Menu.Button(banner.Transform, "Speed", "×1", new Vector2(62f, 52f), new Vector2(-40f, 0f), Theme.Accent, Color.White, 24, onClick: playback.NextSpeed, anchor: new Vector2(1f, 0.5f));
+        var message = Theme.Menu.Paragraph(frame, "Mismatch", "", 24, new Vector2(420f, 120f), color: Color.White);
         message.Alignment = TextAnchor.MiddleCenter;
         message.GameObject.SetActive(false);
 
@@ -102,7 +102,7 @@ public static class ReplayHud
         var renderer = ghost.AddComponent<MeshRenderer>();
         renderer.Mesh = ghostMesh;
         renderer.Material = new Material(new Color(0.35f, 0.75f, 1f, 0.5f)) { Transparent = true, Rim = 0.8f, Shininess = 40f, Emission = new Color(0.05f, 0.15f, 0.25f) };
-        var difference = MenuUi.Label("GhostDifference", frame, "", 30, Color.White, new Vector2(0.5f, 1f), new Vector2(200f, 40f), new Vector2(0f, -132f), bold: true);
+        var difference = Theme.Menu.Label(frame, "GhostDifference", "", 30, new Vector2(200f, 40f), new Vector2(0f, -132f), color: Color.White, bold: true, anchor: new Vector2(0.5f, 1f));
         difference.GameObject.SetActive(false);
         var ball = ghost.AddComponent<GhostBall>();
         ball.best = best;

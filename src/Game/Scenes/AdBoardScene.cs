@@ -30,37 +30,36 @@ public static class AdBoardScene
 
     public static void Build(Scene scene)
     {
-        var canvas = MenuUi.Canvas("Canvas", 0).Transform;
-        var background = MenuUi.Fill("Background", canvas).GameObject.AddComponent<Image>();
-        background.Sprite = MenuUi.VerticalGradient(new Color(0.1f, 0.16f, 0.34f), new Color(0.04f, 0.05f, 0.12f));
-        var glow = MenuUi.Rect("Glow", canvas, new Vector2(0.5f, 0.5f), new Vector2(620f, 620f)).GameObject.AddComponent<Image>();
-        glow.Sprite = MenuUi.SoftDot();
+        var canvas = Theme.Menu.Canvas("Canvas", 0).Transform;
+        var background = UiKit.Stretched(canvas, "Background").GameObject.AddComponent<Image>();
+        background.Sprite = UiArt.VerticalGradient(new Color(0.1f, 0.16f, 0.34f), new Color(0.04f, 0.05f, 0.12f));
+        var glow = UiKit.Rect(canvas, "Glow", new Vector2(620f, 620f)).GameObject.AddComponent<Image>();
+        glow.Sprite = UiArt.SoftDot();
         glow.Color = Theme.Sky.WithAlpha(0.28f);
         glow.RaycastTarget = false;
 
-        var title = MenuUi.Label("Title", canvas, "A short break", 30, Color.White, new Vector2(0f, 1f), new Vector2(320f, 40f), new Vector2(184f, -46f), TextAnchor.MiddleLeft, bold: true);
+        var title = Theme.Menu.Label(canvas, "Title", "A short break", 30, new Vector2(320f, 40f), new Vector2(184f, -46f), TextAnchor.MiddleLeft, Color.White, true, new Vector2(0f, 1f));
         title.RaycastTarget = false;
-        MenuUi.Label("Subtitle", canvas, "Your game continues in a moment.", 18, Color.White.WithAlpha(0.75f), new Vector2(0f, 1f), new Vector2(320f, 26f), new Vector2(184f, -80f), TextAnchor.MiddleLeft);
-        MenuUi.Label("Thanks", canvas, "Thank you for keeping Glim Mora free to play.", 16, Color.White.WithAlpha(0.6f), new Vector2(0.5f, 0f), new Vector2(500f, 24f), new Vector2(0f, 118f));
+        Theme.Menu.Label(canvas, "Subtitle", "Your game continues in a moment.", 18, new Vector2(320f, 26f), new Vector2(184f, -80f), TextAnchor.MiddleLeft, Color.White.WithAlpha(0.75f), anchor: new Vector2(0f, 1f));
+        Theme.Menu.Label(canvas, "Thanks", "Thank you for keeping Glim Mora free to play.", 16, new Vector2(500f, 24f), new Vector2(0f, 118f), color: Color.White.WithAlpha(0.6f), anchor: new Vector2(0.5f, 0f));
 
         // Small enough to hide fully behind the centred banner when that one shows.
-        var tip = MenuUi.Panel("Tip", canvas, new Vector2(0.5f, 0.5f), new Vector2(280f, 120f), Color.White.WithAlpha(0.1f), corner: 18f, shadow: false);
+        var tip = Theme.Menu.Panel(canvas, "Tip", new Vector2(0.5f, 0.5f), new Vector2(280f, 120f), Color.White.WithAlpha(0.1f), corner: 18f, shadow: false);
         tip.RaycastTarget = false;
         // The banner is 300 × 250 window pixels at any canvas scale; the tip must not show around it.
         tip.GameObject.AddComponent<StayWithinPixels>().maxPixels = new Vector2(296f, 246f);
-        MenuUi.Label("Heading", tip.Transform, "Tip", 16, Theme.Gold, new Vector2(0.5f, 1f), new Vector2(260f, 24f), new Vector2(0f, -22f), bold: true);
-        MenuUi.Paragraph("Text", tip.Transform, Tips[Random.Shared.Next(Tips.Length)], 17, Color.White.WithAlpha(0.9f), new Vector2(0.5f, 0.5f), new Vector2(250f, 70f), new Vector2(0f, -12f));
+        Theme.Menu.Label(tip.Transform, "Heading", "Tip", 16, new Vector2(260f, 24f), new Vector2(0f, -22f), color: Theme.Gold, bold: true, anchor: new Vector2(0.5f, 1f));
+        Theme.Menu.Paragraph(tip.Transform, "Text", Tips[Random.Shared.Next(Tips.Length)], 17, new Vector2(250f, 70f), new Vector2(0f, -12f), Color.White.WithAlpha(0.9f));
 
-        var countdown = MenuUi.Rect("Countdown", canvas, new Vector2(1f, 1f), new Vector2(76f, 76f), new Vector2(-58f, -60f));
-        var ring = MenuUi.Rect("Ring", countdown.Transform, new Vector2(0.5f, 0.5f), new Vector2(76f, 76f)).GameObject.AddComponent<Image>();
+        var countdown = UiKit.Rect(canvas, "Countdown", new Vector2(76f, 76f), new Vector2(-58f, -60f), new Vector2(1f, 1f));
+        var ring = UiKit.Rect(countdown.Transform, "Ring", new Vector2(76f, 76f)).GameObject.AddComponent<Image>();
         ring.Color = Color.White.WithAlpha(0.16f);
         ring.CornerRadius = 38f;
-        var number = MenuUi.Label("CountdownText", countdown.Transform, "5", 36, Color.White, new Vector2(0.5f, 0.5f), new Vector2(76f, 76f), bold: true);
+        var number = Theme.Menu.Label(countdown.Transform, "CountdownText", "5", 36, new Vector2(76f, 76f), color: Color.White, bold: true);
 
         var fader = new GameObject("ScreenFader").AddComponent<ScreenFader>();
         var board = new GameObject("AdBoard").AddComponent<AdBoard>();
-        var close = MenuUi.Button("ButtonClose", canvas, "Continue  ›", new Vector2(1f, 1f), new Vector2(168f, 56f), Theme.Go, Color.White,
-            board.ButtonClose, new Vector2(-104f, -60f), fontSize: 22);
+        var close = Theme.Menu.Button(canvas, "ButtonClose", "Continue  ›", new Vector2(168f, 56f), new Vector2(-104f, -60f), Theme.Go, Color.White, 22, onClick: board.ButtonClose, anchor: new Vector2(1f, 1f));
         close.GameObject.SetActive(false);
 
         board.screenFaderRef = fader;

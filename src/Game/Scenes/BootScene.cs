@@ -77,23 +77,22 @@ public static class BootScene
     static void BuildTitle()
     {
         RenderSettings.Reset();
-        var canvas = MenuUi.Canvas("BootCanvas", 0);
-        var back = MenuUi.Fill("Background", canvas.Transform).GameObject.AddComponent<Image>();
-        back.Sprite = MenuUi.VerticalGradient(new Color(0.3f, 0.56f, 0.96f), new Color(0.98f, 0.78f, 0.56f));
-        var glow = MenuUi.Rect("Glow", canvas.Transform, new Vector2(0.5f, 0.56f), new Vector2(760f, 760f)).GameObject.AddComponent<Image>();
-        glow.Sprite = MenuUi.SoftDot();
+        var canvas = Theme.Menu.Canvas("BootCanvas", 0);
+        var back = UiKit.Stretched(canvas.Transform, "Background").GameObject.AddComponent<Image>();
+        back.Sprite = UiArt.VerticalGradient(new Color(0.3f, 0.56f, 0.96f), new Color(0.98f, 0.78f, 0.56f));
+        var glow = UiKit.Rect(canvas.Transform, "Glow", new Vector2(760f, 760f), anchor: new Vector2(0.5f, 0.56f)).GameObject.AddComponent<Image>();
+        glow.Sprite = UiArt.SoftDot();
         glow.Color = Color.White.WithAlpha(0.45f);
         glow.RaycastTarget = false;
 
-        var gem = MenuUi.Rect("Gem", canvas.Transform, new Vector2(0.5f, 0.56f), new Vector2(74f, 74f), new Vector2(0f, 120f)).GameObject.AddComponent<Image>();
+        var gem = UiKit.Rect(canvas.Transform, "Gem", new Vector2(74f, 74f), new Vector2(0f, 120f), new Vector2(0.5f, 0.56f)).GameObject.AddComponent<Image>();
         gem.Color = new Color(0.3f, 0.88f, 1f);
         gem.CornerRadius = 10f;
         gem.Transform.LocalRotation = Rotation.Euler(0f, 0f, 45f);
         gem.GameObject.AddComponent<DropShadow>().Color = new Color(0.05f, 0.1f, 0.3f, 0.3f);
-        var title = MenuUi.Label("Title", canvas.Transform, "Glim Mora", 72, Theme.White, new Vector2(0.5f, 0.56f), new Vector2(520f, 96f), new Vector2(0f, 0f), bold: true);
+        var title = Theme.Menu.Label(canvas.Transform, "Title", "Glim Mora", 72, new Vector2(520f, 96f), new Vector2(0f, 0f), color: Theme.White, bold: true, anchor: new Vector2(0.5f, 0.56f));
         title.RaycastTarget = false;
-        MenuUi.Label("Tagline", canvas.Transform, "Tilt. Roll. Collect every gem.", 24, Theme.White.WithAlpha(0.92f), new Vector2(0.5f, 0.56f),
-            new Vector2(520f, 34f), new Vector2(0f, -66f));
+        Theme.Menu.Label(canvas.Transform, "Tagline", "Tilt. Roll. Collect every gem.", 24, new Vector2(520f, 34f), new Vector2(0f, -66f), color: Theme.White.WithAlpha(0.92f), anchor: new Vector2(0.5f, 0.56f));
         LoadingIndicator.Create("Loading", canvas.Transform.Parent, "");
     }
 }

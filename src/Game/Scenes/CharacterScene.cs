@@ -80,7 +80,7 @@ public static class CharacterScene
         foreach (var figure in RiderFactory.BuildAll(hold.Transform))
             figure.Root.SetActive(false);
 
-        var canvas = MenuUi.Canvas(CanvasName, 0);
+        var canvas = Theme.Menu.Canvas(CanvasName, 0);
         var selection = canvas.AddComponent<CharacterSelection>();
         selection.screenFaderReference = fader;
         selection.characterObjsShuffle = Shuffle;
@@ -98,15 +98,15 @@ public static class CharacterScene
     {
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
-        var plate = MenuUi.Panel("TitlePlate", root, top, new Vector2(440f, 100f), Theme.Paper, new Vector2(0f, -70f), 30f);
+        var plate = Theme.Menu.Panel(root, "TitlePlate", top, new Vector2(440f, 100f), Theme.Paper, new Vector2(0f, -70f), 30f);
         plate.RaycastTarget = false;
-        MenuUi.Label("Title", plate.Transform, "Choose your rider", 36, Theme.Ink, top, new Vector2(420f, 46f), new Vector2(0f, -32f), bold: true);
-        MenuUi.Label("Hint", plate.Transform, "Who rides the ball with you?", 19, Theme.InkSoft, top, new Vector2(420f, 28f), new Vector2(0f, -72f));
+        Theme.Menu.Label(plate.Transform, "Title", "Choose your rider", 36, new Vector2(420f, 46f), new Vector2(0f, -32f), color: Theme.Ink, bold: true, anchor: top);
+        Theme.Menu.Label(plate.Transform, "Hint", "Who rides the ball with you?", 19, new Vector2(420f, 28f), new Vector2(0f, -72f), color: Theme.InkSoft, anchor: top);
 
-        var namePlate = MenuUi.Panel("NamePlate", root, bottom, new Vector2(300f, 100f), Theme.Paper, new Vector2(0f, 300f), 30f);
+        var namePlate = Theme.Menu.Panel(root, "NamePlate", bottom, new Vector2(300f, 100f), Theme.Paper, new Vector2(0f, 300f), 30f);
         namePlate.RaycastTarget = false;
-        selection.characterNameText = MenuUi.Label("Name", namePlate.Transform, "", 38, Theme.Ink, top, new Vector2(280f, 48f), new Vector2(0f, -34f), bold: true);
-        selection.characterSelectText = MenuUi.Label("Position", namePlate.Transform, "1 / 1", 21, Theme.InkSoft, top, new Vector2(280f, 28f), new Vector2(0f, -74f), bold: true);
+        selection.characterNameText = Theme.Menu.Label(namePlate.Transform, "Name", "", 38, new Vector2(280f, 48f), new Vector2(0f, -34f), color: Theme.Ink, bold: true, anchor: top);
+        selection.characterSelectText = Theme.Menu.Label(namePlate.Transform, "Position", "1 / 1", 21, new Vector2(280f, 28f), new Vector2(0f, -74f), color: Theme.InkSoft, bold: true, anchor: top);
 
         var previous = Theme.Panels.IconButton(root, "ButtonPrevious", PanelIcons.ArrowLeft, new Vector2(84f, 84f), Vector2.Zero, Theme.Sky, Theme.White, 0.42f,
             () => selection.ButtonCharacterNextPrevious(-1));

@@ -39,7 +39,6 @@ public static class CustomLevelsScene
     /// <summary>Most files listed.</summary>
     public const int MaxFileEntries = 500;
 
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Color Muted = new(0.86f, 0.88f, 0.93f);
 
     public static void Build(Scene scene)
@@ -65,7 +64,7 @@ public static class CustomLevelsScene
         contr.step1 = 1;
         contr.step2 = 10;
 
-        var canvas = MenuUi.Canvas("Canvas", 0);
+        var canvas = Theme.Menu.Canvas("Canvas", 0);
         BuildMain(canvas.Transform, contr, manager);
         BuildPathPanel(canvas.Transform, contr, manager);
         BuildDisclaimer(canvas.Transform, contr, manager);
@@ -77,38 +76,38 @@ public static class CustomLevelsScene
 
     static void BuildMain(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)
     {
-        var root = MenuUi.Fill("Main", canvas);
-        var frame = MenuUi.Rect("Frame", root.Transform, Centre, Theme.PanelLook.PortraitDesign);
+        var root = UiKit.Stretched(canvas, "Main");
+        var frame = UiKit.Rect(root.Transform, "Frame", Theme.PanelLook.PortraitDesign);
         var layout = root.GameObject.AddComponent<OrientationLayout>();
         layout.Frame = frame;
         var f = frame.Transform;
 
-        var title = MenuUi.Label("Title", f, "Custom Levels", 40, Theme.White, Centre, new Vector2(360f, 60f), bold: true);
+        var title = Theme.Menu.Label(f, "Title", "Custom Levels", 40, new Vector2(360f, 60f), color: Theme.White, bold: true);
         title.GameObject.AddComponent<DropShadow>().Color = new Color(0.05f, 0.08f, 0.2f, 0.35f);
-        var close = MenuUi.IconButton("ButtonClose", f, "<", Centre, 64f, Theme.Paper, Theme.Ink, manager.ButtonCloseCustomLevels);
-        var help = MenuUi.IconButton("ButtonHelp", f, "?", Centre, 64f, Theme.Paper, Theme.Ink, manager.ButtonHelp);
+        var close = Theme.Menu.GlyphButton(f, "ButtonClose", "<", 64f, Vector2.Zero, Theme.Paper, Theme.Ink, manager.ButtonCloseCustomLevels);
+        var help = Theme.Menu.GlyphButton(f, "ButtonHelp", "?", 64f, Vector2.Zero, Theme.Paper, Theme.Ink, manager.ButtonHelp);
 
-        var card = MenuUi.Panel("Card", f, Centre, new Vector2(480f, 330f), Theme.Paper, corner: 28f);
+        var card = Theme.Menu.Panel(f, "Card", UiKit.Centre, new Vector2(480f, 330f), Theme.Paper, corner: 28f);
         var c = card.Transform;
-        MenuUi.Label("Caption", c, "LEVEL FILE", 17, Theme.InkSoft, Centre, new Vector2(440f, 26f), new Vector2(0f, 128f), bold: true);
-        var fileName = MenuUi.Label("FileName", c, "", 30, Theme.Ink, Centre, new Vector2(450f, 48f), new Vector2(0f, 88f), bold: true);
+        Theme.Menu.Label(c, "Caption", "LEVEL FILE", 17, new Vector2(440f, 26f), new Vector2(0f, 128f), color: Theme.InkSoft, bold: true);
+        var fileName = Theme.Menu.Label(c, "FileName", "", 30, new Vector2(450f, 48f), new Vector2(0f, 88f), color: Theme.Ink, bold: true);
         fileName.HorizontalOverflow = HorizontalWrapMode.Overflow;
         contr.fileNameText = fileName;
 
         // Never drawn: writing a name into it shows how much of the name fits, leaving room for "... .obj".
-        var helperRect = MenuUi.Rect("FileNameHelper", c, Centre, new Vector2(330f, 48f), new Vector2(0f, 88f));
+        var helperRect = UiKit.Rect(c, "FileNameHelper", new Vector2(330f, 48f), new Vector2(0f, 88f));
         var helper = helperRect.GameObject.AddComponent<InputField>();
-        var helperLabel = MenuUi.Label("Text", helperRect.Transform, "", fileName.FontSize, Theme.Ink, Centre, new Vector2(330f, 48f), bold: true);
+        var helperLabel = Theme.Menu.Label(helperRect.Transform, "Text", "", fileName.FontSize, new Vector2(330f, 48f), color: Theme.Ink, bold: true);
         helperLabel.RectTransform.Stretch();
         helper.TextComponent = helperLabel;
         helperRect.GameObject.SetActive(false);
         contr.inputFieldHelper = helper;
         contr.inputFieldTextCroppedHelper = helperLabel;
 
-        var position = MenuUi.Rect("Position", c, Centre, new Vector2(300f, 40f), new Vector2(0f, 40f));
-        contr.actualLevelIdxText = MenuUi.Label("Index", position.Transform, "0", 26, Theme.Ink, Centre, new Vector2(120f, 40f), new Vector2(-76f, 0f), TextAnchor.MiddleRight, bold: true);
-        MenuUi.Label("Slash", position.Transform, "/", 26, Theme.InkSoft, Centre, new Vector2(24f, 40f));
-        contr.totalLevelsText = MenuUi.Label("Total", position.Transform, "0", 26, Theme.InkSoft, Centre, new Vector2(120f, 40f), new Vector2(76f, 0f), TextAnchor.MiddleLeft);
+        var position = UiKit.Rect(c, "Position", new Vector2(300f, 40f), new Vector2(0f, 40f));
+        contr.actualLevelIdxText = Theme.Menu.Label(position.Transform, "Index", "0", 26, new Vector2(120f, 40f), new Vector2(-76f, 0f), TextAnchor.MiddleRight, Theme.Ink, true);
+        Theme.Menu.Label(position.Transform, "Slash", "/", 26, new Vector2(24f, 40f), color: Theme.InkSoft);
+        contr.totalLevelsText = Theme.Menu.Label(position.Transform, "Total", "0", 26, new Vector2(120f, 40f), new Vector2(76f, 0f), TextAnchor.MiddleLeft, Theme.InkSoft);
 
         (string Name, string Glyph, int Steps, float X)[] steps =
         [
@@ -120,36 +119,33 @@ public static class CustomLevelsScene
         foreach (var s in steps)
         {
             int by = s.Steps;
-            MenuUi.Button(s.Name, c, s.Glyph, Centre, new Vector2(96f, 72f), Theme.Sky, Theme.White, () => contr.GoToLevel(by), new Vector2(s.X, -34f), 32, corner: 20f);
+            Theme.Menu.Button(c, s.Name, s.Glyph, new Vector2(96f, 72f), new Vector2(s.X, -34f), Theme.Sky, Theme.White, 32, onClick: () => contr.GoToLevel(by), corner: 20f);
         }
-        MenuUi.Label("PageHint", c, $"<< and >> jump {contr.step2} files", 15, Theme.InkSoft, Centre, new Vector2(440f, 24f), new Vector2(0f, -118f));
+        Theme.Menu.Label(c, "PageHint", $"<< and >> jump {contr.step2} files", 15, new Vector2(440f, 24f), new Vector2(0f, -118f), color: Theme.InkSoft);
 
-        var play = MenuUi.Button("ButtonPlay", f, "PLAY", Centre, new Vector2(320f, 96f), Theme.Go, Theme.White, contr.ButtonPlay, fontSize: 42);
+        var play = Theme.Menu.Button(f, "ButtonPlay", "PLAY", new Vector2(320f, 96f), Vector2.Zero, Theme.Go, Theme.White, 42, onClick: contr.ButtonPlay);
         // As in the level browser: left and right step through the files, Enter plays until another button has the focus.
         var focus = FocusScope.On(contr.GameObject);
         focus.First = play;
         focus.SceneAxes = FocusAxes.Horizontal;
 
-        var tools = MenuUi.Rect("Tools", f, Centre, new Vector2(480f, 64f));
-        MenuUi.Button("ButtonRefresh", tools.Transform, "Refresh", Centre, new Vector2(146f, 58f), Theme.Paper, Theme.Ink, manager.ButtonRefresh, new Vector2(-164f, 0f), 20);
-        MenuUi.Button("ButtonPath", tools.Transform, "Level folder", Centre, new Vector2(146f, 58f), Theme.Paper, Theme.Ink, manager.ButtonPath, new Vector2(0f, 0f), 20);
-        MenuUi.Button("ButtonGetExamples", tools.Transform, "Get examples", Centre, new Vector2(146f, 58f), Theme.Paper, Theme.Ink, manager.ButtonGetExamples, new Vector2(164f, 0f), 20);
+        var tools = UiKit.Rect(f, "Tools", new Vector2(480f, 64f));
+        Theme.Menu.Button(tools.Transform, "ButtonRefresh", "Refresh", new Vector2(146f, 58f), new Vector2(-164f, 0f), Theme.Paper, Theme.Ink, 20, onClick: manager.ButtonRefresh);
+        Theme.Menu.Button(tools.Transform, "ButtonPath", "Level folder", new Vector2(146f, 58f), new Vector2(0f, 0f), Theme.Paper, Theme.Ink, 20, onClick: manager.ButtonPath);
+        Theme.Menu.Button(tools.Transform, "ButtonGetExamples", "Get examples", new Vector2(146f, 58f), new Vector2(164f, 0f), Theme.Paper, Theme.Ink, 20, onClick: manager.ButtonGetExamples);
 
-        var hint = MenuUi.Paragraph("Hint", f, "Build a level in any 3D tool, export it as an OBJ file and put it in the level folder.", 17, Theme.White, Centre, new Vector2(440f, 56f));
+        var hint = Theme.Menu.Paragraph(f, "Hint", "Build a level in any 3D tool, export it as an OBJ file and put it in the level folder.", 17, new Vector2(440f, 56f), color: Theme.White);
         hint.Alignment = TextAnchor.MiddleCenter;
         // White on the pale sky needs the title's shadow to be read.
         hint.GameObject.AddComponent<DropShadow>().Color = new Color(0.05f, 0.08f, 0.2f, 0.45f);
 
         // The scene's own link buttons, each with its own analytics event.
-        var linkRow = MenuUi.Rect("Links", f, Centre, new Vector2(240f, 80f));
+        var linkRow = UiKit.Rect(f, "Links", new Vector2(240f, 80f));
         if (manager.externalLinksReference is { } links)
         {
-            MenuUi.IconButton("ButtonFacebook", linkRow.Transform, "f", Centre, 52f, Theme.PaperSolid, new Color(0.23f, 0.36f, 0.68f),
-                links.ButtonFacebookCustomLevelScene, new Vector2(-76f, 8f), caption: "Page", glyphSize: 30);
-            MenuUi.IconButton("ButtonWhatsApp", linkRow.Transform, "☏", Centre, 52f, Theme.PaperSolid, new Color(0.15f, 0.6f, 0.3f),
-                links.ButtonWhatsAppCustomLevelScene, new Vector2(0f, 8f), caption: "Chat", glyphSize: 26);
-            MenuUi.IconButton("ButtonMore", linkRow.Transform, "…", Centre, 52f, Theme.PaperSolid, Theme.Ink,
-                links.ButtonMoreCustomLevelScene, new Vector2(76f, 8f), caption: "More games", glyphSize: 26);
+            Theme.Menu.GlyphButton(linkRow.Transform, "ButtonFacebook", "f", 52f, new Vector2(-76f, 8f), Theme.PaperSolid, new Color(0.23f, 0.36f, 0.68f), links.ButtonFacebookCustomLevelScene, caption: "Page", glyphSize: 30);
+            Theme.Menu.GlyphButton(linkRow.Transform, "ButtonWhatsApp", "☏", 52f, new Vector2(0f, 8f), Theme.PaperSolid, new Color(0.15f, 0.6f, 0.3f), links.ButtonWhatsAppCustomLevelScene, caption: "Chat", glyphSize: 26);
+            Theme.Menu.GlyphButton(linkRow.Transform, "ButtonMore", "…", 52f, new Vector2(76f, 8f), Theme.PaperSolid, Theme.Ink, links.ButtonMoreCustomLevelScene, caption: "More games", glyphSize: 26);
         }
 
         layout.Apply = landscape =>
@@ -185,20 +181,20 @@ public static class CustomLevelsScene
     /// <summary>A dimmed cover with a card in the middle, hidden; its children are built by the caller.</summary>
     static (GameObject Root, Transform Card) Overlay(Transform canvas, string name, Vector2 cardSize)
     {
-        var root = MenuUi.Fill(name, canvas);
+        var root = UiKit.Stretched(canvas, name);
         var dim = root.GameObject.AddComponent<Image>();
         dim.Color = Theme.PanelDim;
-        var card = MenuUi.Panel("Card", root.Transform, Centre, cardSize, Theme.PaperSolid, corner: 28f);
+        var card = Theme.Menu.Panel(root.Transform, "Card", UiKit.Centre, cardSize, Theme.PaperSolid, corner: 28f);
         root.GameObject.SetActive(false);
         return (root.GameObject, card.Transform);
     }
 
     static Text Heading(Transform card, string text, float y) =>
-        MenuUi.Label("Title", card, text, 30, Theme.CardHeader, Centre, new Vector2(420f, 44f), new Vector2(0f, y), bold: true);
+        Theme.Menu.Label(card, "Title", text, 30, new Vector2(420f, 44f), new Vector2(0f, y), color: Theme.CardHeader, bold: true);
 
     static Text Body(Transform card, string name, string text, Vector2 size, float y, int fontSize = 20)
     {
-        var body = MenuUi.Paragraph(name, card, text, fontSize, Theme.Ink, Centre, size, new Vector2(0f, y));
+        var body = Theme.Menu.Paragraph(card, name, text, fontSize, size, new Vector2(0f, y), Theme.Ink);
         body.Alignment = TextAnchor.UpperLeft;
         return body;
     }
@@ -212,8 +208,8 @@ public static class CustomLevelsScene
             + "it only reads the files and never changes or deletes them, but it cannot vouch for what they show.\n\n"
             + "Play files only from people you trust.",
             new Vector2(400f, 250f), 10f);
-        MenuUi.Button("ButtonDecline", card, "Decline", Centre, new Vector2(180f, 68f), Muted, Theme.Ink, manager.ButtonDisclaimerDecline, new Vector2(-100f, -166f), 24);
-        MenuUi.Button("ButtonAccept", card, "Accept", Centre, new Vector2(180f, 68f), Theme.Go, Theme.White, manager.ButtonDisclaimerAccept, new Vector2(100f, -166f), 24);
+        Theme.Menu.Button(card, "ButtonDecline", "Decline", new Vector2(180f, 68f), new Vector2(-100f, -166f), Muted, Theme.Ink, 24, onClick: manager.ButtonDisclaimerDecline);
+        Theme.Menu.Button(card, "ButtonAccept", "Accept", new Vector2(180f, 68f), new Vector2(100f, -166f), Theme.Go, Theme.White, 24, onClick: manager.ButtonDisclaimerAccept);
         ModalLayer.On(root, manager.ButtonDisclaimerDecline);
         contr.panelDisclaimerObj = root;
     }
@@ -227,8 +223,8 @@ public static class CustomLevelsScene
         path.Color = Theme.CardHeader;
         path.HorizontalOverflow = HorizontalWrapMode.Wrap;
         contr.panelPathInfoText = path;
-        MenuUi.Button("ButtonOpenFolder", card, "Open folder", Centre, new Vector2(200f, 64f), Theme.Sky, Theme.White, manager.ButtonOpenFolder, new Vector2(-106f, -196f), 22);
-        MenuUi.Button("ButtonClose", card, "Close", Centre, new Vector2(180f, 64f), Muted, Theme.Ink, manager.ButtonClosePanelPath, new Vector2(112f, -196f), 22);
+        Theme.Menu.Button(card, "ButtonOpenFolder", "Open folder", new Vector2(200f, 64f), new Vector2(-106f, -196f), Theme.Sky, Theme.White, 22, onClick: manager.ButtonOpenFolder);
+        Theme.Menu.Button(card, "ButtonClose", "Close", new Vector2(180f, 64f), new Vector2(112f, -196f), Muted, Theme.Ink, 22, onClick: manager.ButtonClosePanelPath);
         ModalLayer.On(root, manager.ButtonClosePanelPath);
         contr.panelPathInfoObj = root;
     }
@@ -239,7 +235,7 @@ public static class CustomLevelsScene
         var text = Body(card, "Text", "", new Vector2(410f, 350f), 20f, 21);
         text.SupportRichText = true;
         text.Alignment = TextAnchor.MiddleCenter;
-        MenuUi.Button("ButtonClose", card, "OK", Centre, new Vector2(180f, 64f), Theme.Sky, Theme.White, manager.ButtonCloseMessageBox, new Vector2(0f, -186f), 24);
+        Theme.Menu.Button(card, "ButtonClose", "OK", new Vector2(180f, 64f), new Vector2(0f, -186f), Theme.Sky, Theme.White, 24, onClick: manager.ButtonCloseMessageBox);
         ModalLayer.On(root, manager.ButtonCloseMessageBox);
         contr.messageBoxObj = root;
         contr.messageBoxText = text;

@@ -95,7 +95,7 @@ public static class GameScene
             riders[i] = BuildRider(RiderFactory.Riders[i], ballObj.Transform, body);
 
         // HUD.
-        var hud = NewCanvas("HUD", 0);
+        var hud = Theme.Hud.Canvas("HUD", 0);
         var gameManager = hud.AddComponent<GameManagerContr>();
         // Every HUD rectangle sits in one frame, so the safe-area fitting insets them all at once.
         var frame = MenuUi.Fill(SafeFrameName, hud.Transform);
@@ -107,9 +107,9 @@ public static class GameScene
         if (context.Autoplay) tiltMeter.readAccelerometer = false;
         var timer = BuildTimer(frame.Transform);
 
-        var readySetGo = NewCanvas("ReadySetGo", 10);
+        var readySetGo = Theme.Hud.Canvas("ReadySetGo", 10);
         var overlay = readySetGo.AddComponent<ReadySetGoOverlay>();
-        overlay.wordText = Label(readySetGo.Transform, "Word", "", 96, new Vector2(0.5f, 0.55f), new Vector2(520f, 160f), TextAnchor.MiddleCenter);
+        overlay.wordText = Theme.Hud.Label(readySetGo.Transform, "Word", "", 96, new Vector2(520f, 160f), alignment: TextAnchor.MiddleCenter, anchor: new Vector2(0.5f, 0.55f));
         overlay.wordText.FontStyle = FontStyle.Bold;
         overlay.wordText.Color = new Color(1f, 0.97f, 0.85f);
         overlay.wordText.GameObject.AddComponent<TextOutline>().Width = 4f;
@@ -118,10 +118,10 @@ public static class GameScene
         readySetGo.SetActive(false);
 
         // Above the HUD, below the fader: the words stay readable while the run fades out.
-        var lossCanvas = NewCanvas("LossBanner", 20);
+        var lossCanvas = Theme.Hud.Canvas("LossBanner", 20);
         var lossBanner = lossCanvas.AddComponent<LossBanner>();
         // As wide as a tall window with a margin: longer words shrink to fit rather than run off its sides.
-        lossBanner.wordText = Label(lossCanvas.Transform, "Word", "", 76, new Vector2(0.5f, 0.68f), new Vector2(500f, 140f), TextAnchor.MiddleCenter);
+        lossBanner.wordText = Theme.Hud.Label(lossCanvas.Transform, "Word", "", 76, new Vector2(500f, 140f), alignment: TextAnchor.MiddleCenter, anchor: new Vector2(0.5f, 0.68f));
         lossBanner.wordText.FontStyle = FontStyle.Bold;
         lossBanner.wordText.ResizeTextForBestFit = true;
         lossBanner.wordText.ResizeTextMinSize = 36;
@@ -242,48 +242,31 @@ public static class GameScene
     static readonly Color Ink = new(1f, 1f, 1f);
     static readonly Color Panel = new(0.08f, 0.12f, 0.22f, 0.55f);
 
-    static GameObject NewCanvas(string name, int order)
-    {
-        var go = new GameObject(name);
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = order;
-        var scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(540f, 960f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        return go;
-    }
-
-    static Text Label(Transform parent, string name, string content, int size, Vector2 anchor, Vector2 box, TextAnchor alignment, Vector2 position = default) =>
-        Theme.Hud.Label(parent, name, content, size, box, position, alignment, Ink, anchor: anchor);
-
-    static Image Box(Transform parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 position = default, float corner = 0f) =>
-        UiKit.Box(parent, name, anchor, size, color, position, corner);
-
     static LevelPlay.Timer BuildTimer(Transform hud)
     {
         var top = new Vector2(0.5f, 1f);
-        var panel = Box(hud, "TimerPanel", top, new Vector2(200f, 96f), Panel, new Vector2(0f, -62f), 18f);
+        var panel = UiKit.Box(hud, "TimerPanel", top, new Vector2(200f, 96f), Panel, new Vector2(0f, -62f), 18f);
         var p = panel.Transform;
         var centre = new Vector2(0.5f, 0.5f);
         var timer = panel.GameObject.AddComponent<LevelPlay.Timer>();
-        timer.timeSecondsTextObj = Label(p, "Seconds", "000", 44, centre, new Vector2(100f, 56f), TextAnchor.MiddleRight, new Vector2(-22f, 14f));
+        timer.timeSecondsTextObj = Theme.Hud.Label(p, "Seconds", "000", 44, new Vector2(100f, 56f), new Vector2(-22f, 14f), TextAnchor.MiddleRight, anchor: centre);
         timer.timeSecondsTextObj.FontStyle = FontStyle.Bold;
         timer.timeSecondsTextScaleEffectAnimator = timer.timeSecondsTextObj.GameObject.AddComponent<ScalePulse>();
-        Label(p, "Point", ".", 36, centre, new Vector2(16f, 56f), TextAnchor.MiddleCenter, new Vector2(36f, 12f));
-        timer.timeMillisecondsTextObj = Label(p, "Hundredths", "00", 30, centre, new Vector2(50f, 56f), TextAnchor.MiddleLeft, new Vector2(66f, 10f));
-        var limit = Label(p, "Limit", "000", 18, centre, new Vector2(120f, 24f), TextAnchor.MiddleCenter, new Vector2(0f, -17f));
+        Theme.Hud.Label(p, "Point", ".", 36, new Vector2(16f, 56f), new Vector2(36f, 12f), TextAnchor.MiddleCenter, anchor: centre);
+        timer.timeMillisecondsTextObj = Theme.Hud.Label(p, "Hundredths", "00", 30, new Vector2(50f, 56f), new Vector2(66f, 10f), TextAnchor.MiddleLeft, anchor: centre);
+        var limit = Theme.Hud.Label(p, "Limit", "000", 18, new Vector2(120f, 24f), new Vector2(0f, -17f), TextAnchor.MiddleCenter, anchor: centre);
         limit.Color = new Color(1f, 1f, 1f, 0.7f);
         timer.timeMaxTextObj = limit;
 
-        Box(p, "BarBack", centre, new Vector2(128f, 10f), new Color(0f, 0f, 0f, 0.35f), new Vector2(0f, -36f), 5f);
-        var glow = Box(p, "BarGlow", centre, new Vector2(132f, 14f), new Color(1f, 0.85f, 0.35f, 0f), new Vector2(0f, -36f), 7f);
+        UiKit.Box(p, "BarBack", centre, new Vector2(128f, 10f), new Color(0f, 0f, 0f, 0.35f), new Vector2(0f, -36f), 5f);
+        var glow = UiKit.Box(p, "BarGlow", centre, new Vector2(132f, 14f), new Color(1f, 0.85f, 0.35f, 0f), new Vector2(0f, -36f), 7f);
         timer.timerBarImageAlpha = glow;
-        var fill = Box(p, "BarFill", centre, new Vector2(120f, 6f), new Color(1f, 0.78f, 0.25f), new Vector2(0f, -36f), 3f);
+        var fill = UiKit.Box(p, "BarFill", centre, new Vector2(120f, 6f), new Color(1f, 0.78f, 0.25f), new Vector2(0f, -36f), 3f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         timer.timerBarImageFA = fill;
-        var marker = Box(p, "BarMarker", centre, new Vector2(12f, 12f), Color.White, new Vector2(-61f, -36f), 6f);
+        var marker = UiKit.Box(p, "BarMarker", centre, new Vector2(12f, 12f), Color.White, new Vector2(-61f, -36f), 6f);
         timer.timerBarRectTransform = marker.RectTransform;
         return timer;
     }

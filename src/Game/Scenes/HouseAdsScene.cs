@@ -2,6 +2,7 @@ using System.Numerics;
 using GlimMora.Engine;
 using GlimMora.Engine.Rendering;
 using GlimMora.Engine.UI;
+using GlimMora.Interface;
 using GlimMora.Outreach;
 using Color = GlimMora.Engine.Rendering.Color;
 
@@ -65,62 +66,36 @@ public static class HouseAdsScene
         hads.pbTextColor = Filled(slots, "FFFFFF");
         hads.pbPadding = Enumerable.Repeat(48, slots).ToArray();
 
-        var canvas = new GameObject("HadsCanvas");
-        canvas.AddComponent<Canvas>();
-        var scaler = canvas.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(540f, 960f);
-        scaler.MatchWidthOrHeight = 0.5f;
+        var canvas = Theme.HouseAds.Canvas("HadsCanvas", 0);
         hads.canvasObj = canvas;
         var c = canvas.Transform;
 
-        var close = RoundButton(c, "ButtonClose", "×", new Vector2(1f, 1f), new Vector2(-46f, -46f), 40, hads.ButtonClose);
-        var left = RoundButton(c, "ButtonLeft", "‹", new Vector2(0f, 0.5f), new Vector2(42f, 0f), 46, hads.ButtonLeft);
-        var right = RoundButton(c, "ButtonRight", "›", new Vector2(1f, 0.5f), new Vector2(-42f, 0f), 46, hads.ButtonRight);
+        var close = Theme.HouseAds.GlyphButton(c, "ButtonClose", "×", 64f, new Vector2(-46f, -46f), Theme.HouseAdsButton, Color.White, hads.ButtonClose, new Vector2(1f, 1f), glyphSize: 40).GameObject;
+        var left = Theme.HouseAds.GlyphButton(c, "ButtonLeft", "‹", 64f, new Vector2(42f, 0f), Theme.HouseAdsButton, Color.White, hads.ButtonLeft, new Vector2(0f, 0.5f), glyphSize: 46).GameObject;
+        var right = Theme.HouseAds.GlyphButton(c, "ButtonRight", "›", 64f, new Vector2(-42f, 0f), Theme.HouseAdsButton, Color.White, hads.ButtonRight, new Vector2(1f, 0.5f), glyphSize: 46).GameObject;
 
-        var play = new GameObject("ButtonPlay", c);
-        var playRect = play.AddComponent<RectTransform>();
-        playRect.AnchorMin = playRect.AnchorMax = new Vector2(0.5f, 0f);
-        playRect.SizeDelta = new Vector2(300f, 84f);
-        playRect.AnchoredPosition = new Vector2(0f, 150f);
-        var playImage = play.AddComponent<Image>();
-        playImage.CornerRadius = 42f;
-        var playShadow = play.AddComponent<DropShadow>();
-        playShadow.Offset = new Vector2(0f, -6f);
-        playShadow.Softness = 22f;
+        // The button's colour and label come from the list; the label sits in a frame of its own that the outline follows.
+        var playImage = Theme.HouseAds.Panel(c, "ButtonPlay", UiKit.Bottom, new Vector2(300f, 84f), Color.White, new Vector2(0f, 150f), 42f);
+        var play = playImage.GameObject;
         var playButton = play.AddComponent<Button>();
         playButton.TargetGraphic = playImage;
         playButton.OnClick.AddListener(hads.ButtonOpenURL);
         var effect = play.AddComponent<HadsBtnEffect>();
-        var labelObj = new GameObject("ButtonPlayText", play.Transform);
-        labelObj.AddComponent<RectTransform>().Stretch();
-        var label = new GameObject("Label", labelObj.Transform);
-        label.AddComponent<RectTransform>().Stretch();
-        var labelText = label.AddComponent<Text>();
-        labelText.Content = "PLAY NOW";
-        labelText.FontSize = 34;
-        labelText.FontStyle = FontStyle.Bold;
-        labelText.Alignment = TextAnchor.MiddleCenter;
-        labelText.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var labelObj = UiKit.Stretched(play.Transform, "ButtonPlayText").GameObject;
+        var labelText = Theme.HouseAds.Label(labelObj.Transform, "Label", "PLAY NOW", 34, Vector2.Zero, bold: true);
+        labelText.RectTransform.Stretch();
         var outline = labelObj.AddComponent<HadsTextOutline>();
         outline.source = labelText;
 
-        var dots = new GameObject("RadioButtons", c);
-        var dotsRect = dots.AddComponent<RectTransform>();
-        dotsRect.AnchorMin = dotsRect.AnchorMax = new Vector2(0.5f, 0f);
-        dotsRect.SizeDelta = new Vector2(30f * slots, 24f);
-        dotsRect.AnchoredPosition = new Vector2(0f, 72f);
+        var dots = UiKit.Rect(c, "RadioButtons", new Vector2(30f * slots, 24f), new Vector2(0f, 72f), UiKit.Bottom).GameObject;
         var checkedDot = CardArt.Dot(36, filled: true);
         var uncheckedDot = CardArt.Dot(36, filled: false);
         var radio = new GameObject[slots];
         for (int i = 0; i < slots; i++)
         {
-            var dot = new GameObject($"Radio{i}", dots.Transform);
-            var rt = dot.AddComponent<RectTransform>();
-            rt.SizeDelta = new Vector2(16f, 16f);
-            rt.AnchoredPosition = new Vector2((i - (slots - 1) / 2f) * 30f, 0f);
-            var image = dot.AddComponent<Image>();
+            var image = UiKit.Box(dots.Transform, $"Radio{i}", UiKit.Centre, new Vector2(16f, 16f), Color.White, new Vector2((i - (slots - 1) / 2f) * 30f, 0f));
             image.Sprite = i == 0 ? checkedDot : uncheckedDot;
-            image.RaycastTarget = false;
+            var dot = image.GameObject;
             dot.SetActive(false);
             radio[i] = dot;
         }
@@ -142,23 +117,4 @@ public static class HouseAdsScene
     }
 
     static string[] Filled(int count, string value) => Enumerable.Repeat(value, count).ToArray();
-
-    static GameObject RoundButton(Transform parent, string name, string glyph, Vector2 anchor, Vector2 position, int size, Action onClick)
-    {
-        var go = new GameObject(name, parent);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = new Vector2(64f, 64f);
-        rt.AnchoredPosition = position;
-        var image = go.AddComponent<Image>();
-        image.Color = new Color(0.04f, 0.05f, 0.1f, 0.55f);
-        image.CornerRadius = 32f;
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
-        var text = UiFactory.CreateText("Text", go.Transform, glyph, size, Color.White, new Vector2(64f, 64f));
-        text.RectTransform.Stretch(0f, 4f, 0f, 0f);
-        text.FontStyle = FontStyle.Bold;
-        return go;
-    }
 }

@@ -5,6 +5,18 @@ namespace GlimMora.Engine.UI;
 
 public sealed partial class UiKit
 {
+    /// <summary>A label with no look: it wraps inside its box and keeps its size (notices that sit over every screen).</summary>
+    public static Text PlainLabel(Transform parent, string name, string content, int size, Color color, Vector2 box, Vector2 position = default,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var text = Rect(parent, name, box, position).GameObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Color = color;
+        text.Alignment = alignment;
+        return text;
+    }
+
     /// <summary>
     /// A label in a box; the look says whether a long line wraps or runs on, and how far a text that
     /// does not fit shrinks (so a longer translation stays inside its box).

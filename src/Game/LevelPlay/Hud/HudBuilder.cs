@@ -113,19 +113,19 @@ public static class HudBuilder
         var visible = new GameObject("Joystick", area.Transform);
         visible.AddComponent<RectTransform>().Stretch();
 
-        var ring = Picture(visible.Transform, "Ring", HudArt.Ring, new Color(1f, 1f, 1f, 0.85f), new Vector2(200f, 200f));
+        var ring = UiKit.Picture(visible.Transform, "Ring", new Vector2(200f, 200f), Vector2.Zero, new Color(1f, 1f, 1f, 0.85f), HudArt.Ring);
         var ringRect = ring.RectTransform;
         ringRect.AnchorMin = ringRect.AnchorMax = new Vector2(0.5f, 0.5f);
         // Pivot at the lower right corner: the placement rule centres the ring under the pointer from there.
         ringRect.Pivot = new Vector2(1f, 0f);
 
-        var limit = Picture(ring.Transform, "MaxMove", HudArt.GlowRing, Accent, new Vector2(214f, 214f));
+        var limit = UiKit.Picture(ring.Transform, "MaxMove", new Vector2(214f, 214f), Vector2.Zero, Accent, HudArt.GlowRing);
         limit.GameObject.SetActive(false);
         var centre = new GameObject("Centre", ring.Transform).AddComponent<RectTransform>();
         centre.SizeDelta = Vector2.Zero;
-        var knob = Box(ring.Transform, "Knob", new Vector2(84f, 84f), new Color(0.93f, 0.9f, 0.84f, 0.96f), 42f);
-        knob.DropShadowed(new Vector2(0f, -5f), 14f, 0.3f);
-        Picture(knob.Transform, "Shine", HudArt.Knob, new Color(1f, 1f, 1f, 0.9f), new Vector2(78f, 78f));
+        var knob = UiKit.Picture(ring.Transform, "Knob", new Vector2(84f, 84f), Vector2.Zero, new Color(0.93f, 0.9f, 0.84f, 0.96f), corner: 42f);
+        new ShadowLook(new Color(0f, 0f, 0f, 0.3f), new Vector2(0f, -5f), 14f).AddTo(knob.GameObject);
+        UiKit.Picture(knob.Transform, "Shine", new Vector2(78f, 78f), Vector2.Zero, new Color(1f, 1f, 1f, 0.9f), HudArt.Knob);
 
         joystick.joystickObj = visible;
         joystick.joystickContainerImageRectTransform = ringRect;
@@ -144,7 +144,7 @@ public static class HudBuilder
         var portrait = new HudLayout.Placement(new Vector2(1f, 0f), new Vector2(-14f, 14f));
         var landscape = new HudLayout.Placement(new Vector2(1f, 0f), new Vector2(-18f, 18f));
 
-        var panel = Box(hud, "PanelTiltMeter", new Vector2(124f, 124f), Panel, 62f);
+        var panel = UiKit.Picture(hud, "PanelTiltMeter", new Vector2(124f, 124f), Vector2.Zero, Panel, corner: 62f);
         layout.Add(panel.RectTransform, portrait, landscape);
 
         var control = new GameObject("TiltMeter", hud);
@@ -155,9 +155,9 @@ public static class HudBuilder
 
         var visible = new GameObject("Meter", control.Transform);
         visible.AddComponent<RectTransform>().Stretch();
-        Picture(visible.Transform, "Face", HudArt.Meter, new Color(1f, 1f, 1f, 0.8f), new Vector2(112f, 112f));
-        var dot = Box(visible.Transform, "Dot", new Vector2(24f, 24f), Accent, 12f);
-        dot.DropShadowed(new Vector2(0f, -2f), 6f, 0.35f);
+        UiKit.Picture(visible.Transform, "Face", new Vector2(112f, 112f), Vector2.Zero, new Color(1f, 1f, 1f, 0.8f), HudArt.Meter);
+        var dot = UiKit.Picture(visible.Transform, "Dot", new Vector2(24f, 24f), Vector2.Zero, Accent, corner: 12f);
+        new ShadowLook(new Color(0f, 0f, 0f, 0.35f), new Vector2(0f, -2f), 6f).AddTo(dot.GameObject);
 
         meter.tiltMeterObjs = visible;
         meter.dotRectTransform = dot.RectTransform;
@@ -180,13 +180,13 @@ public static class HudBuilder
         track.AnchorMin = track.AnchorMax = new Vector2(0.5f, 1f);
         track.SizeDelta = Vector2.Zero;
         track.AnchoredPosition = new Vector2(0f, -52f);
-        var finger = Picture(track.Transform, "Fingertip", HudArt.Fingertip, new Color(1f, 1f, 1f, 0.92f), new Vector2(64f, 64f));
+        var finger = UiKit.Picture(track.Transform, "Fingertip", new Vector2(64f, 64f), Vector2.Zero, new Color(1f, 1f, 1f, 0.92f), HudArt.Fingertip);
         hint.fingerTransform = finger.Transform;
 
-        var pill = Box(root.Transform, "Label", new Vector2(236f, 44f), Panel, 22f);
+        var pill = UiKit.Picture(root.Transform, "Label", new Vector2(236f, 44f), Vector2.Zero, Panel, corner: 22f);
         pill.RectTransform.AnchorMin = pill.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         pill.RectTransform.AnchoredPosition = new Vector2(0f, 24f);
-        var text = Label(pill.Transform, "Text", "DRAG TO ROLL", 24, new Vector2(236f, 44f));
+        var text = Theme.Hud.Label(pill.Transform, "Text", "DRAG TO ROLL", 24, new Vector2(236f, 44f), Vector2.Zero);
         text.FontStyle = FontStyle.Bold;
         return root;
     }
@@ -210,8 +210,8 @@ public static class HudBuilder
         ];
         hint.placeRect = rect;
         HudLayout.Place(rect, Screen.IsLandscape ? hint.landscapePlaces[0] : hint.portraitPlaces[0]);
-        var pill = Box(root.Transform, "Pill", new Vector2(420f, 76f), Panel, 26f);
-        var text = Label(pill.Transform, "Text", SteeringHint.KeysText, 24, new Vector2(410f, 72f));
+        var pill = UiKit.Picture(root.Transform, "Pill", new Vector2(420f, 76f), Vector2.Zero, Panel, corner: 26f);
+        var text = Theme.Hud.Label(pill.Transform, "Text", SteeringHint.KeysText, 24, new Vector2(410f, 72f), Vector2.Zero);
         text.FontStyle = FontStyle.Bold;
         text.LineSpacing = 0.95f;
         hint.hintObj = pill.GameObject;
@@ -221,11 +221,11 @@ public static class HudBuilder
 
     static (Text Counter, Animator Pulse) BuildGemCounter(Transform hud, HudLayout layout)
     {
-        var panel = Box(hud, "PickUpsPanel", new Vector2(112f, 56f), Panel, 28f);
+        var panel = UiKit.Picture(hud, "PickUpsPanel", new Vector2(112f, 56f), Vector2.Zero, Panel, corner: 28f);
         layout.Add(panel.RectTransform, new HudLayout.Placement(new Vector2(1f, 1f), new Vector2(-16f, -16f)));
-        var icon = Picture(panel.Transform, "GemIcon", HudArt.Gem, GemBlue, new Vector2(34f, 34f));
+        var icon = UiKit.Picture(panel.Transform, "GemIcon", new Vector2(34f, 34f), Vector2.Zero, GemBlue, HudArt.Gem);
         icon.RectTransform.AnchoredPosition = new Vector2(-24f, 0f);
-        var counter = Label(panel.Transform, "PickUpsCounter", "0", 32, new Vector2(58f, 50f), TextAnchor.MiddleCenter);
+        var counter = Theme.Hud.Label(panel.Transform, "PickUpsCounter", "0", 32, new Vector2(58f, 50f), Vector2.Zero, TextAnchor.MiddleCenter);
         counter.RectTransform.AnchoredPosition = new Vector2(14f, 1f);
         counter.FontStyle = FontStyle.Bold;
 
@@ -240,19 +240,19 @@ public static class HudBuilder
 
     static void BuildBackButton(Transform hud, HudLayout layout, GameManagerContr gameManager)
     {
-        var image = Box(hud, "ButtonBack", new Vector2(56f, 56f), Panel, 28f);
+        var image = UiKit.Picture(hud, "ButtonBack", new Vector2(56f, 56f), Vector2.Zero, Panel, corner: 28f);
         image.RaycastTarget = true;
         layout.Add(image.RectTransform, new HudLayout.Placement(new Vector2(0f, 1f), new Vector2(16f, -16f)));
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(gameManager.ButtonBack);
-        var arrow = Picture(image.Transform, "Arrow", HudArt.BackArrow, Ink, new Vector2(30f, 30f));
+        var arrow = UiKit.Picture(image.Transform, "Arrow", new Vector2(30f, 30f), Vector2.Zero, Ink, HudArt.BackArrow);
         arrow.RectTransform.AnchoredPosition = new Vector2(-2f, 0f);
     }
 
     static (GameObject Root, ButtonsGridSelection Grid, Button Tilt, GameObject Notice) BuildSelector(Transform hud, HudLayout layout, GameManagerContr gameManager)
     {
-        var panel = Box(hud, "ButtonsGridSelection", new Vector2(252f, 96f), Panel, 24f);
+        var panel = UiKit.Picture(hud, "ButtonsGridSelection", new Vector2(252f, 96f), Vector2.Zero, Panel, corner: 24f);
         layout.Add(panel.RectTransform,
             new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(-56f, 14f)),
             new HudLayout.Placement(new Vector2(0.5f, 0f), new Vector2(0f, 18f)));
@@ -271,11 +271,11 @@ public static class HudBuilder
         grid.buttonIcons = [joyIcon, tiltIcon];
         grid.buttonLabels = [joyLabel, tiltLabel];
 
-        var notice = Box(panel.Transform, "AccelerometerNotSupported", new Vector2(252f, 34f), new Color(0.55f, 0.12f, 0.12f, 0.8f), 17f);
+        var notice = UiKit.Picture(panel.Transform, "AccelerometerNotSupported", new Vector2(252f, 34f), Vector2.Zero, new Color(0.55f, 0.12f, 0.12f, 0.8f), corner: 17f);
         notice.RectTransform.AnchorMin = notice.RectTransform.AnchorMax = new Vector2(0.5f, 1f);
         notice.RectTransform.Pivot = new Vector2(0.5f, 0f);
         notice.RectTransform.AnchoredPosition = new Vector2(0f, 8f);
-        var noticeText = Label(notice.Transform, "Text", "No tilt sensor: play with the joystick", 17, new Vector2(244f, 34f));
+        var noticeText = Theme.Hud.Label(notice.Transform, "Text", "No tilt sensor: play with the joystick", 17, new Vector2(244f, 34f), Vector2.Zero);
         noticeText.ResizeTextForBestFit = true;
         noticeText.ResizeTextMinSize = 11;
         noticeText.ResizeTextMaxSize = 17;
@@ -285,47 +285,17 @@ public static class HudBuilder
 
     static (Image Background, Image Icon, Text Label, Button Button) Option(Transform parent, string name, Sprite icon, string label, float x, Action onClick)
     {
-        var image = Box(parent, name, new Vector2(114f, 80f), new Color(1f, 1f, 1f, 0.12f), 18f);
+        var image = UiKit.Picture(parent, name, new Vector2(114f, 80f), Vector2.Zero, new Color(1f, 1f, 1f, 0.12f), corner: 18f);
         image.RaycastTarget = true;
         image.RectTransform.AnchoredPosition = new Vector2(x, 0f);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
-        var glyph = Picture(image.Transform, "Icon", icon, Ink, new Vector2(40f, 40f));
+        var glyph = UiKit.Picture(image.Transform, "Icon", new Vector2(40f, 40f), Vector2.Zero, Ink, icon);
         glyph.RectTransform.AnchoredPosition = new Vector2(0f, 11f);
-        var text = Label(image.Transform, "Label", label, 16, new Vector2(110f, 22f));
+        var text = Theme.Hud.Label(image.Transform, "Label", label, 16, new Vector2(110f, 22f), Vector2.Zero);
         text.RectTransform.AnchoredPosition = new Vector2(0f, -25f);
         text.FontStyle = FontStyle.Bold;
         return (image, glyph, text, button);
-    }
-
-    static Image Box(Transform parent, string name, Vector2 size, Color color, float corner)
-    {
-        var image = UiFactory.CreateImage(name, parent, size, color, cornerRadius: corner);
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    static Image Picture(Transform parent, string name, Sprite sprite, Color color, Vector2 size)
-    {
-        var image = UiFactory.CreateImage(name, parent, size, color);
-        image.Sprite = sprite;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    static Text Label(Transform parent, string name, string content, int size, Vector2 box, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var text = UiFactory.CreateText(name, parent, content, size, Ink, box, alignment: alignment);
-        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        return text;
-    }
-
-    static void DropShadowed(this Image image, Vector2 offset, float softness, float alpha)
-    {
-        var shadow = image.GameObject.AddComponent<DropShadow>();
-        shadow.Offset = offset;
-        shadow.Softness = softness;
-        shadow.Color = new Color(0f, 0f, 0f, alpha);
     }
 }

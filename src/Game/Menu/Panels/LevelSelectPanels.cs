@@ -47,7 +47,7 @@ public static class LevelSelectPanels
                 default: Log.Warning($"menu link '{name}' has no action"); break;
             }
         };
-        var promptCanvas = MenuUi.Canvas("UpdatePromptCanvas", 300);
+        var promptCanvas = Theme.Menu.Canvas("UpdatePromptCanvas", 300);
         Outreach.UpdatePromptBuilder.Build(promptCanvas.Transform);
     }
 

@@ -36,7 +36,7 @@ public sealed class CharacterSelectionTests
             var hold = new GameObject("Hold");
             foreach (var name in names) new GameObject(name, hold.Transform).SetActive(false);
             stage.Shown = new GameObject("Characters").Transform;
-            var canvas = MenuUi.Canvas("Canvas", 0);
+            var canvas = Theme.Menu.Canvas("Canvas", 0);
             var text = canvas.AddComponent<Text>();
             stage.Selection = new GameObject("CharacterSelection").AddComponent<CharacterSelection>();
             stage.Selection.random = new Random(seed);

@@ -109,8 +109,8 @@ internal sealed class PanelScene : IDisposable
 
     void BuildMenu(IEnumerable<int>? popUpLevels)
     {
-        var canvas = MenuUi.Canvas("PanelsCanvas", 100);
-        SafeRect = UiKit.Rect(canvas.Transform, "SafeAreaRect", default, default);
+        var canvas = Theme.Menu.Canvas("PanelsCanvas", 100);
+        SafeRect = UiKit.Rect(canvas.Transform, "SafeAreaRect", default);
         SafeRect.Stretch();
         SafeArea = canvas.AddComponent<SafeArea>();
         SafeArea.safeAreaRectTransform = SafeRect;
