@@ -8,27 +8,19 @@ using Color = GlimMora.Engine.Rendering.Color;
 namespace GlimMora.Outreach;
 
 /// <summary>The short notice at the top of the window that says where a shared picture went; it outlives scene changes.</summary>
-public sealed class ShareNotice : Behaviour
+public sealed class ShareNotice : TopNotice<ShareNotice>
 {
     /// <summary>Seconds of real time the notice stays.</summary>
     public const float ShowSeconds = 4.5f;
 
-    static ShareNotice? instance;
-
-    Text? messageText;
     Image? thumbnail;
-    Image? panel;
-    CanvasGroup? group;
     Coroutine? running;
 
     /// <summary>The message shown now, or empty.</summary>
-    public string Message => messageText?.Content ?? "";
+    public string Message => MessageText?.Content ?? "";
 
     /// <summary>True while the notice is on screen.</summary>
-    public bool IsShowing => group is not null && group.GameObject.ActiveSelf;
-
-    /// <summary>The live notice, or null before the first share.</summary>
-    public static ShareNotice? Current => IsAlive(instance) ? instance : null;
+    public bool IsShowing => Group is not null && Group.GameObject.ActiveSelf;
 
     /// <summary>Shows the outcome of <paramref name="share"/> once it has finished, with a small copy of <paramref name="picture"/>.</summary>
     public static void Track(Task<ShareResult> share, RgbaPicture? picture)
@@ -82,40 +74,23 @@ public sealed class ShareNotice : Behaviour
 
     IEnumerator Show(string message, Sprite? small)
     {
-        messageText!.Content = message;
         thumbnail!.Sprite = small;
         thumbnail.GameObject.SetActive(small is not null);
-        var textRect = messageText.RectTransform;
         float left = small is null ? 18f : 30f + ThumbnailHeight;
-        textRect.Stretch(left, 10f, 18f, 10f);
-        UiSystem.UpdateLayout();
-        float height = MathF.Max(ThumbnailHeight + 20f, messageText.PreferredHeight + 26f);
-        panel!.RectTransform.SizeDelta = new Vector2(panel.RectTransform.SizeDelta.X, height);
-        yield return UiKit.ShowThenFade(group!, ShowSeconds);
+        MessageText!.RectTransform.Stretch(left, 10f, 18f, 10f);
+        yield return ShowFor(message, ShowSeconds, ThumbnailHeight + 20f, 26f);
         running = null;
     }
 
     static ShareNotice Create()
     {
         // At the top: the bottom of the screen is where the cards keep their buttons.
-        var (root, panel, group) = UiKit.TopNotice("ShareNotice", 1000, new Vector2(540f, 960f), new Vector2(500f, 92f),
-            new Color(0.06f, 0.08f, 0.14f, 0.9f), corner: 18f, top: 20f);
-        var notice = root.AddComponent<ShareNotice>();
-        var thumb = UiKit.Picture(panel.Transform, "Thumbnail", new Vector2(ThumbnailHeight * 0.75f, ThumbnailHeight), new Vector2(16f + ThumbnailHeight * 0.375f, 0f),
+        var notice = Create("ShareNotice", 1000, new Vector2(540f, 960f), new Vector2(500f, 92f), new Color(0.06f, 0.08f, 0.14f, 0.9f),
+            corner: 18f, top: 20f, textSize: 17, textColor: new Color(0.96f, 0.97f, 1f));
+        var thumb = UiKit.Picture(notice.Panel!.Transform, "Thumbnail", new Vector2(ThumbnailHeight * 0.75f, ThumbnailHeight), new Vector2(16f + ThumbnailHeight * 0.375f, 0f),
             Color.White, anchor: new Vector2(0f, 0.5f));
         thumb.PreserveAspect = true;
-        var text = UiKit.PlainLabel(panel.Transform, "Message", "", 17, new Color(0.96f, 0.97f, 1f), new Vector2(400f, 72f), alignment: TextAnchor.MiddleLeft);
-        text.LineSpacing = 1.15f;
-        notice.messageText = text;
         notice.thumbnail = thumb;
-        notice.panel = panel;
-        notice.group = group;
-        instance = notice;
         return notice;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 }

@@ -75,11 +75,10 @@ public static class HouseAdsScene
         var right = Theme.HouseAds.GlyphButton(c, "ButtonRight", "›", 64f, new Vector2(-42f, 0f), Theme.HouseAdsButton, Color.White, hads.ButtonRight, new Vector2(1f, 0.5f), glyphSize: 46).GameObject;
 
         // The button's colour and label come from the list; the label sits in a frame of its own that the outline follows.
-        var playImage = Theme.HouseAds.Panel(c, "ButtonPlay", UiKit.Bottom, new Vector2(300f, 84f), Color.White, new Vector2(0f, 150f), 42f);
-        var play = playImage.GameObject;
-        var playButton = play.AddComponent<Button>();
-        playButton.TargetGraphic = playImage;
-        playButton.OnClick.AddListener(hads.ButtonOpenURL);
+        var playButton = UiKit.Clickable(c, "ButtonPlay", new Vector2(300f, 84f), new Vector2(0f, 150f), Color.White, 42f, hads.ButtonOpenURL, UiKit.Bottom);
+        var play = playButton.GameObject;
+        var playImage = (Image)playButton.TargetGraphic!;
+        Theme.HouseAdsLook.PanelShadow?.AddTo(play);
         var effect = play.AddComponent<HadsBtnEffect>();
         var labelObj = UiKit.Stretched(play.Transform, "ButtonPlayText").GameObject;
         var labelText = Theme.HouseAds.Label(labelObj.Transform, "Label", "PLAY NOW", 34, Vector2.Zero, bold: true);

@@ -9,19 +9,30 @@ public readonly record struct OptionParts(Button Button, Image Background, Image
 public sealed partial class UiKit
 {
     /// <summary>
+    /// A rounded image that is a button, with nothing on it yet: the ground of every button the kit
+    /// makes, and of a builder's own (a column, a switch, an answer); <paramref name="onClick"/> runs on each click.
+    /// </summary>
+    public static Button Clickable(Transform parent, string name, Vector2 size, Vector2 position, Color color, float corner = 0f, Action? onClick = null, Vector2? anchor = null)
+    {
+        var image = Rect(parent, name, size, position, anchor).GameObject.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = corner;
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        if (onClick is not null) button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>
     /// A rounded button with a label (its child "Text") and, optionally, an icon to the left of it;
     /// the corner, tints, shadow and label size come from the look unless given.
     /// </summary>
     public Button Button(Transform parent, string name, string label, Vector2 size, Vector2 position, Color color, Color labelColor,
         int? fontSize = null, Sprite? icon = null, Action? onClick = null, Vector2? anchor = null, float? corner = null, bool bold = true, bool shadow = true)
     {
-        var rt = Rect(parent, name, size, position, anchor);
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = corner ?? MathF.Min(Look.ButtonCornerCap, MathF.Min(size.X, size.Y) * 0.5f);
+        var button = Clickable(parent, name, size, position, color, corner ?? MathF.Min(Look.ButtonCornerCap, MathF.Min(size.X, size.Y) * 0.5f), onClick, anchor);
+        var rt = button.GameObject.GetComponent<RectTransform>()!;
         if (shadow) Look.ButtonShadow?.AddTo(rt.GameObject);
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
         if (Look.ButtonTints is { } tints) button.Colors = tints;
         if (icon is not null)
         {
@@ -34,7 +45,6 @@ public sealed partial class UiKit
             var pad = Look.ButtonLabelPadding;
             text.RectTransform.Stretch(icon is null ? pad.X : size.Y * 0.5f + 30f, pad.Y, pad.X, pad.Y);
         }
-        if (onClick is not null) button.OnClick.AddListener(onClick);
         return button;
     }
 
@@ -42,15 +52,9 @@ public sealed partial class UiKit
     public Button IconButton(Transform parent, string name, Sprite icon, Vector2 size, Vector2 position, Color color, Color iconColor,
         float iconShare = 0.55f, Action? onClick = null, Vector2? anchor = null)
     {
-        var rt = Rect(parent, name, size, position, anchor);
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = MathF.Min(size.X, size.Y) * 0.5f;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
+        var button = Clickable(parent, name, size, position, color, MathF.Min(size.X, size.Y) * 0.5f, onClick, anchor);
         if (Look.ButtonTints is { } tints) button.Colors = tints;
-        Picture(rt.Transform, "Icon", size * iconShare, Vector2.Zero, iconColor, icon);
-        if (onClick is not null) button.OnClick.AddListener(onClick);
+        Picture(button.Transform, "Icon", size * iconShare, Vector2.Zero, iconColor, icon);
         return button;
     }
 
@@ -70,13 +74,8 @@ public sealed partial class UiKit
     public Button TextLink(Transform parent, string name, string caption, Action onClick, Vector2? size = null)
     {
         var box = size ?? new Vector2(200f, 40f);
-        var rt = Rect(parent, name, box);
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = Color.Clear;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
-        var text = Label(rt.Transform, "Text", caption, Look.CaptionSize, box, Vector2.Zero, TextAnchor.MiddleCenter, Look.Link);
+        var button = Clickable(parent, name, box, Vector2.Zero, Color.Clear, onClick: onClick);
+        var text = Label(button.Transform, "Text", caption, Look.CaptionSize, box, Vector2.Zero, TextAnchor.MiddleCenter, Look.Link);
         text.RectTransform.Stretch();
         return button;
     }
@@ -84,13 +83,9 @@ public sealed partial class UiKit
     /// <summary>An option button of a selection grid: an icon above a short label, in the look's idle colours until the grid paints it.</summary>
     public OptionParts Option(Transform parent, string name, Sprite icon, string label, Action onClick)
     {
-        var rt = Rect(parent, name, new Vector2(200f, 100f));
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = Look.OptionIdle;
-        image.CornerRadius = 20f;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
+        var button = Clickable(parent, name, new Vector2(200f, 100f), Vector2.Zero, Look.OptionIdle, 20f, onClick);
+        var image = (Image)button.TargetGraphic!;
+        var rt = image.RectTransform;
         var iconImage = Picture(rt.Transform, "Icon", new Vector2(48f, 48f), new Vector2(0f, 14f), Look.OptionIdleIcon, icon);
         var text = Label(rt.Transform, "Text", label, 22, new Vector2(184f, 30f), new Vector2(0f, -30f), TextAnchor.MiddleCenter, Look.OptionIdleIcon, bold: true);
         return new OptionParts(button, image, iconImage, text);
@@ -99,13 +94,8 @@ public sealed partial class UiKit
     /// <summary>A square tile: a coloured disc with an icon (or, without one, a letter) and a caption under it.</summary>
     public Button Tile(Transform parent, string name, Sprite? icon, string glyph, Color disc, string caption, Action onClick)
     {
-        var rt = Rect(parent, name, new Vector2(124f, 124f));
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = Look.OptionIdle;
-        image.CornerRadius = 22f;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
+        var button = Clickable(parent, name, new Vector2(124f, 124f), Vector2.Zero, Look.OptionIdle, 22f, onClick);
+        var rt = button.GameObject.GetComponent<RectTransform>()!;
         var circle = Picture(rt.Transform, "Disc", new Vector2(64f, 64f), new Vector2(0f, 16f), disc, corner: 32f);
         if (icon is not null) Picture(circle.Transform, "Icon", new Vector2(38f, 38f), Vector2.Zero, Look.OnColour, icon);
         else Label(circle.Transform, "Glyph", glyph, 38, new Vector2(64f, 64f), new Vector2(0f, 2f), TextAnchor.MiddleCenter, Look.OnColour, bold: true);

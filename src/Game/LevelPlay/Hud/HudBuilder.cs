@@ -240,14 +240,9 @@ public static class HudBuilder
 
     static void BuildBackButton(Transform hud, HudLayout layout, GameManagerContr gameManager)
     {
-        var image = UiKit.Picture(hud, "ButtonBack", new Vector2(56f, 56f), Vector2.Zero, Panel, corner: 28f);
-        image.RaycastTarget = true;
-        layout.Add(image.RectTransform, new HudLayout.Placement(new Vector2(0f, 1f), new Vector2(16f, -16f)));
-        var button = image.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(gameManager.ButtonBack);
-        var arrow = UiKit.Picture(image.Transform, "Arrow", new Vector2(30f, 30f), Vector2.Zero, Ink, HudArt.BackArrow);
-        arrow.RectTransform.AnchoredPosition = new Vector2(-2f, 0f);
+        var button = UiKit.Clickable(hud, "ButtonBack", new Vector2(56f, 56f), Vector2.Zero, Panel, 28f, gameManager.ButtonBack);
+        layout.Add(button.GameObject.GetComponent<RectTransform>()!, new HudLayout.Placement(new Vector2(0f, 1f), new Vector2(16f, -16f)));
+        UiKit.Picture(button.Transform, "Arrow", new Vector2(30f, 30f), new Vector2(-2f, 0f), Ink, HudArt.BackArrow);
     }
 
     static (GameObject Root, ButtonsGridSelection Grid, Button Tilt, GameObject Notice) BuildSelector(Transform hud, HudLayout layout, GameManagerContr gameManager)
@@ -285,12 +280,8 @@ public static class HudBuilder
 
     static (Image Background, Image Icon, Text Label, Button Button) Option(Transform parent, string name, Sprite icon, string label, float x, Action onClick)
     {
-        var image = UiKit.Picture(parent, name, new Vector2(114f, 80f), Vector2.Zero, new Color(1f, 1f, 1f, 0.12f), corner: 18f);
-        image.RaycastTarget = true;
-        image.RectTransform.AnchoredPosition = new Vector2(x, 0f);
-        var button = image.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
+        var button = UiKit.Clickable(parent, name, new Vector2(114f, 80f), new Vector2(x, 0f), new Color(1f, 1f, 1f, 0.12f), 18f, onClick);
+        var image = (Image)button.TargetGraphic!;
         var glyph = UiKit.Picture(image.Transform, "Icon", new Vector2(40f, 40f), Vector2.Zero, Ink, icon);
         glyph.RectTransform.AnchoredPosition = new Vector2(0f, 11f);
         var text = Theme.Hud.Label(image.Transform, "Label", label, 16, new Vector2(110f, 22f), Vector2.Zero);

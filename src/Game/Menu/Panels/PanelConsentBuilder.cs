@@ -46,12 +46,8 @@ public static class PanelConsentBuilder
     /// <summary>An answer: a radio ring with its mark at the left, the answer's text beside it.</summary>
     static Button Answer(Transform card, string name, string caption, out GameObject mark)
     {
-        var rt = UiKit.Rect(card, name, new Vector2(412f, 70f));
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = Theme.OptionIdle;
-        image.CornerRadius = 20f;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
+        var button = UiKit.Clickable(card, name, new Vector2(412f, 70f), Vector2.Zero, Theme.OptionIdle, 20f);
+        var rt = button.GameObject.GetComponent<RectTransform>()!;
         var ring = UiKit.Picture(rt.Transform, "Radio", new Vector2(40f, 40f), new Vector2(-168f, 0f), Theme.Sky, PanelIcons.Circle1);
         mark = UiKit.Picture(ring.Transform, "Mark", new Vector2(22f, 22f), Vector2.Zero, Theme.Sky, PanelIcons.Dot).GameObject;
         Theme.Panels.Label(rt.Transform, "Text", caption, 24, new Vector2(320f, 60f), new Vector2(30f, 0f), TextAnchor.MiddleLeft, Theme.Ink, true);

@@ -153,12 +153,8 @@ public static class PanelControlsBuilder
     /// <summary>An on/off switch: a pill with its knob right (shown) or left (hidden).</summary>
     static (Button Button, GameObject Show, GameObject Hide) Switch(Transform parent, Action onClick)
     {
-        var rt = UiKit.Rect(parent, "ButtonShowHide", new Vector2(96f, 50f), Vector2.Zero);
-        var hit = rt.GameObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = hit;
-        button.OnClick.AddListener(onClick);
+        var button = UiKit.Clickable(parent, "ButtonShowHide", new Vector2(96f, 50f), Vector2.Zero, Color.Clear, onClick: onClick);
+        var rt = button.GameObject.GetComponent<RectTransform>()!;
         var show = UiKit.Picture(rt.Transform, "ImagePanelTiltMeterShow", new Vector2(96f, 50f), Vector2.Zero, Theme.Go, corner: 25f);
         UiKit.Picture(show.Transform, "Knob", new Vector2(40f, 40f), new Vector2(22f, 0f), Theme.White, corner: 20f);
         var hide = UiKit.Picture(rt.Transform, "ImagePanelTiltMeterHide", new Vector2(96f, 50f), Vector2.Zero, Theme.Track, corner: 25f);

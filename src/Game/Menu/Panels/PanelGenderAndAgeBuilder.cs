@@ -110,13 +110,8 @@ public static class PanelGenderAndAgeBuilder
     /// <summary>A gender column: its sign, the localized age caption and the chosen age; the whole column opens the grid.</summary>
     static Button Column(Transform card, string name, Sprite sign, Color color, Action onClick, out Text ageText)
     {
-        var rt = UiKit.Rect(card, "Column" + name, new Vector2(196f, 280f), Vector2.Zero);
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Color = Theme.OptionIdle;
-        image.CornerRadius = 24f;
-        var button = rt.GameObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(onClick);
+        var button = UiKit.Clickable(card, "Column" + name, new Vector2(196f, 280f), Vector2.Zero, Theme.OptionIdle, 24f, onClick);
+        var rt = button.GameObject.GetComponent<RectTransform>()!;
         var disc = UiKit.Picture(rt.Transform, "Disc", new Vector2(104f, 104f), new Vector2(0f, 70f), color, corner: 52f);
         UiKit.Picture(disc.Transform, "Sign", new Vector2(70f, 70f), Vector2.Zero, Theme.White, sign);
         var caption = Theme.Panels.Label(rt.Transform, "AgeLabel", "Age", 22, new Vector2(180f, 30f), new Vector2(0f, -12f), TextAnchor.MiddleCenter, Theme.InkSoft, bold: true);
