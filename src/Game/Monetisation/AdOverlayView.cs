@@ -118,12 +118,11 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
 
     protected override void Build()
     {
-        var bannerCanvas = new GameObject("BannerCanvas", Transform);
-        bannerCanvas.AddComponent<RectTransform>();
-        var scaler = bannerCanvas.AddComponent<CanvasScaler>();
+        // The banners keep their size in pixels, as a network's banner does, whatever the window's scale.
+        var bannerCanvas = Theme.Store.Canvas("BannerCanvas", StoreArt.AdSortingOrder, Transform);
+        var scaler = bannerCanvas.GetComponent<CanvasScaler>()!;
         scaler.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         scaler.ConstantScaleFactor = 1f;
-        bannerCanvas.AddComponent<Canvas>().SortingOrder = StoreArt.AdSortingOrder;
         (bottomBanner, bottomContent) = BuildBottomBanner(bannerCanvas.Transform);
         (centreBanner, centreContent) = BuildCentreBanner(bannerCanvas.Transform);
         BuildFullScreen(Theme.Store.Canvas("FullScreenCanvas", StoreArt.AdSortingOrder + 1, Transform).Transform);
@@ -131,16 +130,12 @@ public sealed class AdOverlayView : SimulationView<AdOverlayView, AdOverlayState
 
     static (RectTransform Banner, RectTransform Content) BannerFrame(Transform canvas, string name, Vector2 design)
     {
-        var go = new GameObject(name, canvas);
-        var rt = go.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        // Sized and placed in pixels each frame by the overlay; it takes the pointer, as an ad does.
+        var frame = UiKit.Box(canvas, name, Vector2.Zero, Vector2.Zero, Color.White, raycastTarget: true);
+        var rt = frame.RectTransform;
         rt.Pivot = Vector2.Zero;
-        var frame = go.AddComponent<Image>();
-        frame.Color = Color.White;
-        var content = new GameObject("Content", go.Transform).AddComponent<RectTransform>();
-        content.AnchorMin = content.AnchorMax = UiKit.Centre;
-        content.SizeDelta = design;
-        go.SetActive(false);
+        var content = UiKit.Rect(rt.Transform, "Content", design);
+        frame.GameObject.SetActive(false);
         return (rt, content);
     }
 

@@ -178,17 +178,6 @@ public static class CustomLevelsScene
         };
     }
 
-    /// <summary>A dimmed cover with a card in the middle, hidden; its children are built by the caller.</summary>
-    static (GameObject Root, Transform Card) Overlay(Transform canvas, string name, Vector2 cardSize)
-    {
-        var root = UiKit.Stretched(canvas, name);
-        var dim = root.GameObject.AddComponent<Image>();
-        dim.Color = Theme.PanelDim;
-        var card = Theme.Menu.Panel(root.Transform, "Card", UiKit.Centre, cardSize, Theme.PaperSolid, corner: 28f);
-        root.GameObject.SetActive(false);
-        return (root.GameObject, card.Transform);
-    }
-
     static Text Heading(Transform card, string text, float y) =>
         Theme.Menu.Label(card, "Title", text, 30, new Vector2(420f, 44f), new Vector2(0f, y), color: Theme.CardHeader, bold: true);
 
@@ -201,7 +190,7 @@ public static class CustomLevelsScene
 
     static void BuildDisclaimer(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)
     {
-        var (root, card) = Overlay(canvas, "PanelDisclaimer", new Vector2(460f, 440f));
+        var (root, card) = Theme.Menu.Cover(canvas, "PanelDisclaimer", new Vector2(460f, 440f));
         Heading(card, "Before you play", 176f);
         Body(card, "Text",
             "Custom levels are files that you or other players made. Glim Mora builds a level from them as they are: "
@@ -216,7 +205,7 @@ public static class CustomLevelsScene
 
     static void BuildPathPanel(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)
     {
-        var (root, card) = Overlay(canvas, "PanelPathInfo", new Vector2(480f, 500f));
+        var (root, card) = Theme.Menu.Cover(canvas, "PanelPathInfo", new Vector2(480f, 500f));
         Heading(card, "Where level files go", 206f);
         Body(card, "Intro", "Copy your .obj files, with the .mtl files and pictures they use, into this folder:", new Vector2(420f, 56f), 150f, 18);
         var path = Body(card, "Path", "", new Vector2(420f, 230f), 0f, 19);
@@ -231,7 +220,7 @@ public static class CustomLevelsScene
 
     static void BuildMessageBox(Transform canvas, CustomLevelsContr contr, CustomLevelsManager manager)
     {
-        var (root, card) = Overlay(canvas, "MessageBox", new Vector2(460f, 480f));
+        var (root, card) = Theme.Menu.Cover(canvas, "MessageBox", new Vector2(460f, 480f));
         var text = Body(card, "Text", "", new Vector2(410f, 350f), 20f, 21);
         text.SupportRichText = true;
         text.Alignment = TextAnchor.MiddleCenter;

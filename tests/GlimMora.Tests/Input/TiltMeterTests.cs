@@ -23,14 +23,14 @@ public class TiltMeterTests
             Input.AccelerometerAvailable = accelerometer;
             T.LoadScene("Tilt", _ =>
             {
-                var canvas = UiFactory.CreateCanvas("HUD", new Vector2(540f, 960f));
-                var control = UiFactory.CreateRect("TiltMeter", canvas.Transform, new Vector2(120f, 120f));
+                var canvas = UiKit.RootCanvas("HUD", new Vector2(540f, 960f));
+                var control = UiKit.Rect(canvas.Transform, "TiltMeter", new Vector2(120f, 120f));
                 Meter = control.GameObject.AddComponent<TiltMeter>();
                 Meter.tiltMeterCalibrationX = calibrationX;
                 Meter.tiltMeterCalibrationY = calibrationY;
                 Meter.tiltMeterSensitivity = sensitivity;
                 Meter.dotPosMultiplier = 40f;
-                Dot = UiFactory.CreateRect("Dot", control.Transform, new Vector2(20f, 20f));
+                Dot = UiKit.Rect(control.Transform, "Dot", new Vector2(20f, 20f));
                 Meter.dotRectTransform = Dot;
             });
         }

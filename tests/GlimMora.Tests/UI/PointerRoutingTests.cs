@@ -14,7 +14,7 @@ public class PointerRoutingTests
         var clicks = new List<string>();
         scene.AddButton("Below", new Vector2(400, 200), Vector2.Zero, onClick: () => clicks.Add("Below"));
         scene.AddButton("Above", new Vector2(400, 200), new Vector2(100, 0), onClick: () => clicks.Add("Above"));
-        var glass = UiFactory.CreateImage("Glass", scene.Root, new Vector2(1000, 1000), new Color(1, 1, 1, 0.2f));
+        var glass = UiKit.Box(scene.Root, "Glass", UiKit.Centre, new Vector2(1000, 1000), new Color(1, 1, 1, 0.2f), raycastTarget: true);
         glass.RaycastTarget = false;
 
         // The overlap belongs to the later sibling; the part only the first covers is still its own.
@@ -23,8 +23,8 @@ public class PointerRoutingTests
         Assert.Equal(["Above", "Below"], clicks);
 
         // A canvas sorted higher covers both, and the driver says so instead of clicking.
-        var popup = UiFactory.CreateCanvas("Popup", sortingOrder: 5);
-        UiFactory.CreateImage("Backdrop", popup.Transform, new Vector2(2000, 2000), new Color(0, 0, 0, 0.5f));
+        var popup = UiKit.RootCanvas("Popup", new Vector2(1080f, 1920f), 5);
+        UiKit.Box(popup.Transform, "Backdrop", UiKit.Centre, new Vector2(2000, 2000), new Color(0, 0, 0, 0.5f), raycastTarget: true);
         var e = Assert.Throws<UiTestException>(() => scene.Driver.Click("Canvas/Above"));
         Assert.Contains("covered by 'Popup/Backdrop'", e.Message);
         Assert.Equal(2, clicks.Count);
@@ -34,7 +34,7 @@ public class PointerRoutingTests
     public void WhatAClickShows_IsInTheDrawListOfThatSameFrame()
     {
         using var scene = new UiScene();
-        var shown = UiFactory.CreateImage("Shown", scene.Root, new Vector2(100, 100), Color.White);
+        var shown = UiKit.Box(scene.Root, "Shown", UiKit.Centre, new Vector2(100, 100), Color.White, raycastTarget: true);
         shown.GameObject.SetActive(false);
         scene.AddButton("Show", new Vector2(400, 200), Vector2.Zero, onClick: () => shown.GameObject.SetActive(true));
         scene.Host.Step();
@@ -55,7 +55,7 @@ public class PointerRoutingTests
         using var scene = new UiScene();
         int behind = 0, clicked = 0;
         scene.AddButton("Behind", new Vector2(600, 600), Vector2.Zero, onClick: () => behind++);
-        var group = UiFactory.CreateRect("Group", scene.Root, new Vector2(600, 600)).GameObject.AddComponent<CanvasGroup>();
+        var group = UiKit.Rect(scene.Root, "Group", new Vector2(600, 600)).GameObject.AddComponent<CanvasGroup>();
         var button = scene.AddButton("Button", new Vector2(300, 120), Vector2.Zero, group.Transform, () => clicked++);
         switch (how)
         {
@@ -76,7 +76,7 @@ public class PointerRoutingTests
     {
         using var scene = new UiScene();
         int clicked = 0;
-        var panel = UiFactory.CreateRect("Panel", scene.Root, new Vector2(600, 600));
+        var panel = UiKit.Rect(scene.Root, "Panel", new Vector2(600, 600));
         scene.AddButton("Button", new Vector2(300, 120), Vector2.Zero, panel.Transform, () => clicked++);
         panel.GameObject.SetActive(false);
         var e = Assert.Throws<UiTestException>(() => scene.Driver.Click("Canvas/Panel/Button"));
@@ -93,7 +93,7 @@ public class PointerRoutingTests
         using var scene = new UiScene();
         int clicked = 0;
         var button = scene.AddButton("Button", new Vector2(400, 200), Vector2.Zero, onClick: () => clicked++);
-        var icon = UiFactory.CreateImage("Icon", button.Transform, new Vector2(80, 80), Color.White);
+        var icon = UiKit.Box(button.Transform, "Icon", UiKit.Centre, new Vector2(80, 80), Color.White, raycastTarget: true);
         Assert.True(icon.RaycastTarget);
         scene.Driver.Click("Canvas/Button/Icon");
         Assert.Equal(1, clicked);
@@ -129,7 +129,7 @@ public class PointerRoutingTests
     public void Drag_DeliversDownBeginDragEndAndUp_WithPointsInTheTargetsOwnSpace()
     {
         using var scene = new UiScene();
-        var area = UiFactory.CreateImage("TouchArea", scene.Root, new Vector2(800, 800), new Color(1, 1, 1, 0.01f));
+        var area = UiKit.Box(scene.Root, "TouchArea", UiKit.Centre, new Vector2(800, 800), new Color(1, 1, 1, 0.01f), raycastTarget: true);
         area.RectTransform.Pivot = new Vector2(0, 0);
         var pad = area.GameObject.AddComponent<Pad>();
 
@@ -164,7 +164,7 @@ public class PointerRoutingTests
         scene.Driver.Click("Sign/Press");
         Assert.Equal(1, clicked);
 
-        UiFactory.CreateImage("Hud", scene.Root, new Vector2(2000, 2000), new Color(0, 0, 0, 0.1f));
+        UiKit.Box(scene.Root, "Hud", UiKit.Centre, new Vector2(2000, 2000), new Color(0, 0, 0, 0.1f), raycastTarget: true);
         Assert.Equal("Canvas/Hud", scene.Driver.HitAt(new Vector2(420, 380))!.Transform.GetPath());
     }
 }

@@ -23,10 +23,10 @@ public class RectTransformTests
         Assert.Equal(landscape ? new Vector2(1920, 1080) : new Vector2(1080, 1920), size);
 
         // A safe-area style panel: stretched, inset 44 left/right, 28 bottom, 10 top.
-        var panel = UiFactory.CreateRect("Panel", scene.Root, Vector2.Zero);
+        var panel = UiKit.Rect(scene.Root, "Panel", Vector2.Zero);
         panel.Stretch(44, 28, 44, 10);
         // A ring with its pivot at the lower-right corner, anchored at the panel's upper-left.
-        var ring = UiFactory.CreateRect("Ring", panel.Transform, new Vector2(200, 100));
+        var ring = UiKit.Rect(panel.Transform, "Ring", new Vector2(200, 100));
         ring.AnchorMin = ring.AnchorMax = new Vector2(0, 1);
         ring.Pivot = new Vector2(1, 0);
         ring.AnchoredPosition = new Vector2(300, -400);
@@ -55,7 +55,7 @@ public class RectTransformTests
         var scaler = scene.Canvas.GetComponent<CanvasScaler>()!;
         float portraitReference = scene.Canvas.ScaleFactor;
         scaler.ReferenceResolution = new Vector2(1920, 1080);
-        var bar = UiFactory.CreateRect("Bar", scene.Root, new Vector2(0, 100));
+        var bar = UiKit.Rect(scene.Root, "Bar", new Vector2(0, 100));
         bar.AnchorMin = new Vector2(0, 1);
         bar.AnchorMax = new Vector2(1, 1);
         bar.Pivot = new Vector2(0.5f, 1);
@@ -83,8 +83,8 @@ public class RectTransformTests
     public void LocalPosition_AndAnchoredPosition_StayInStep()
     {
         using var scene = new UiScene();
-        var area = UiFactory.CreateRect("Area", scene.Root, new Vector2(600, 600));
-        var knob = UiFactory.CreateRect("Knob", area.Transform, new Vector2(50, 50));
+        var area = UiKit.Rect(scene.Root, "Area", new Vector2(600, 600));
+        var knob = UiKit.Rect(area.Transform, "Knob", new Vector2(50, 50));
         knob.AnchorMin = knob.AnchorMax = new Vector2(1, 0);
 
         knob.AnchoredPosition = new Vector2(-10, 20);
@@ -101,7 +101,7 @@ public class RectTransformTests
     public void Offsets_InsetTheRectangleFromItsAnchors()
     {
         using var scene = new UiScene();
-        var safe = UiFactory.CreateRect("Safe", scene.Root, Vector2.Zero);
+        var safe = UiKit.Rect(scene.Root, "Safe", Vector2.Zero);
         safe.Stretch();
         safe.OffsetMin = new Vector2(0, 34);
         safe.OffsetMax = new Vector2(0, -44);

@@ -13,7 +13,7 @@ public class TextLayoutReuseTests
     public void Layout_FollowsContentAndWidth_WhenALabelReturnsToEarlierValues()
     {
         using var scene = new UiScene();
-        var text = UiFactory.CreateText("Hundredths", scene.Root, "12", 40, Color.White, new Vector2(200, 60));
+        var text = UiKit.PlainLabel(scene.Root, "Hundredths", "12", 40, Color.White, new Vector2(200, 60));
         foreach (var value in new[] { "12", "34", "12", "56", "34", "12" })
         {
             text.Content = value;
@@ -32,8 +32,8 @@ public class TextLayoutReuseTests
     public void LabelsWithTheSameSettings_ShareOneLayout_AndAnyDifferenceGetsItsOwn()
     {
         using var scene = new UiScene();
-        var a = UiFactory.CreateText("A", scene.Root, "007", 40, Color.White, new Vector2(200, 60));
-        var b = UiFactory.CreateText("B", scene.Root, "007", 40, Color.White, new Vector2(200, 60));
+        var a = UiKit.PlainLabel(scene.Root, "A", "007", 40, Color.White, new Vector2(200, 60));
+        var b = UiKit.PlainLabel(scene.Root, "B", "007", 40, Color.White, new Vector2(200, 60));
         _ = a.GetLayout(); // the first layout of a run may be the one that finds the fonts
         Assert.Same(a.GetLayout(), b.GetLayout());
 

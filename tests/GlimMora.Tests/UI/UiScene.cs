@@ -14,7 +14,7 @@ internal sealed class UiScene : IDisposable
     public UiScene(bool landscape = false, Vector2? reference = null, float match = 0.5f)
     {
         Host = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false, PortraitWidth = 540, PortraitHeight = 960, Landscape = landscape });
-        Canvas = UiFactory.CreateCanvas("Canvas", reference ?? (landscape ? new Vector2(1920, 1080) : new Vector2(1080, 1920)), match);
+        Canvas = UiKit.RootCanvas("Canvas", reference ?? (landscape ? new Vector2(1920, 1080) : new Vector2(1080, 1920)), match: match);
         Driver = new UiTestDriver(Host);
     }
 
@@ -25,7 +25,8 @@ internal sealed class UiScene : IDisposable
 
     public Button AddButton(string name, Vector2 size, Vector2 position, Transform? parent = null, Action? onClick = null)
     {
-        var b = UiFactory.CreateButton(name, parent ?? Root, name, size, position, Color.Gray);
+        var b = UiKit.Clickable(parent ?? Root, name, size, position, Color.Gray, 16f);
+        UiKit.PlainLabel(b.Transform, "Text", name, 36, Color.White, size).RectTransform.Stretch();
         if (onClick is not null) b.OnClick.AddListener(onClick);
         return b;
     }

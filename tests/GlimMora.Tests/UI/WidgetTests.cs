@@ -9,11 +9,11 @@ public class WidgetTests
 {
     static Slider CreateSlider(UiScene scene)
     {
-        var track = UiFactory.CreateImage("Volume", scene.Root, new Vector2(800, 40), Color.Gray);
+        var track = UiKit.Box(scene.Root, "Volume", UiKit.Centre, new Vector2(800, 40), Color.Gray, raycastTarget: true);
         var slider = track.GameObject.AddComponent<Slider>();
-        var fillArea = UiFactory.CreateRect("Fill Area", track.Transform, Vector2.Zero);
+        var fillArea = UiKit.Rect(track.Transform, "Fill Area", Vector2.Zero);
         fillArea.Stretch();
-        var fill = UiFactory.CreateImage("Fill", fillArea.Transform, Vector2.Zero, Color.Blue);
+        var fill = UiKit.Box(fillArea.Transform, "Fill", UiKit.Centre, Vector2.Zero, Color.Blue, raycastTarget: true);
         fill.RectTransform.SizeDelta = Vector2.Zero;
         slider.FillRect = fill.RectTransform;
         slider.MinValue = 0;
@@ -53,9 +53,9 @@ public class WidgetTests
 
     static InputField CreateField(UiScene scene, float width)
     {
-        var bg = UiFactory.CreateImage("Field", scene.Root, new Vector2(width, 80), Color.White);
+        var bg = UiKit.Box(scene.Root, "Field", UiKit.Centre, new Vector2(width, 80), Color.White, raycastTarget: true);
         var field = bg.GameObject.AddComponent<InputField>();
-        var label = UiFactory.CreateText("Text", bg.Transform, "", 40, Color.Black, new Vector2(width, 80), null, TextAnchor.MiddleLeft);
+        var label = UiKit.PlainLabel(bg.Transform, "Text", "", 40, Color.Black, new Vector2(width, 80), default, TextAnchor.MiddleLeft);
         field.TextComponent = label;
         return field;
     }
@@ -119,9 +119,9 @@ public class WidgetTests
     public void Toggle_FlipsOnClick_AndShowsItsMark()
     {
         using var scene = new UiScene();
-        var bg = UiFactory.CreateImage("Toggle", scene.Root, new Vector2(120, 60), Color.Gray);
+        var bg = UiKit.Box(scene.Root, "Toggle", UiKit.Centre, new Vector2(120, 60), Color.Gray, raycastTarget: true);
         var toggle = bg.GameObject.AddComponent<Toggle>();
-        var mark = UiFactory.CreateImage("Mark", bg.Transform, new Vector2(40, 40), Color.White);
+        var mark = UiKit.Box(bg.Transform, "Mark", UiKit.Centre, new Vector2(40, 40), Color.White, raycastTarget: true);
         toggle.Graphic = mark;
         var seen = new List<bool>();
         toggle.OnValueChanged.AddListener(seen.Add);
@@ -137,7 +137,7 @@ public class WidgetTests
     public void FilledImage_IsHitOnlyWhereItIsFilled()
     {
         using var scene = new UiScene();
-        var bar = UiFactory.CreateImage("Bar", scene.Root, new Vector2(400, 100), Color.Green);
+        var bar = UiKit.Box(scene.Root, "Bar", UiKit.Centre, new Vector2(400, 100), Color.Green, raycastTarget: true);
         bar.Type = ImageType.Filled;
         bar.FillAmount = 0.5f;
         Assert.True(bar.IsHitAt(new Vector2(-150, 0)));

@@ -15,6 +15,15 @@ public sealed partial class UiKit
         return image;
     }
 
+    /// <summary>A hidden cover over the whole parent in the look's dim, holding a panel of <paramref name="cardSize"/> in the card's ground; the caller fills the card.</summary>
+    public (GameObject Root, Transform Card) Cover(Transform parent, string name, Vector2 cardSize)
+    {
+        var root = Fill(parent, name, Look.Dim, raycastTarget: true).GameObject;
+        var card = Panel(root.Transform, "Card", Centre, cardSize, Look.Card, corner: Look.CardCorner);
+        root.SetActive(false);
+        return (root, card.Transform);
+    }
+
     /// <summary>
     /// The card of a pop-up or dialog: the look's ground, corner and shadow; with
     /// <paramref name="fitInside"/> it shrinks to stay whole in a parent smaller than itself.

@@ -91,15 +91,20 @@ public sealed partial class UiKit(UiLook look)
     }
 
     /// <summary>A root screen-space canvas (or one under <paramref name="parent"/>) scaled from the look's reference size.</summary>
-    public GameObject Canvas(string name, int sortingOrder, Transform? parent = null)
+    public GameObject Canvas(string name, int sortingOrder, Transform? parent = null) =>
+        RootCanvas(name, Look.ReferenceResolution, sortingOrder, Look.MatchWidthOrHeight, parent).GameObject;
+
+    /// <summary>A screen-space canvas scaled from <paramref name="referenceResolution"/>, weighing width against height by <paramref name="match"/>.</summary>
+    public static Canvas RootCanvas(string name, Vector2 referenceResolution, int sortingOrder = 0, float match = 0.5f, Transform? parent = null)
     {
         var go = new GameObject(name, parent);
         go.AddComponent<RectTransform>();
         var scaler = go.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = Look.ReferenceResolution;
-        scaler.MatchWidthOrHeight = Look.MatchWidthOrHeight;
-        go.AddComponent<Canvas>().SortingOrder = sortingOrder;
-        return go;
+        scaler.ReferenceResolution = referenceResolution;
+        scaler.MatchWidthOrHeight = match;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = sortingOrder;
+        return canvas;
     }
 
     /// <summary>
@@ -110,13 +115,9 @@ public sealed partial class UiKit(UiLook look)
     public static (GameObject Root, Image Panel, CanvasGroup Group) TopNotice(string name, int sortingOrder, Vector2 referenceResolution,
         Vector2 size, Color color, float corner, float top)
     {
-        var root = new GameObject(name);
-        var canvas = root.AddComponent<Canvas>();
-        canvas.SortingOrder = sortingOrder;
+        var canvas = RootCanvas(name, referenceResolution, sortingOrder);
         canvas.ReceivesPointerEvents = false;
-        var scaler = root.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = referenceResolution;
-        scaler.MatchWidthOrHeight = 0.5f;
+        var root = canvas.GameObject;
         var panel = Picture(root.Transform, "Panel", size, new Vector2(0f, -top), color, corner: corner, anchor: Top);
         panel.RectTransform.Pivot = Top;
         panel.GameObject.AddComponent<DropShadow>();
