@@ -34,7 +34,7 @@ public sealed class KeyCapture : Behaviour
     public void Cancel()
     {
         if (!GameObject.ActiveSelf) return;
-        PanelKit.Click();
+        PanelServices.Click();
         GameObject.SetActive(false);
         closed?.Invoke();
     }
@@ -48,7 +48,7 @@ public sealed class KeyCapture : Behaviour
             bool bound = KeyCodes.IsGamepad(key) ? KeyBindings.SetPad(Action, key) : KeyBindings.Set(Action, key);
             if (!bound) continue;
             UiKeys.ConsumeFrame();
-            PanelKit.Click();
+            PanelServices.Click();
             GameObject.SetActive(false);
             closed?.Invoke();
             return;

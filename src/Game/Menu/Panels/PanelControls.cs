@@ -144,7 +144,7 @@ public sealed class PanelControls : Behaviour
     /// <summary>Opens the key list in front of this page.</summary>
     public void ButtonKeys()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         if (panelKeysObj is null) return;
         // On top of this page, which the settings panel moved to the end when it opened it.
         panelKeysObj.Transform.SetAsLastSibling();

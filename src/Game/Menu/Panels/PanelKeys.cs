@@ -54,14 +54,14 @@ public sealed class PanelKeys : Behaviour
     /// <summary>A row was pressed: the capture box waits for its key or button.</summary>
     public void ButtonRow(KeyAction action)
     {
-        PanelKit.Click();
+        PanelServices.Click();
         capture?.Begin(action);
         if (rows.Find(r => r.Action == action) is { } row) row.Key.Content = "…";
     }
 
     public void ButtonReset()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         KeyBindings.Reset();
         StickResponse.Reset();
         RefreshSliders();
@@ -69,7 +69,7 @@ public sealed class PanelKeys : Behaviour
 
     public void ButtonClosePanelKeys()
     {
-        PanelKit.Click();
+        PanelServices.Click();
         GameObject.SetActive(false);
     }
 

@@ -82,7 +82,7 @@ public sealed class PanelSettings : Behaviour
     /// <summary>The next run shows (or leaves out) the best run's ghost; the choice is stored at once.</summary>
     void SetGhost(bool shown)
     {
-        PanelKit.Click();
+        PanelServices.Click();
         Replays.GhostBall.Shown = shown;
         buttonsGridSelectionGhost?.SetButtonActiveIdx(shown ? 0 : 1);
     }
