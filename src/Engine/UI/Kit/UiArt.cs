@@ -81,16 +81,28 @@ public static class UiArt
     public static Sprite DistanceField(int size, string name, Func<Vector2, float> shape)
     {
         ArgumentNullException.ThrowIfNull(shape);
-        var px = new byte[size * size * 4];
         float half = size * 0.5f;
-        for (int row = 0; row < size; row++)
+        return Paint(size, name, p => 0.5f - shape(new Vector2(p.X - half, half - p.Y)));
+    }
+
+    /// <summary>
+    /// A square picture whose alpha is <paramref name="coverage"/> and whose grey is <paramref name="shade"/>
+    /// (white without one), both asked at each pixel's centre in pixels from the top-left.
+    /// </summary>
+    public static Sprite Paint(int size, string name, Func<Vector2, float> coverage, Func<Vector2, float>? shade = null)
+    {
+        ArgumentNullException.ThrowIfNull(coverage);
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
         {
-            for (int col = 0; col < size; col++)
+            for (int x = 0; x < size; x++)
             {
-                var p = new Vector2(col + 0.5f - half, half - (row + 0.5f));
-                float a = Math.Clamp(0.5f - shape(p), 0f, 1f);
-                int i = (row * size + col) * 4;
-                px[i] = px[i + 1] = px[i + 2] = 255;
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float a = Math.Clamp(coverage(p), 0f, 1f);
+                float s = shade is null ? 1f : Math.Clamp(shade(p), 0f, 1f);
+                int i = (y * size + x) * 4;
+                byte v = (byte)MathF.Round(s * 255f);
+                px[i] = px[i + 1] = px[i + 2] = v;
                 px[i + 3] = (byte)MathF.Round(a * 255f);
             }
         }

@@ -9,7 +9,7 @@ namespace GlimMora.LevelPlay.Hud;
 /// </summary>
 public static class HudArt
 {
-    static readonly Lazy<Sprite> ring = new(() => Paint(256, "joystick ring", p =>
+    static readonly Lazy<Sprite> ring = new(() => UiArt.Paint(256, "joystick ring", p =>
     {
         var c = new Vector2(128f);
         float d = Vector2.Distance(p, c);
@@ -19,7 +19,7 @@ public static class HudArt
         return MathF.Max(rim, inner + tick);
     }));
 
-    static readonly Lazy<Sprite> knob = new(() => Paint(128, "joystick knob", p =>
+    static readonly Lazy<Sprite> knob = new(() => UiArt.Paint(128, "joystick knob", p =>
     {
         float d = Vector2.Distance(p, new Vector2(64f));
         return Cover(d - 60f);
@@ -30,7 +30,7 @@ public static class HudArt
         return 0.78f + 0.22f * Math.Clamp(light, 0f, 1f);
     }));
 
-    static readonly Lazy<Sprite> glowRing = new(() => Paint(256, "joystick limit", p =>
+    static readonly Lazy<Sprite> glowRing = new(() => UiArt.Paint(256, "joystick limit", p =>
     {
         float d = Vector2.Distance(p, new Vector2(128f));
         float core = Cover(MathF.Abs(d - 116f) - 4f);
@@ -38,7 +38,7 @@ public static class HudArt
         return MathF.Max(core, glow);
     }));
 
-    static readonly Lazy<Sprite> meter = new(() => Paint(256, "tilt meter", p =>
+    static readonly Lazy<Sprite> meter = new(() => UiArt.Paint(256, "tilt meter", p =>
     {
         var c = new Vector2(128f);
         float d = Vector2.Distance(p, c);
@@ -49,7 +49,7 @@ public static class HudArt
         return MathF.Max(MathF.Max(rim, middle), MathF.Max(fill, cross));
     }));
 
-    static readonly Lazy<Sprite> back = new(() => Paint(128, "back arrow", p =>
+    static readonly Lazy<Sprite> back = new(() => UiArt.Paint(128, "back arrow", p =>
     {
         // A chevron pointing left, with round ends.
         float a = Segment(p, new Vector2(76f, 30f), new Vector2(44f, 64f)) - 9f;
@@ -57,7 +57,7 @@ public static class HudArt
         return Cover(MathF.Min(a, b));
     }));
 
-    static readonly Lazy<Sprite> gem = new(() => Paint(128, "gem", p =>
+    static readonly Lazy<Sprite> gem = new(() => UiArt.Paint(128, "gem", p =>
     {
         // A cut stone seen from the side: a flat crown over a pointed pavilion.
         ReadOnlySpan<Vector2> outline = [new(24f, 50f), new(44f, 26f), new(84f, 26f), new(104f, 50f), new(64f, 106f)];
@@ -71,7 +71,7 @@ public static class HudArt
         return shade;
     }));
 
-    static readonly Lazy<Sprite> joystickIcon = new(() => Paint(128, "joystick icon", p =>
+    static readonly Lazy<Sprite> joystickIcon = new(() => UiArt.Paint(128, "joystick icon", p =>
     {
         float basePlate = RoundedBox(p, new Vector2(64f, 98f), new Vector2(40f, 12f), 12f);
         float stick = Segment(p, new Vector2(64f, 92f), new Vector2(64f, 52f)) - 7f;
@@ -79,7 +79,7 @@ public static class HudArt
         return Cover(MathF.Min(basePlate, MathF.Min(stick, top)));
     }));
 
-    static readonly Lazy<Sprite> tiltIcon = new(() => Paint(128, "tilt icon", p =>
+    static readonly Lazy<Sprite> tiltIcon = new(() => UiArt.Paint(128, "tilt icon", p =>
     {
         // A phone turned a little, with a curved arrow on each side.
         var c = new Vector2(64f, 64f);
@@ -96,7 +96,7 @@ public static class HudArt
         return Cover(d);
     }));
 
-    static readonly Lazy<Sprite> finger = new(() => Paint(128, "fingertip", p =>
+    static readonly Lazy<Sprite> finger = new(() => UiArt.Paint(128, "fingertip", p =>
     {
         float d = Vector2.Distance(p, new Vector2(64f));
         float tip = Cover(d - 30f);
@@ -131,28 +131,6 @@ public static class HudArt
 
     /// <summary>A fingertip with a halo, for the swipe hint.</summary>
     public static Sprite Fingertip => finger.Value;
-
-    /// <summary>Paints a white picture whose alpha is <paramref name="coverage"/> and whose brightness is <paramref name="shade"/>, both in pixel coordinates from the top-left.</summary>
-    static Sprite Paint(int size, string name, Func<Vector2, float> coverage, Func<Vector2, float>? shade = null)
-    {
-        var px = new byte[size * size * 4];
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float a = Math.Clamp(coverage(p), 0f, 1f);
-                float s = shade is null ? 1f : Math.Clamp(shade(p), 0f, 1f);
-                int i = (y * size + x) * 4;
-                byte v = (byte)MathF.Round(s * 255f);
-                px[i] = v;
-                px[i + 1] = v;
-                px[i + 2] = v;
-                px[i + 3] = (byte)MathF.Round(a * 255f);
-            }
-        }
-        return new Sprite(size, size, px, name);
-    }
 
     // Coverage of a pixel from the signed distance to a shape's edge (negative inside): a one-pixel soft edge.
     static float Cover(float distance) => Math.Clamp(0.5f - distance, 0f, 1f);
