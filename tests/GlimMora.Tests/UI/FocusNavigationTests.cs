@@ -111,7 +111,7 @@ public class FocusNavigationTests
         using var scene = new UiScene();
         var pressed = new List<string>();
         var grid = Grid(scene, pressed);
-        var panel = UiFactory.CreateImage("Panel", scene.Root, new Vector2(900, 700), Color.White);
+        var panel = UiKit.Box(scene.Root, "Panel", UiKit.Centre, new Vector2(900, 700), Color.White, raycastTarget: true);
         var yes = scene.AddButton("Yes", new Vector2(200, 100), new Vector2(-150, 0), panel.Transform, () => pressed.Add("Yes"));
         var no = scene.AddButton("No", new Vector2(200, 100), new Vector2(150, 0), panel.Transform, () => pressed.Add("No"));
         ModalLayer.On(panel.GameObject, () => panel.GameObject.SetActive(false));
@@ -162,7 +162,7 @@ public class FocusNavigationTests
         Assert.Same(grid[1, 0], FocusNavigator.Current);
 
         // A fade over everything: nothing can be pressed or reached until it goes.
-        var cover = UiFactory.CreateImage("Cover", scene.Root, new Vector2(4000, 4000), Color.Black.WithAlpha(0.5f));
+        var cover = UiKit.Box(scene.Root, "Cover", UiKit.Centre, new Vector2(4000, 4000), Color.Black.WithAlpha(0.5f), raycastTarget: true);
         scene.Host.Step();
         scene.Driver.PressKey(KeyCode.Enter);
         scene.Driver.PressKey(KeyCode.DownArrow);
@@ -178,13 +178,13 @@ public class FocusNavigationTests
     public void AFocusedSlider_MovesWithLeftAndRight_AndAToggleFlipsWithEnter()
     {
         using var scene = new UiScene();
-        var track = UiFactory.CreateImage("Volume", scene.Root, new Vector2(800, 60), Color.Gray, new Vector2(0, 200));
+        var track = UiKit.Box(scene.Root, "Volume", UiKit.Centre, new Vector2(800, 60), Color.Gray, new Vector2(0, 200), raycastTarget: true);
         var slider = track.GameObject.AddComponent<Slider>();
         slider.MaxValue = 1f;
         slider.Value = 0.5f;
         int released = 0;
         slider.OnRelease.AddListener(() => released++);
-        var box = UiFactory.CreateImage("Ghost", scene.Root, new Vector2(120, 120), Color.Gray, new Vector2(0, -200));
+        var box = UiKit.Box(scene.Root, "Ghost", UiKit.Centre, new Vector2(120, 120), Color.Gray, new Vector2(0, -200), raycastTarget: true);
         var toggle = box.GameObject.AddComponent<Toggle>();
         scene.Host.Step();
 
@@ -251,7 +251,7 @@ public class FocusNavigationTests
         using var scene = new UiScene();
         var pressed = new List<string>();
         var grid = Grid(scene, pressed);
-        UiFactory.CreateImage("Badge", scene.Root, new Vector2(50, 50), Color.White, new Vector2(500, 800)).RaycastTarget = false;
+        UiKit.Box(scene.Root, "Badge", UiKit.Centre, new Vector2(50, 50), Color.White, new Vector2(500, 800), raycastTarget: true).RaycastTarget = false;
         scene.Host.Step();
         Assert.Null(FocusNavigator.RingDraw);
 
