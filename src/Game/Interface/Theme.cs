@@ -39,6 +39,17 @@ public static class Theme
     public static readonly Color Warning = new(1f, 0.92f, 0.72f);
     public static readonly Color WarningInk = new(0.62f, 0.3f, 0.02f);
 
+    // The link tiles and buttons: each service and game in its own colour, a disc's and a glyph's on paper.
+    public static readonly Color Facebook = new(0.23f, 0.35f, 0.6f);
+    public static readonly Color FacebookInk = new(0.23f, 0.36f, 0.68f);
+    public static readonly Color WhatsApp = new(0.15f, 0.72f, 0.4f);
+    public static readonly Color WhatsAppInk = new(0.15f, 0.6f, 0.3f);
+    public static readonly Color Post = new(0.1f, 0.1f, 0.12f);
+    public static readonly Color Sms = new(0.98f, 0.68f, 0.2f);
+    public static readonly Color Mail = new(0.85f, 0.33f, 0.32f);
+    public static readonly Color Fernwick = new(0.33f, 0.66f, 0.35f);
+    public static readonly Color Quillbrook = new(0.55f, 0.38f, 0.85f);
+
     // The keyboard and gamepad focus: a gold ring with a dark edge, seen on the pale cards and the sky alike.
     public static readonly FocusRingStyle FocusRing = new(Gold, Ink.WithAlpha(0.9f), 4f, 3f);
 

@@ -59,8 +59,7 @@ public static class ScreenshotCardBuilder
 
     static void BuildScreenCard(Transform root, TakeScreenshotInGame card)
     {
-        var objs = new GameObject("TakeScreenshotShareObjs", root);
-        objs.AddComponent<RectTransform>().Stretch();
+        var objs = UiKit.Stretched(root, "TakeScreenshotShareObjs").GameObject;
         var image = UiKit.Box(objs.Transform, "ScreenshotImage", UiKit.Centre, CardSize * 0.8f, Color.White);
         var shadow = image.GameObject.AddComponent<DropShadow>();
         shadow.Offset = new Vector2(0f, -10f);

@@ -88,20 +88,17 @@ public sealed class PurchaseDialogView : SimulationView<PurchaseDialogView, Purc
         priceText = Theme.Store.Label(s, "Price", "", 24, new Vector2(130f, 30f), new Vector2(-96f, -128f), TextAnchor.MiddleRight, Theme.Ink, true, new Vector2(1f, 1f));
         Theme.Store.Label(s, "Description", "Fills your stamina at once. Buy it again whenever it runs out.", 15, new Vector2(480f, 44f), new Vector2(0f, -190f), color: Theme.InkSoft, anchor: UiKit.Top);
 
-        buttons = new GameObject("Buttons", s).AddComponent<RectTransform>().GameObject;
-        buttons.GetComponent<RectTransform>()!.Stretch();
+        buttons = UiKit.Stretched(s, "Buttons").GameObject;
         var confirm = Theme.Store.Button(buttons.Transform, "ButtonConfirm", "Buy", new Vector2(480f, 60f), new Vector2(0f, -248f), Theme.BuyGreen, Theme.White, 24, onClick: Confirm, anchor: UiKit.Top, corner: 30f);
         confirmText = confirm.Transform.Find("Text")!.GameObject.GetComponent<Text>();
         Theme.Store.Button(buttons.Transform, "ButtonCancel", "Cancel", new Vector2(480f, 48f), new Vector2(0f, -310f), Theme.Quiet, Theme.Ink, 20, onClick: Cancel, anchor: UiKit.Top, corner: 24f, shadow: false);
 
-        processing = new GameObject("Processing", s).AddComponent<RectTransform>().GameObject;
-        processing.GetComponent<RectTransform>()!.Stretch();
+        processing = UiKit.Stretched(s, "Processing").GameObject;
         LoadingSpinner.Create(processing.Transform, "Spinner", UiKit.Top, 40f, Theme.AdBlue, new Vector2(-120f, -272f));
         Theme.Store.Label(processing.Transform, "Text", "Processing payment…", 22, new Vector2(240f, 44f), new Vector2(30f, -272f), TextAnchor.MiddleLeft, Theme.Ink, true, UiKit.Top);
         processing.SetActive(false);
 
-        declined = new GameObject("Declined", s).AddComponent<RectTransform>().GameObject;
-        declined.GetComponent<RectTransform>()!.Stretch();
+        declined = UiKit.Stretched(s, "Declined").GameObject;
         var mark = UiKit.Picture(declined.Transform, "Mark", new Vector2(40f, 40f), new Vector2(64f, -244f), new Color(0.86f, 0.25f, 0.2f), StoreArt.CircleSprite, anchor: new Vector2(0f, 1f));
         Theme.Store.Label(mark.Transform, "Text", "!", 26, new Vector2(40f, 40f), color: Color.White, bold: true);
         Theme.Store.Label(declined.Transform, "Title", "Payment declined", 20, new Vector2(380f, 26f), new Vector2(290f, -234f), TextAnchor.MiddleLeft, Theme.Ink, true, new Vector2(0f, 1f));

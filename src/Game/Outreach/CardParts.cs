@@ -15,8 +15,7 @@ internal static class CardParts
     {
         var random = new Random(seed);
         Color[] colours = [new(1f, 0.83f, 0.26f), new(0.45f, 0.9f, 1f), new(1f, 0.45f, 0.6f), new(0.6f, 1f, 0.55f), new(1f, 1f, 1f)];
-        var confetti = new GameObject("Confetti", face);
-        confetti.AddComponent<RectTransform>().Stretch();
+        var confetti = UiKit.Stretched(face, "Confetti").GameObject;
         for (int i = 0; i < 34; i++)
         {
             // Keep the middle clear for the card's content.

@@ -18,8 +18,7 @@ public static class UpdatePromptBuilder
     /// </summary>
     public static AppUpdateChecker Build(Transform canvas, RemoteConfigClient? config = null)
     {
-        var panel = new GameObject("PanelAppUpdate", canvas);
-        panel.AddComponent<RectTransform>().Stretch();
+        var panel = UiKit.Stretched(canvas, "PanelAppUpdate").GameObject;
         var backdrop = UiKit.Fill(panel.Transform, "Backdrop", new Color(0.03f, 0.05f, 0.1f, 0.6f));
         backdrop.RaycastTarget = true;
         var card = UiKit.Box(panel.Transform, "Card", UiKit.Centre, new Vector2(460f, 430f), new Color(0.99f, 0.98f, 0.96f), new Vector2(0f, 20f), 28f);

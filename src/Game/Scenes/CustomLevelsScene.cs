@@ -143,8 +143,8 @@ public static class CustomLevelsScene
         var linkRow = UiKit.Rect(f, "Links", new Vector2(240f, 80f));
         if (manager.externalLinksReference is { } links)
         {
-            Theme.Menu.GlyphButton(linkRow.Transform, "ButtonFacebook", "f", 52f, new Vector2(-76f, 8f), Theme.PaperSolid, new Color(0.23f, 0.36f, 0.68f), links.ButtonFacebookCustomLevelScene, caption: "Page", glyphSize: 30);
-            Theme.Menu.GlyphButton(linkRow.Transform, "ButtonWhatsApp", "☏", 52f, new Vector2(0f, 8f), Theme.PaperSolid, new Color(0.15f, 0.6f, 0.3f), links.ButtonWhatsAppCustomLevelScene, caption: "Chat", glyphSize: 26);
+            Theme.Menu.GlyphButton(linkRow.Transform, "ButtonFacebook", "f", 52f, new Vector2(-76f, 8f), Theme.PaperSolid, Theme.FacebookInk, links.ButtonFacebookCustomLevelScene, caption: "Page", glyphSize: 30);
+            Theme.Menu.GlyphButton(linkRow.Transform, "ButtonWhatsApp", "☏", 52f, new Vector2(0f, 8f), Theme.PaperSolid, Theme.WhatsAppInk, links.ButtonWhatsAppCustomLevelScene, caption: "Chat", glyphSize: 26);
             Theme.Menu.GlyphButton(linkRow.Transform, "ButtonMore", "…", 52f, new Vector2(76f, 8f), Theme.PaperSolid, Theme.Ink, links.ButtonMoreCustomLevelScene, caption: "More games", glyphSize: 26);
         }
 

@@ -236,8 +236,8 @@ public static class LevelSelectScene
         menu.customLevelsObj = Theme.Menu.GlyphButton(b, "ButtonCustomLevels", "✎", 56f, new Vector2(42f, 10f), Theme.PaperSolid, Theme.Ink, menu.ButtonCustomLevels, left, "Custom", 28).GameObject;
         menu.buttonShareObj = Theme.Menu.GlyphButton(b, "ButtonShare", "↗", 56f, new Vector2(126f, 10f), Theme.PaperSolid, Theme.Ink, menu.ButtonShare, left, "Share", 28).GameObject;
         menu.buttonNewsletterObj = Theme.Menu.GlyphButton(b, "ButtonNewsletter", "✉", 56f, new Vector2(210f, 10f), Theme.PaperSolid, Theme.Ink, () => links.Open("newsletter"), left, "News", 26).GameObject;
-        menu.buttonFacebookObj = Theme.Menu.GlyphButton(b, "ButtonFacebook", "f", 56f, new Vector2(294f, 10f), Theme.PaperSolid, new Color(0.23f, 0.36f, 0.68f), () => links.Open("facebook"), left, "Page", 32).GameObject;
-        menu.buttonWhatsAppObj = Theme.Menu.GlyphButton(b, "ButtonWhatsApp", "☏", 56f, new Vector2(378f, 10f), Theme.PaperSolid, new Color(0.15f, 0.6f, 0.3f), () => links.Open("whatsapp"), left, "Chat", 28).GameObject;
+        menu.buttonFacebookObj = Theme.Menu.GlyphButton(b, "ButtonFacebook", "f", 56f, new Vector2(294f, 10f), Theme.PaperSolid, Theme.FacebookInk, () => links.Open("facebook"), left, "Page", 32).GameObject;
+        menu.buttonWhatsAppObj = Theme.Menu.GlyphButton(b, "ButtonWhatsApp", "☏", 56f, new Vector2(378f, 10f), Theme.PaperSolid, Theme.WhatsAppInk, () => links.Open("whatsapp"), left, "Chat", 28).GameObject;
     }
 
     /// <summary>The browser's key line: left and right change the level, up and down walk the buttons.</summary>

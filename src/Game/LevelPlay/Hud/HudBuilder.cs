@@ -110,8 +110,7 @@ public static class HudBuilder
         catcher.Color = Color.Clear;
         var joystick = area.AddComponent<ControlJoystick>();
 
-        var visible = new GameObject("Joystick", area.Transform);
-        visible.AddComponent<RectTransform>().Stretch();
+        var visible = UiKit.Stretched(area.Transform, "Joystick").GameObject;
 
         var ring = UiKit.Picture(visible.Transform, "Ring", new Vector2(200f, 200f), Vector2.Zero, new Color(1f, 1f, 1f, 0.85f), HudArt.Ring);
         var ringRect = ring.RectTransform;
@@ -153,8 +152,7 @@ public static class HudBuilder
         layout.Add(controlRect, portrait, landscape);
         var meter = control.AddComponent<TiltMeter>();
 
-        var visible = new GameObject("Meter", control.Transform);
-        visible.AddComponent<RectTransform>().Stretch();
+        var visible = UiKit.Stretched(control.Transform, "Meter").GameObject;
         UiKit.Picture(visible.Transform, "Face", new Vector2(112f, 112f), Vector2.Zero, new Color(1f, 1f, 1f, 0.8f), HudArt.Meter);
         var dot = UiKit.Picture(visible.Transform, "Dot", new Vector2(24f, 24f), Vector2.Zero, Accent, corner: 12f);
         new ShadowLook(new Color(0f, 0f, 0f, 0.35f), new Vector2(0f, -2f), 6f).AddTo(dot.GameObject);

@@ -3,7 +3,6 @@ using GlimMora.Engine;
 using GlimMora.Engine.UI;
 using GlimMora.Interface;
 using GlimMora.Outreach;
-using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Menu.Panels;
 
@@ -25,11 +24,11 @@ public static class PanelExternalLinksBuilder
         var tiles = new[]
         {
             Theme.Panels.Tile(g, "ButtonShare", PanelIcons.Share, "", Theme.Sky, "Share", links.ButtonShare),
-            Theme.Panels.Tile(g, "ButtonShareWhatsApp", PanelIcons.Bubble, "", new Color(0.15f, 0.72f, 0.4f), "WhatsApp", links.ButtonShareWhatsApp),
-            Theme.Panels.Tile(g, "ButtonShareFacebook", null, "f", new Color(0.23f, 0.35f, 0.6f), "Facebook", links.ButtonShareFacebookFeed),
-            Theme.Panels.Tile(g, "ButtonShareTwitter", null, "X", new Color(0.1f, 0.1f, 0.12f), "Post", links.ButtonShareTwitter),
-            Theme.Panels.Tile(g, "ButtonSMS", PanelIcons.Bubble, "", new Color(0.98f, 0.68f, 0.2f), "SMS", links.ButtonSMS),
-            Theme.Panels.Tile(g, "ButtonEMail", PanelIcons.Mail, "", new Color(0.85f, 0.33f, 0.32f), "E-mail", links.ButtonEMailSend),
+            Theme.Panels.Tile(g, "ButtonShareWhatsApp", PanelIcons.Bubble, "", Theme.WhatsApp, "WhatsApp", links.ButtonShareWhatsApp),
+            Theme.Panels.Tile(g, "ButtonShareFacebook", null, "f", Theme.Facebook, "Facebook", links.ButtonShareFacebookFeed),
+            Theme.Panels.Tile(g, "ButtonShareTwitter", null, "X", Theme.Post, "Post", links.ButtonShareTwitter),
+            Theme.Panels.Tile(g, "ButtonSMS", PanelIcons.Bubble, "", Theme.Sms, "SMS", links.ButtonSMS),
+            Theme.Panels.Tile(g, "ButtonEMail", PanelIcons.Mail, "", Theme.Mail, "E-mail", links.ButtonEMailSend),
         };
         var legal = UiKit.Rect(c, "Legal", new Vector2(412f, 40f), Vector2.Zero);
         Theme.Panels.TextLink(legal.Transform, "ButtonTermsOfService", "Terms of service", links.ButtonTermsOfService).GameObject

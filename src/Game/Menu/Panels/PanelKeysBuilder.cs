@@ -123,8 +123,7 @@ public static class PanelKeysBuilder
     /// <summary>The "press a key" box: in front of the page while it waits; Escape closes it as Cancel does.</summary>
     static KeyCapture CaptureBox(Transform panelRoot, PanelKeys panel)
     {
-        var overlay = new GameObject("Capture", panelRoot);
-        overlay.AddComponent<RectTransform>().Stretch();
+        var overlay = UiKit.Stretched(panelRoot, "Capture").GameObject;
         overlay.AddComponent<Image>().Color = Theme.PanelDim;
         var capture = overlay.AddComponent<KeyCapture>();
         var box = Theme.Panels.Card(overlay.Transform, "Box");

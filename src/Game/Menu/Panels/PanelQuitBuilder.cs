@@ -3,7 +3,6 @@ using GlimMora.Engine;
 using GlimMora.Engine.UI;
 using GlimMora.Interface;
 using GlimMora.Outreach;
-using Color = GlimMora.Engine.Rendering.Color;
 
 namespace GlimMora.Menu.Panels;
 
@@ -26,10 +25,10 @@ public static class PanelQuitBuilder
         more.Alignment = Engine.UI.TextAnchor.MiddleCenter;
         var tiles = UiKit.Rect(c, "Links", new Vector2(258f, 258f), Vector2.Zero);
         var t = tiles.Transform;
-        UiKit.Place(Theme.Panels.Tile(t, "ButtonFernwick", null, "F", new Color(0.33f, 0.66f, 0.35f), "Fernwick", links.ButtonAppStoreFernwickCoursePanelQuit), new Vector2(-67f, 67f));
-        UiKit.Place(Theme.Panels.Tile(t, "ButtonQuillbrook", null, "Q", new Color(0.55f, 0.38f, 0.85f), "Quillbrook", links.ButtonAppStoreQuillbrookPanelQuit), new Vector2(67f, 67f));
+        UiKit.Place(Theme.Panels.Tile(t, "ButtonFernwick", null, "F", Theme.Fernwick, "Fernwick", links.ButtonAppStoreFernwickCoursePanelQuit), new Vector2(-67f, 67f));
+        UiKit.Place(Theme.Panels.Tile(t, "ButtonQuillbrook", null, "Q", Theme.Quillbrook, "Quillbrook", links.ButtonAppStoreQuillbrookPanelQuit), new Vector2(67f, 67f));
         UiKit.Place(Theme.Panels.Tile(t, "ButtonMore", PanelIcons.Star, "", Theme.Accent, "More games", links.ButtonMorePanelQuit), new Vector2(-67f, -67f));
-        UiKit.Place(Theme.Panels.Tile(t, "ButtonFacebook", null, "f", new Color(0.23f, 0.35f, 0.6f), "Facebook", links.ButtonFacebookPanelQuit), new Vector2(67f, -67f));
+        UiKit.Place(Theme.Panels.Tile(t, "ButtonFacebook", null, "f", Theme.Facebook, "Facebook", links.ButtonFacebookPanelQuit), new Vector2(67f, -67f));
 
         layout.Apply = landscape =>
         {

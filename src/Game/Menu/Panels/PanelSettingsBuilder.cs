@@ -15,8 +15,7 @@ public static class PanelSettingsBuilder
     /// </summary>
     public static PanelSettings Build(Transform canvasRoot)
     {
-        var backdrop = new GameObject("ImagePanelsBackground", canvasRoot);
-        backdrop.AddComponent<RectTransform>().Stretch();
+        var backdrop = UiKit.Stretched(canvasRoot, "ImagePanelsBackground").GameObject;
         backdrop.AddComponent<Image>().Color = Theme.PanelDim;
 
         var (root, frame, layout) = Theme.Panels.PopUp("PanelSettings", canvasRoot, dim: false);
