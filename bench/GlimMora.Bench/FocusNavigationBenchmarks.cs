@@ -27,12 +27,15 @@ public class FocusNavigationBenchmarks
         host = new HeadlessHost(new HostOptions { DataFolder = folder, LogToConsole = false, PortraitWidth = 540, PortraitHeight = 960 });
         SceneManager.Register("Focus Bench", _ =>
         {
-            var canvas = UiFactory.CreateCanvas("Canvas");
-            var panel = UiFactory.CreateImage("Panel", canvas.Transform, new Vector2(1000, 1800), Color.White);
+            var canvas = UiKit.RootCanvas("Canvas", new Vector2(1080f, 1920f));
+            var panel = UiKit.Box(canvas.Transform, "Panel", UiKit.Centre, new Vector2(1000, 1800), Color.White, raycastTarget: true);
             ModalLayer.On(panel.GameObject, null);
             for (int r = 0; r < Rows; r++)
             for (int c = 0; c < Columns; c++)
-                UiFactory.CreateButton($"B{r}{c}", panel.Transform, "Button", new Vector2(160, 120), new Vector2((c - 2) * 190, (3.5f - r) * 200));
+            {
+                var button = UiKit.Clickable(panel.Transform, $"B{r}{c}", new Vector2(160, 120), new Vector2((c - 2) * 190, (3.5f - r) * 200), new Color(0.25f, 0.45f, 0.9f), 16f);
+                UiKit.PlainLabel(button.Transform, "Text", "Button", 36, Color.White, new Vector2(160, 120)).RectTransform.Stretch();
+            }
         });
         host.StartScene("Focus Bench");
         host.RunFrames(3);

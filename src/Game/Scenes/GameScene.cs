@@ -98,7 +98,7 @@ public static class GameScene
         var hud = Theme.Hud.Canvas("HUD", 0);
         var gameManager = hud.AddComponent<GameManagerContr>();
         // Every HUD rectangle sits in one frame, so the safe-area fitting insets them all at once.
-        var frame = MenuUi.Fill(SafeFrameName, hud.Transform);
+        var frame = UiKit.Stretched(hud.Transform, SafeFrameName);
         var safeArea = frame.GameObject.AddComponent<GlimMora.Interface.SafeArea>();
         safeArea.safeAreaRectTransform = frame;
         var (joystick, tiltMeter, steeringHint) = HudBuilder.Build(frame.GameObject, gameManager);
