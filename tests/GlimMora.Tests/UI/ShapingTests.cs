@@ -78,8 +78,8 @@ public class ShapingTests
         var marks = layout.Glyphs.Where(g => g.Advance == 0f).ToList();
         Assert.NotEmpty(marks);
         // Every mark lies over the width of the letters, not after them.
-        float width = layout.Lines[0].Width;
-        Assert.All(marks, m => Assert.InRange(m.X, -1f, width));
+        float start = layout.Lines[0].X, width = layout.Lines[0].Width;
+        Assert.All(marks, m => Assert.InRange(m.X - start, -1f, width));
     }
 
     [Fact]
@@ -95,6 +95,23 @@ public class ShapingTests
             HorizontalWrapMode.Wrap, VerticalWrapMode.Overflow, 1f, false, false, 10, 40, false, 130, 1000));
         // Hangul words stay whole: two syllables a line.
         Assert.All(korean.Lines, l => Assert.Equal(2, l.GlyphCount));
+    }
+
+    [Fact]
+    public void LeftAlignedRightToLeftParagraph_StartsAtTheRight_CentredAndLatinStayPut()
+    {
+        if (FaceOrSkip(FontScript.Arabic) is null) return;
+        TextLayout Box(string text, TextAnchor alignment) => TextLayout.Build(new TextSettings(text, 40f, Color.White, alignment,
+            HorizontalWrapMode.Overflow, VerticalWrapMode.Overflow, 1f, false, false, 10, 40, false, 800, 200));
+        var arabic = Box("مرحبا", TextAnchor.MiddleLeft);
+        Assert.Equal(800f - arabic.Lines[0].Width, arabic.Lines[0].X, 0.5f);
+        Assert.Equal(0f, Box("Hello", TextAnchor.MiddleLeft).Lines[0].X);
+        var centred = Box("مرحبا", TextAnchor.MiddleCenter);
+        Assert.Equal((800f - centred.Lines[0].Width) / 2f, centred.Lines[0].X, 0.5f);
+        // A Latin paragraph after an Arabic one keeps its own start.
+        var mixed = Box("مرحبا\nHello", TextAnchor.UpperLeft);
+        Assert.True(mixed.Lines[0].X > 0f);
+        Assert.Equal(0f, mixed.Lines[1].X);
     }
 
     /// <summary><paramref name="text"/> cut where <see cref="ThaiBreaks"/> allows a line to start, pieces joined by "|".</summary>

@@ -247,7 +247,7 @@ public sealed class TextLayout
             lines.Add(new TextLine(first, glyphs.Count - first, y, y + asc, desc, height, width, 0f));
             y += height;
         }
-        Align(s, glyphs, lines);
+        Align(s, glyphs, lines, ranges, span);
         items.Clear();
         ranges.Clear();
         return new TextLayout(glyphs, lines, fontSize, preferredWidth, preferredHeight, truncated);
@@ -507,7 +507,7 @@ public sealed class TextLayout
         };
     }
 
-    static void Align(in TextSettings s, List<LayoutGlyph> glyphs, List<TextLine> lines)
+    static void Align(in TextSettings s, List<LayoutGlyph> glyphs, List<TextLine> lines, List<(int Start, int End)> ranges, ReadOnlySpan<Item> items)
     {
         float hx = s.Alignment switch
         {
@@ -515,6 +515,8 @@ public sealed class TextLayout
             TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
             _ => 0f,
         };
+        // Left stands for where lines start: a right-to-left paragraph (Arabic, Hebrew) starts at the right.
+        bool fromStart = hx == 0f;
         float vy = s.Alignment switch
         {
             TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => 0.5f,
@@ -526,7 +528,10 @@ public sealed class TextLayout
         for (int li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
-            float dx = (s.Width - line.Width) * hx;
+            // Lines are the first ranges in order: those past the last shown line were cut off.
+            int at = ranges[li].Start;
+            bool rightToLeft = fromStart && at < items.Length && (items[at].ParagraphLevel & 1) == 1;
+            float dx = (s.Width - line.Width) * (rightToLeft ? 1f : hx);
             for (int g = line.FirstGlyph; g < line.FirstGlyph + line.GlyphCount; g++)
             {
                 var gl = glyphs[g];
