@@ -97,6 +97,7 @@ public sealed class Player : Behaviour, ICollisionHandler
         pivotStageTransform = GameObject.FindWithTag(LevelTags.PivotStage)?.Transform;
         levelPositionBoundYTransform = GameObject.FindWithTag(LevelTags.FallOutPlane)?.Transform;
         levelPositionBoundYBallPosTransform = GameObject.FindWithTag(LevelTags.FallOutBall)?.Transform;
+        lowestFloor = LowestFloor();
         var follower = levelPositionBoundYBallPosTransform?.GameObject.GetComponent<TargetPosition>();
         if (follower is not null) follower.targetTransform = myTransform;
         scenery = FindObjectOfType<Levels.LevelSetup>()?.levelSceneryTransform;
@@ -374,10 +375,10 @@ public sealed class Player : Behaviour, ICollisionHandler
     {
         var p = myTransform.Position;
         BelowStage = false;
-        if (levelPositionBoundYTransform is not { Parent: { } stage } plane) return p;
+        if (levelPositionBoundYTransform is not { Parent: { } stage }) return p;
         // In the stage's frame, as the fall-out test measures: the stage tilts and drifts.
         var local = stage.InverseTransformPoint(p);
-        float lowest = plane.LocalPosition.Y + Levels.LevelSetup.FallOutDepth;
+        float lowest = lowestFloor;
         if (!(local.Y < lowest)) return p;
         BelowStage = true;
         return stage.TransformPoint(new Vector3(local.X, lowest, local.Z));
@@ -385,6 +386,28 @@ public sealed class Player : Behaviour, ICollisionHandler
 
     /// <summary>The ball has fallen below the stage's lowest point: it is lost, whatever it passes.</summary>
     public bool BelowStage { get; private set; }
+
+    // Below the lowest solid part of the stage by this much, a ball can no longer be on anything
+    // (room for platforms that sink a little below where they start).
+    const float BelowSolidMargin = 3f;
+
+    float lowestFloor = float.NegativeInfinity;
+
+    /// <summary>
+    /// The stage's lowest point in its own frame: the lowest thing the ball can touch, less a margin,
+    /// or the bottom of everything drawn where that is higher. Posts and piers that reach into the
+    /// water touch nothing; counted, they let the camera follow the ball into the water.
+    /// </summary>
+    float LowestFloor()
+    {
+        if (levelPositionBoundYTransform is not { Parent: { } stage } plane) return float.NegativeInfinity;
+        float drawn = plane.LocalPosition.Y + Levels.LevelSetup.FallOutDepth;
+        float solid = float.PositiveInfinity;
+        foreach (var r in stage.GameObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+            if (r.GameObject.GetComponent<Collider>() is not null)
+                solid = MathF.Min(solid, stage.InverseTransformPoint(r.WorldBounds.Min).Y);
+        return float.IsFinite(solid) ? MathF.Max(drawn, solid - BelowSolidMargin) : drawn;
+    }
 
     /// <summary>
     /// The heading step: puts the rig on the ball and turns it towards the horizontal direction of

@@ -166,7 +166,7 @@ public class CameraTests
             float above = camera.Position.Y - lake.Position.Y;
             Assert.True(above > 0.5f, $"frame {frame}: the camera is {above:0.00} above the lake, the ball {run.Ball.Position.Y - lake.Position.Y:0.00}");
             // Under the surface the ball has gone into the water, which stays as it is drawn.
-            if (run.Ball.Position.Y < lake.Position.Y - 1f)
+            if (run.Ball.Position.Y < lake.Position.Y)
                 Assert.False(water.Material.Transparent, $"frame {frame}: the lake is drawn see-through to show the sunk ball");
         }
         Assert.True(afterFall >= 0, "the ball never fell out");
