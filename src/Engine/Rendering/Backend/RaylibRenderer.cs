@@ -30,8 +30,9 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    // Lit variants by texture use, shadow filter (none, soft, single lookup) and shadow-sphere count, compiled when first needed.
-    private readonly LitProgram?[] litPrograms = new LitProgram?[2 * 3 * (RenderScene.MaxShadowSpheres + 1)];
+    // Lit variants by where the light is worked out, texture use, shadow filter (none, soft, single
+    // lookup) and shadow-sphere count, compiled when first needed.
+    private readonly LitProgram?[] litPrograms = new LitProgram?[2 * 2 * 3 * (RenderScene.MaxShadowSpheres + 1)];
     private readonly Vector4[] frameSpheres = new Vector4[RenderScene.MaxShadowSpheres];
     private readonly float[] frameSphereReach = new float[RenderScene.MaxShadowSpheres];
     private Vector4 frameSphereStrength;
@@ -384,20 +385,21 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         lastMaterial = null;
     }
 
-    // The cheapest variant that draws this item exactly as the full one would: the shadow-map code
-    // only where the map reaches, the sphere code only near a sphere, neither for unlit materials,
-    // and the texture lookup only for materials with a texture.
+    // The cheapest variant that draws this item as the full one would: the shadow-map code only
+    // where the map reaches, the sphere code only near a sphere, neither for unlit materials, the
+    // texture lookup only for materials with a texture, and the light at the corners for matt ones.
     private LitProgram ProgramFor(in DrawItem item, bool receive)
     {
         var textured = item.Material.Texture != null;
+        var vertexLit = LightsAtVertices(item.Material);
         if (!receive || item.Material.Unlit)
         {
-            return LitVariant(false, 0, textured);
+            return LitVariant(false, 0, textured, vertexLit);
         }
 
         if (!frameShadowMap)
         {
-            return LitVariant(false, frameSphereCount, textured);
+            return LitVariant(false, frameSphereCount, textured, vertexLit);
         }
 
         var box = item.Mesh.Bounds.Transform(item.World);
@@ -405,12 +407,32 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         var inMap = InShadowMap(box);
         if (!inMap && !nearSphere)
         {
-            return LitVariant(false, 0, textured);
+            return LitVariant(false, 0, textured, vertexLit);
         }
 
         // Outside the map but near a sphere keeps the shadowed variant: the plain one would add
         // the analytic sphere shadows that a frame with a shadow map leaves out.
-        return LitVariant(true, nearSphere ? frameSphereCount : 0, textured);
+        return LitVariant(true, nearSphere ? frameSphereCount : 0, textured, vertexLit);
+    }
+
+    /// <summary>Brightest a highlight may be at its peak for the light to be worked out at the corners.</summary>
+    internal const float FaintHighlight = 0.06f;
+
+    /// <summary>
+    /// Whether a material is lit at its triangles' corners: lit, without a rim, and with a highlight
+    /// too faint and broad to show where it falls inside a face (the levels' matt grounds, walls
+    /// and props). Glossy things (the ball, gems, eyes) keep the light worked out per pixel.
+    /// </summary>
+    internal static bool LightsAtVertices(Material material)
+    {
+        if (material.Unlit || material.Rim > 0f)
+        {
+            return false;
+        }
+
+        var s = material.SpecularColor;
+        var peak = MathF.Max(s.R, MathF.Max(s.G, s.B)) * (MathF.Max(1f, material.Shininess) + 8f) * 0.0398f;
+        return peak <= FaintHighlight;
     }
 
     /// <summary>Distance from a shadow sphere's centre beyond which its contact shade darkens by less than 1/512.</summary>
@@ -502,21 +524,21 @@ public sealed unsafe partial class RaylibRenderer : IDisposable
         frameSphereCount = count;
     }
 
-    private LitProgram LitVariant(bool shadowMap, int sphereCount, bool textured = true)
+    private LitProgram LitVariant(bool shadowMap, int sphereCount, bool textured = true, bool vertexLit = false)
     {
         var soft = SoftShadows;
         var filter = !shadowMap ? 0 : soft ? 1 : 2;
-        var slot = ((textured ? 3 : 0) + filter) * (RenderScene.MaxShadowSpheres + 1) + sphereCount;
+        var slot = (((vertexLit ? 6 : 0) + (textured ? 3 : 0) + filter) * (RenderScene.MaxShadowSpheres + 1)) + sphereCount;
         if (litPrograms[slot] is { } program)
         {
             return program;
         }
 
         var compare = GlDirect.CanCompareDepth;
-        var name = (shadowMap ? $"shadowed lit ({sphereCount} spheres" : $"lit ({sphereCount} spheres") + (textured ? ")" : ", untextured)");
+        var name = (shadowMap ? $"shadowed lit ({sphereCount} spheres" : $"lit ({sphereCount} spheres") + (textured ? "" : ", untextured") + (vertexLit ? ", vertex-lit)" : ")");
         program = new LitProgram(shadowMap, LoadShader(
-            ShaderSources.LitVariant(ShaderSources.LitVertex, shadowMap, compare, soft, sphereCount, textured),
-            ShaderSources.LitVariant(ShaderSources.LitFragment, shadowMap, compare, soft, sphereCount, textured),
+            ShaderSources.LitVariant(ShaderSources.LitVertex, shadowMap, compare, soft, sphereCount, textured, vertexLit),
+            ShaderSources.LitVariant(ShaderSources.LitFragment, shadowMap, compare, soft, sphereCount, textured, vertexLit),
             name));
         litPrograms[slot] = program;
         return program;

@@ -9,13 +9,20 @@ internal static class ShaderSources
     /// shadow spheres are compiled in: with a fixed count the sphere loop unrolls and its uniform
     /// array is read at constant indices instead of being gathered lane by lane. Materials without
     /// a texture get a variant that samples none (a lookup of the 1×1 white texture costs as much as any).
+    /// The vertex-lit variant works out the light, the faint highlight and the fog at the corners
+    /// and leaves each pixel only the texture, the shadows and the tone curve.
     /// </summary>
-    public static string LitVariant(string source, bool shadowMap, bool hardwareCompare, bool softShadows, int sphereCount, bool textured = true)
+    public static string LitVariant(string source, bool shadowMap, bool hardwareCompare, bool softShadows, int sphereCount, bool textured = true, bool vertexLit = false)
     {
         var defines = "#version 330\n#define SPHERE_COUNT " + sphereCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (textured)
         {
             defines += "\n#define TEXTURED";
+        }
+
+        if (vertexLit)
+        {
+            defines += "\n#define VERTEX_LIT";
         }
 
         if (shadowMap)
@@ -56,18 +63,49 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
+
+        #ifdef VERTEX_LIT
+        uniform vec4 baseColor;
+        uniform vec4 specular;
+        uniform vec4 surface;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        out vec4 vertexAmbient;     // sky light × the surface's colour; w opacity
+        out vec3 vertexDiffuse;     // sunlight × the surface's colour, before shadows
+        out vec3 vertexHighlight;   // highlight before shadows
+        #else
         out vec4 fragColor;
+        #endif
 
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             fragPosition = world.xyz;
-            fragNormal = n;
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             // Our v runs up the picture; GL's first texture row is the picture's top.
             fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            #ifdef VERTEX_LIT
+            // The same terms as the per-pixel path, at the corners: exact on flat faces, where the
+            // normal does not change, and close on curved ones for a matt surface.
+            vec3 v = normalize(viewPos - world.xyz);
+            vec3 side = surface.z > 0.5 && dot(n, v) < 0.0 ? -n : n;
+            float ndl = max(dot(side, lightDir), 0.0);
+            vec4 tint = baseColor * vertexColor;
+            vertexAmbient = vec4(mix(ambientGround, ambientSky, side.y * 0.5 + 0.5) * tint.rgb, tint.a);
+            vertexDiffuse = lightColor * ndl * tint.rgb;
+            vec3 h = normalize(lightDir + v);
+            float shininess = specular.w;
+            float highlight = pow(max(dot(side, h), 0.0), shininess) * (shininess + 8.0) * 0.0398 * ndl;
+            vertexHighlight = specular.rgb * lightColor * highlight;
+            fragNormal = side;
+            #else
+            fragNormal = n;
             fragColor = vertexColor;
+            #endif
             #ifdef SHADOW_MAP
             // Pushing the lookup point out along the normal keeps lit faces free of shadow acne.
             fragShadowCoord = (shadowMatrix * vec4(world.xyz + n * shadowNormalOffset, 1.0)).xyz;
@@ -81,7 +119,13 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
+        #ifdef VERTEX_LIT
+        in vec4 vertexAmbient;
+        in vec3 vertexDiffuse;
+        in vec3 vertexHighlight;
+        #else
         in vec4 fragColor;
+        #endif
 
         uniform sampler2D texture0;
 
@@ -155,6 +199,33 @@ internal static class ShaderSources
         }
         #endif
 
+        #if SPHERE_COUNT > 0
+        void sphereShade(vec3 n, inout float direct, inout float occlusion)
+        {
+            for (int i = 0; i < SPHERE_COUNT; i++)
+            {
+                float s = sphereStrength[i];
+                vec3 toC = spheres[i].xyz - fragPosition;
+                float r2 = spheres[i].w * spheres[i].w;
+                float invDist = inversesqrt(max(dot(toC, toC), r2));
+                // Light the sphere hides from the sky above the point (contact shade).
+                float cosine = max(dot(n, toC), 0.0) * invDist;
+                occlusion *= 1.0 - s * 0.85 * cosine * r2 * (invDist * invDist);
+                #ifndef SHADOW_MAP
+                // Without a shadow map the sphere also casts a soft shadow along the light.
+                float r = spheres[i].w;
+                float along = dot(toC, lightDir);
+                if (along > 0.0)
+                {
+                    float perp = length(toC - along * lightDir);
+                    float soft = r * 0.3 + along * 0.08;
+                    direct *= 1.0 - s * (1.0 - smoothstep(r - soft, r + soft, perp));
+                }
+                #endif
+            }
+        }
+        #endif
+
         // Rolls bright values off smoothly instead of clipping them flat (slope 1 where it starts).
         vec3 shoulder(vec3 c)
         {
@@ -163,6 +234,34 @@ internal static class ShaderSources
             return min(c, knee) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
         }
 
+        #ifdef VERTEX_LIT
+        void main()
+        {
+            #ifdef TEXTURED
+            vec4 picture = texture(texture0, fragTexCoord);
+            #else
+            vec4 picture = vec4(1.0);
+            #endif
+            float direct = 1.0;
+            float occlusion = 1.0;
+            if (surface.y > 0.5)
+            {
+                #ifdef SHADOW_MAP
+                // Where the sun does not reach, the diffuse and highlight terms are zero anyway.
+                direct *= 1.0 - shadowParams.y * (1.0 - shadowMapVisibility());
+                #endif
+                #if SPHERE_COUNT > 0
+                sphereShade(normalize(fragNormal), direct, occlusion);
+                #endif
+            }
+
+            vec3 color = shoulder(picture.rgb * (vertexAmbient.rgb * occlusion + vertexDiffuse * direct)
+                + vertexHighlight * direct + emission.rgb);
+            // Fog stays per pixel: it is clamped, so corners past its end would fog a whole long face.
+            float fog = clamp((length(viewPos - fragPosition) - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
+            finalColor = vec4(mix(color, fogColor, fog), max(picture.a * vertexAmbient.a, emission.w));
+        }
+        #else
         void main()
         {
             #ifdef TEXTURED
@@ -204,27 +303,7 @@ internal static class ShaderSources
                     #endif
 
                     #if SPHERE_COUNT > 0
-                    for (int i = 0; i < SPHERE_COUNT; i++)
-                    {
-                        float s = sphereStrength[i];
-                        vec3 toC = spheres[i].xyz - fragPosition;
-                        float r2 = spheres[i].w * spheres[i].w;
-                        float invDist = inversesqrt(max(dot(toC, toC), r2));
-                        // Light the sphere hides from the sky above the point (contact shade).
-                        float cosine = max(dot(n, toC), 0.0) * invDist;
-                        occlusion *= 1.0 - s * 0.85 * cosine * r2 * (invDist * invDist);
-                        #ifndef SHADOW_MAP
-                        // Without a shadow map the sphere also casts a soft shadow along the light.
-                        float r = spheres[i].w;
-                        float along = dot(toC, l);
-                        if (along > 0.0)
-                        {
-                            float perp = length(toC - along * l);
-                            float soft = r * 0.3 + along * 0.08;
-                            direct *= 1.0 - s * (1.0 - smoothstep(r - soft, r + soft, perp));
-                        }
-                        #endif
-                    }
+                    sphereShade(n, direct, occlusion);
                     #endif
                 }
 
@@ -244,6 +323,7 @@ internal static class ShaderSources
             float fog = clamp((eyeDist2 * invEye - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
             finalColor = vec4(mix(color, fogColor, fog), max(albedo.a, emission.w));
         }
+        #endif
         """;
 
     public const string DepthVertex = """
