@@ -66,7 +66,7 @@ public sealed class SeeThroughOccluders : Behaviour
             var r = renderers[i];
             // Things that are see-through of their own (water, effects) stay as they are.
             if (!faded.ContainsKey(r) && r.Material.Transparent) continue;
-            if (SightLine.Blocks(r, from, to, ballTransform) || SightLine.Blocks(r, from, head, ballTransform) || SightLine.Blocks(r, from, foot, ballTransform))
+            if (SightLine.BlocksAny(r, from, [to, head, foot], ballTransform))
                 blocking.Add(r);
         }
 

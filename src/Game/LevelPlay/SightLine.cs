@@ -13,20 +13,50 @@ public static class SightLine
     /// to <paramref name="to"/>: its box first, then its triangles. Renderers of the ball and rider
     /// (below <paramref name="ball"/>) and those that ray casts ignore (gems, pads) never count.
     /// </summary>
-    public static bool Blocks(MeshRenderer renderer, Vector3 from, Vector3 to, Transform ball)
+    public static bool Blocks(MeshRenderer renderer, Vector3 from, Vector3 to, Transform ball) =>
+        BlocksAny(renderer, from, [to], ball);
+
+    /// <summary>True when <paramref name="renderer"/>'s mesh crosses any of the segments from <paramref name="from"/> to one of <paramref name="targets"/>.</summary>
+    public static bool BlocksAny(MeshRenderer renderer, Vector3 from, ReadOnlySpan<Vector3> targets, Transform ball)
     {
         if (renderer.Mesh is not { } mesh || renderer.IsDestroyed) return false;
         if (renderer.GameObject.Layer == Layers.IgnoreRaycast || renderer.Transform.IsChildOf(ball)) return false;
-        if (!SegmentHitsBox(from, to, renderer.WorldBounds)) return false;
-        // In the mesh's own space, so only the two end points are turned.
-        var toLocal = renderer.Transform.WorldToLocalMatrix;
+        // The camera asks this of every renderer each frame, and the stage tilts under them all: a
+        // sphere around the mesh rules out most of them for the price of one turned point.
+        var bounds = mesh.Bounds;
+        var toWorld = renderer.Transform.LocalToWorldMatrix;
+        var centre = Vector3.Transform(bounds.Center, toWorld);
+        // The matrix's Frobenius norm is at least its largest stretch, whatever the scale and skew.
+        float stretch2 = toWorld.M11 * toWorld.M11 + toWorld.M12 * toWorld.M12 + toWorld.M13 * toWorld.M13
+            + toWorld.M21 * toWorld.M21 + toWorld.M22 * toWorld.M22 + toWorld.M23 * toWorld.M23
+            + toWorld.M31 * toWorld.M31 + toWorld.M32 * toWorld.M32 + toWorld.M33 * toWorld.M33;
+        float radius2 = bounds.Extents.LengthSquared() * stretch2;
+        bool near = false;
+        foreach (var to in targets)
+            near |= SquaredDistanceToSegment(centre, from, to) <= radius2;
+        if (!near) return false;
+
+        // In the mesh's own space, so only the end points are turned, and the box is the mesh's own.
+        if (!Matrix4x4.Invert(toWorld, out var toLocal)) return false;
         var a = Vector3.Transform(from, toLocal);
-        var b = Vector3.Transform(to, toLocal);
         var v = mesh.Vertices;
         var t = mesh.Triangles;
-        for (int i = 0; i + 2 < t.Length; i += 3)
-            if (SegmentHitsTriangle(a, b, v[t[i]], v[t[i + 1]], v[t[i + 2]])) return true;
+        foreach (var to in targets)
+        {
+            var b = Vector3.Transform(to, toLocal);
+            if (!SegmentHitsBox(a, b, bounds)) continue;
+            for (int i = 0; i + 2 < t.Length; i += 3)
+                if (SegmentHitsTriangle(a, b, v[t[i]], v[t[i + 1]], v[t[i + 2]])) return true;
+        }
         return false;
+    }
+
+    static float SquaredDistanceToSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var d = b - a;
+        float length2 = d.LengthSquared();
+        float f = length2 > 0f ? Math.Clamp(Vector3.Dot(p - a, d) / length2, 0f, 1f) : 0f;
+        return Vector3.DistanceSquared(p, a + d * f);
     }
 
     static bool SegmentHitsBox(Vector3 from, Vector3 to, Bounds box)
