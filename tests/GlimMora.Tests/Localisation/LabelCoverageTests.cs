@@ -109,6 +109,9 @@ public sealed class LabelCoverageTests : IDisposable
             foreach (bool gamepad in new[] { false, true })
                 foreach (var device in new GlimMora.Engine.InputDevice?[] { null, GlimMora.Engine.InputDevice.Keyboard, GlimMora.Engine.InputDevice.Mouse, GlimMora.Engine.InputDevice.Gamepad })
                     seen.Add(GlimMora.LevelPlay.Hud.SteeringHint.TextFor(scheme, device, gamepad));
+        // The browser's key lines, for the keys and for the gamepad.
+        seen.Add(GlimMora.Scenes.LevelSelectScene.KeysHint);
+        seen.Add(GlimMora.Scenes.LevelSelectScene.PadHint);
         // The stamina panel's hint when no ad could be had.
         seen.Add(GlimMora.Monetisation.StaminaPanelFill.NoAdMessage);
         // The ad board between levels, the house ads and the boot screen (inactive slots count too).
@@ -182,6 +185,17 @@ public sealed class LabelCoverageTests : IDisposable
                     if (screen == GlimMora.Scenes.LevelSelectScene.Name) Assert.InRange(opened, 12, 40);
                 }
             }
+            // With the gamepad in use the browser's key line names its buttons instead: it must fit too (checked first: the sweep leaves the menu hidden behind its last panel).
+            Gamepad.SimulatePlugged(true);
+            flow.Ui.HoldStick(new System.Numerics.Vector2(0f, -0.9f), 2);
+            Assert.Contains(Labels(), t => t.Content == GlimMora.Scenes.LevelSelectScene.PadHint && t.IsActiveAndEnabled);
+            foreach (var (width, height) in WindowSizes)
+            {
+                Screen.SetSize(width, height);
+                flow.T.Step(3);
+                faults.AddRange(LayoutCheck.Faults($"{code} {GlimMora.Scenes.LevelSelectScene.Name} with the gamepad {width}×{height}"));
+            }
+            Gamepad.SimulatePlugged(false);
             SweepAllSizes(GlimMora.Scenes.LevelSelectScene.Name);
             GlimMora.Data.GlobalStaticVariables.tmpCustomLevelsDisclaimerAccepted = true;
             foreach (var scene in new[] { GlimMora.Scenes.CustomLevelsScene.Name, GlimMora.Scenes.CharacterScene.Name })
