@@ -66,6 +66,12 @@ public class KeyBindingsTests
         flow.Ui.PressKey(KeyCode.Enter);
         var contr = flow.RunUntilPlaying();
         Assert.True(flow.T.RunUntil(() => contr.timerRef!.timerActive, 600), "the ball was never released");
+        return ForwardWhileHolding(flow, contr, key);
+    }
+
+    /// <summary>How far forward the player steers after <paramref name="key"/> is held for 20 frames.</summary>
+    static float ForwardWhileHolding(Menu.MenuFlow flow, GlimMora.LevelPlay.GameContr contr, KeyCode key)
+    {
         Input.SimulateKey(key, true);
         try
         {
@@ -116,16 +122,7 @@ public class KeyBindingsTests
     {
         var contr = EngineObject.FindObjectOfType<GlimMora.LevelPlay.GameContr>()!;
         flow.T.Step(20);
-        Input.SimulateKey(key, true);
-        try
-        {
-            flow.T.Step(20);
-            return contr.playerRef!.direction.Z;
-        }
-        finally
-        {
-            Input.SimulateKey(key, false);
-        }
+        return ForwardWhileHolding(flow, contr, key);
     }
 
     [Fact]
